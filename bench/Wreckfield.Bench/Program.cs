@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
+
+namespace Wreckfield.Bench;
+
+/// <summary>
+/// Plain benchmark harness: `dotnet run -c Release --project bench/Wreckfield.Bench -- [name]`.
+/// Prints medians, the 99th percentile and bytes allocated (all threads) per frame.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string which = args.Length > 0 ? args[0] : "all";
+        bool any = false;
+        if (which is "all" or "frame") { FrameOverhead.Run(); any = true; }
+        if (which is "all" or "timed") { TimedWorkMemory.Run(); any = true; }
+        if (!any)
+        {
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, all)");
+            return 2;
+        }
+        return 0;
+    }
+
+    internal static Engine NewEngine() => new(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+
+    internal static void Report(string name, List<double> samplesMicros, double bytesPerFrame)
+    {
+        samplesMicros.Sort();
+        double median = samplesMicros[samplesMicros.Count / 2];
+        double p99 = samplesMicros[(int)(samplesMicros.Count * 0.99)];
+        Console.WriteLine($"{name}: median {median:0.0} us/frame, p99 {p99:0.0} us/frame, {bytesPerFrame:0.###} bytes allocated/frame over {samplesMicros.Count} frames");
+    }
+}
+
+/// <summary>1,000 active objects, each with a behaviour whose three per-frame hooks do trivial work.</summary>
+internal static class FrameOverhead
+{
+    private sealed class Trivial : Behaviour
+    {
+        public int Counter;
+        protected override void OnFrame() => Counter++;
+        protected override void OnPhysicsStep() => Counter += 2;
+        protected override void OnFrameEnd() => Counter ^= 1;
+    }
+
+    public static void Run()
+    {
+        var engine = Program.NewEngine();
+        for (int i = 0; i < 1000; i++) engine.CreateObject("o" + i).AddComponent<Trivial>();
+        var host = new HeadlessBackend(framesPerSecond: 50); // one physics step per frame
+        for (int i = 0; i < 3000; i++) engine.RunFrame(host);
+
+        var samples = new List<double>(10_000);
+        var sw = new Stopwatch();
+        long before = GC.GetTotalAllocatedBytes(true);
+        for (int i = 0; i < 10_000; i++)
+        {
+            sw.Restart();
+            engine.RunFrame(host);
+            sw.Stop();
+            samples.Add(sw.Elapsed.TotalMicroseconds);
+        }
+        long allocated = GC.GetTotalAllocatedBytes(true) - before;
+        // The samples list was sized up front, so it allocates nothing inside the loop.
+        Program.Report("frame overhead, 1000 behaviours", samples, allocated / 10_000.0);
+    }
+}
+
+/// <summary>10,000 frames that each start a timed call and a sequence which both finish.</summary>
+internal static class TimedWorkMemory
+{
+    private sealed class Worker : Behaviour
+    {
+        public int Calls, Steps;
+        public void Tick() => Calls++;
+        public IEnumerator<Wait> Blink()
+        {
+            yield return Wait.NextFrame;
+            Steps++;
+        }
+    }
+
+    public static void Run()
+    {
+        var engine = Program.NewEngine();
+        var worker = engine.CreateObject("worker").AddComponent<Worker>();
+        var host = new HeadlessBackend();
+        for (int i = 0; i < 1000; i++) Frame(engine, host, worker);
+
+        long start = GC.GetTotalMemory(forceFullCollection: true);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 10_000; i++) Frame(engine, host, worker);
+        sw.Stop();
+        for (int i = 0; i < 3; i++) engine.RunFrame(host);
+        long end = GC.GetTotalMemory(forceFullCollection: true);
+        Console.WriteLine($"timed calls and sequences: 10000 frames in {sw.Elapsed.TotalMilliseconds:0} ms; live memory {start} -> {end} bytes ({end - start:+0;-0;0}); pending calls {engine.TimedCalls.Count}, running sequences {engine.Sequences.Count}");
+    }
+
+    private static void Frame(Engine engine, HeadlessBackend host, Worker worker)
+    {
+        worker.Invoke(nameof(Worker.Tick), 0f);
+        worker.StartSequence(nameof(Worker.Blink));
+        engine.RunFrame(host);
+    }
+}

@@ -1,0 +1,13 @@
+using Wreckfield.Platform.Core;
+
+namespace Wreckfield.Scenes;
+
+/// <summary>The scene list in build order: the main menu first.</summary>
+public static class GameScenes
+{
+    public static SceneList Create() => new SceneList()
+        .Add(SceneNames.MainMenu, PlaceholderScene.Build(SceneNames.MainMenu))
+        .Add(SceneNames.VehicleSelection, PlaceholderScene.Build(SceneNames.VehicleSelection))
+        .Add(SceneNames.GamePlay, PlaceholderScene.Build(SceneNames.GamePlay))
+        .Add(SceneNames.GameOver, PlaceholderScene.Build(SceneNames.GameOver));
+}

@@ -1,0 +1,10 @@
+namespace Wreckfield.Scenes;
+
+/// <summary>The names the game loads scenes by.</summary>
+public static class SceneNames
+{
+    public const string MainMenu = "MainMenu";
+    public const string VehicleSelection = "vehicleSelection";
+    public const string GamePlay = "GamePlay";
+    public const string GameOver = "GameOver";
+}

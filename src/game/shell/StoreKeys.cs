@@ -1,0 +1,61 @@
+namespace Wreckfield.Shell;
+
+/// <summary>
+/// Every key the game keeps in the settings store. No other code spells a key.
+/// Integers unless noted; every read uses the type's zero default.
+/// </summary>
+public static class StoreKeys
+{
+    /// <summary>Cash balance in whole dollars.</summary>
+    public const string TotalEarning = "TotalEarning";
+
+    /// <summary>Index (from 0) of the highest unlocked level; 10 once the last level is done.</summary>
+    public const string UnlockedLevel = "UnlockedLevel";
+
+    /// <summary>Index (from 0) of the level to play.</summary>
+    public const string Level = "Level";
+
+    /// <summary>Controls style: 0 buttons, 1 steering wheel, 2 joystick, 3 tilt.</summary>
+    public const string Controls = "Controls";
+
+    /// <summary>Integer 0 on / 1 off from the on/off buttons, or a float volume 0 to 1 from the slider.</summary>
+    public const string Sound = "Sound";
+
+    /// <summary>As <see cref="Sound"/>, for the music.</summary>
+    public const string Music = "Music";
+
+    /// <summary>The settings screen's graphics value, written back by its cancel.</summary>
+    public const string Graphics = "Graphics";
+
+    /// <summary>Text: "SandStorm", "Frozen" or "MUD".</summary>
+    public const string Mode = "Mode";
+
+    /// <summary>1 once the privacy policy is accepted.</summary>
+    public const string Add = "Add";
+
+    /// <summary>Text handed to the end-of-match scene: "LevelComplete" or "Crash".</summary>
+    public const string GameOver = "GameOver";
+
+    /// <summary>Amount shown and credited on the end-of-match screen.</summary>
+    public const string Earning = "Earning";
+
+    /// <summary>1 once the rewarded-video operation has run.</summary>
+    public const string UnlockWeapon = "UnlockWeapon";
+
+    public const int VehicleCount = 10;
+
+    private static readonly string[] VehicleKeys =
+    {
+        "Vehicle1", "Vehicle2", "Vehicle3", "Vehicle4", "Vehicle5",
+        "Vehicle6", "Vehicle7", "Vehicle8", "Vehicle9", "Vehicle10",
+    };
+
+    /// <summary>Ownership key of the showroom vehicle at <paramref name="index"/> (0 to 9): 1 = owned.</summary>
+    public static string Vehicle(int index) => VehicleKeys[index];
+
+    /// <summary>All keys of the game, for checks that no two parts of the program disagree.</summary>
+    public static IReadOnlyList<string> All { get; } = new[]
+    {
+        TotalEarning, UnlockedLevel, Level, Controls, Sound, Music, Graphics, Mode, Add, GameOver, Earning, UnlockWeapon,
+    }.Concat(VehicleKeys).ToArray();
+}

@@ -1,0 +1,83 @@
+namespace Wreckfield.Platform.Core;
+
+/// <summary>
+/// Which scene is active and which is to come. A load is never immediate: it is taken
+/// up at the start of the next frame (a background load one frame later still).
+/// </summary>
+public sealed class Scenes
+{
+    private readonly Engine _engine;
+    private SceneLoad? _pending;
+
+    internal Scenes(Engine engine, SceneList list)
+    {
+        _engine = engine;
+        List = list;
+    }
+
+    public SceneList List { get; }
+    public string ActiveName { get; private set; } = "";
+    public int ActiveIndex { get; private set; } = -1;
+    public bool HasPendingLoad => _pending is not null;
+
+    /// <summary>Loads a scene by name at the start of the next frame. An unknown name logs one error and changes nothing.</summary>
+    public SceneLoad? Load(string name)
+    {
+        int index = List.IndexOf(name);
+        if (index < 0)
+        {
+            _engine.Log.Error($"scene '{name}' is not in the scene list; staying in '{ActiveName}'");
+            return null;
+        }
+        return Queue(index, 0);
+    }
+
+    public SceneLoad? Load(int index)
+    {
+        if (index < 0 || index >= List.Count)
+        {
+            _engine.Log.Error($"scene index {index} is not in the scene list (0 to {List.Count - 1}); staying in '{ActiveName}'");
+            return null;
+        }
+        return Queue(index, 0);
+    }
+
+    /// <summary>Loads without blocking; the returned load is done a frame after a plain load would be.</summary>
+    public SceneLoad? LoadInBackground(string name)
+    {
+        int index = List.IndexOf(name);
+        if (index < 0)
+        {
+            _engine.Log.Error($"scene '{name}' is not in the scene list; staying in '{ActiveName}'");
+            return null;
+        }
+        return Queue(index, 1);
+    }
+
+    /// <summary>Loads the active scene again.</summary>
+    public SceneLoad? Reload() => ActiveIndex < 0 ? null : Load(ActiveIndex);
+
+    private SceneLoad Queue(int index, int framesToWait)
+    {
+        _pending = new SceneLoad(index, framesToWait);
+        return _pending;
+    }
+
+    /// <summary>Step 2 of the frame: the pending load, if its time has come.</summary>
+    internal void FinishPending()
+    {
+        var load = _pending;
+        if (load is null) return;
+        if (load.FramesToWait > 0)
+        {
+            load.FramesToWait--;
+            return;
+        }
+        _pending = null;
+        ActiveIndex = load.Index;
+        ActiveName = List.NameAt(load.Index);
+        _engine.ReplaceScene(List.BuilderAt(load.Index));
+        load.IsDone = true;
+        _engine.Log.Info($"scene '{ActiveName}' loaded");
+    }
+}

@@ -1,0 +1,28 @@
+namespace Wreckfield.Platform.Core;
+
+/// <summary>The physics world as the frame loop drives it.</summary>
+public interface IPhysicsSystem
+{
+    /// <summary>Advances the world by one fixed step (bodies moved by code are picked up first).</summary>
+    void Step(float seconds);
+
+    /// <summary>Raises the trigger and collision callbacks of the step just taken.</summary>
+    void DispatchContacts();
+}
+
+/// <summary>The animation system: samples poses before the inverse-kinematics hooks run.</summary>
+public interface IAnimationSystem
+{
+    void SamplePoses(float seconds);
+}
+
+/// <summary>What a backend gives the frame loop: the frame's time and input, and the drawing.</summary>
+public interface IFrameHost
+{
+    /// <summary>Real seconds since the previous frame.</summary>
+    float NextFrameSeconds();
+
+    void ReadInput(Input.InputState input);
+
+    void Draw(Engine engine);
+}
