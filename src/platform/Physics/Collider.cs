@@ -1,0 +1,95 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Wreckfield.Platform.Core;
+
+namespace Wreckfield.Platform.Physics;
+
+/// <summary>
+/// A collision shape on an object. It joins the nearest body on itself or an ancestor as one
+/// compound; with no body it is static. Its object's layer decides what it meets.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private static int _nextId;
+
+    private Vector3 _center;
+    private bool _isTrigger;
+    private float _friction = 0.6f;
+    private float _bounciness;
+
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal int StaticPoseVersion = -1;
+    internal PhysicsWorld? World;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    /// <summary>A trigger reports overlaps and never pushes.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { _isTrigger = value; ShapeChanged(); }
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = Math.Max(0f, value); ShapeChanged(); }
+    }
+
+    /// <summary>0 no bounce, 1 fully elastic.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { _bounciness = Math.Clamp(value, 0f, 1f); ShapeChanged(); }
+    }
+
+    /// <summary>The body this collider moves with, or null when static.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    /// <summary>World-space bounds of the collider as the physics world last saw it.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Shapes.Count == 0) return (Transform.Position, Transform.Position);
+            var box = Shapes[0].WorldBoundingBox;
+            Vector3 min = box.Min.ToV(), max = box.Max.ToV();
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                var b = Shapes[i].WorldBoundingBox;
+                min = Vector3.Min(min, b.Min.ToV());
+                max = Vector3.Max(max, b.Max.ToV());
+            }
+            return (min, max);
+        }
+    }
+
+    /// <summary>
+    /// Makes this collider's shapes in its own frame: its object's origin and axes with the
+    /// world scale applied (Center already included).
+    /// </summary>
+    internal abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> into);
+
+    /// <summary>Whether the shapes may join a moving body (triangle meshes cannot).</summary>
+    internal virtual bool CanMove => true;
+
+    protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    protected void ShapeChanged()
+    {
+        if (World is not null && Live) World.RebuildCollider(this);
+    }
+
+    protected override void OnEnabled() => PhysicsWorld.Of(Engine).AddCollider(this);
+
+    protected override void OnDisabled() => World?.RemoveCollider(this);
+
+    protected override void OnDestroyed() => World?.RemoveCollider(this);
+}

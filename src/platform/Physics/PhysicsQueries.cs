@@ -1,0 +1,129 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Wreckfield.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    public const int AllLayers = ~0;
+
+    private DynamicTree.RayCastFilterPre? _rayPre;
+    private int _queryMask;
+    private QueryTriggers _queryTriggers;
+    private readonly List<IDynamicTreeProxy> _proxyScratch = new();
+
+    private DynamicTree.RayCastFilterPre RayPre => _rayPre ??= RayFilter;
+
+    private bool RayFilter(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) && Accepts(c);
+
+    private bool Accepts(Collider c) =>
+        (_queryMask & (1 << c.Object.Layer)) != 0 && (_queryTriggers == QueryTriggers.Collide || !c.IsTrigger) && c.Live;
+
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-12f || !(maxDistance > 0f)) return false;
+        Vector3 dir = direction / len;
+        _queryMask = layerMask;
+        _queryTriggers = triggers;
+        float max = float.IsFinite(maxDistance) ? maxDistance : 1e9f;
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, RayPre, null, out var proxy, out var normal, out float lambda))
+            return false;
+        var shape = (RigidBodyShape)proxy!;
+        hit.Collider = _shapeOwners[shape.ShapeId];
+        hit.Distance = lambda;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = normal.ToV();
+        return true;
+    }
+
+    public bool RayCast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore) =>
+        RayCast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider along a ray, nearest first, one hit per collider; returns the count added.</summary>
+    public int RayCastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        float len = direction.Length();
+        if (len < 1e-12f || !(maxDistance > 0f)) return 0;
+        Vector3 dir = direction / len;
+        _queryMask = layerMask;
+        _queryTriggers = triggers;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        _proxyScratch.Clear();
+        _world.DynamicTree.Query(_proxyScratch, in o, in d);
+        int start = results.Count;
+        foreach (var proxy in _proxyScratch)
+        {
+            if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var c) || !Accepts(c)) continue;
+            if (!shape.RayCast(in o, in d, out var normal, out float lambda) || lambda > maxDistance) continue;
+            int existing = IndexOfCollider(results, start, c);
+            var hit = new RaycastHit { Collider = c, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToV() };
+            if (existing < 0) results.Add(hit);
+            else if (lambda < results[existing].Distance) results[existing] = hit;
+        }
+        _proxyScratch.Clear();
+        // Insertion sort keeps this free of comparer allocations; hit lists are short.
+        for (int i = start + 1; i < results.Count; i++)
+        {
+            var x = results[i];
+            int j = i - 1;
+            while (j >= start && results[j].Distance > x.Distance)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = x;
+        }
+        return results.Count - start;
+    }
+
+    private static int IndexOfCollider(List<RaycastHit> hits, int start, Collider c)
+    {
+        for (int i = start; i < hits.Count; i++)
+            if (hits[i].Collider == c) return i;
+        return -1;
+    }
+
+    /// <summary>Adds every collider touching a sphere to <paramref name="results"/> (each once); returns the count added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        if (!(radius > 0f)) return 0;
+        _queryMask = layerMask;
+        _queryTriggers = triggers;
+        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
+        _proxyScratch.Clear();
+        _world.DynamicTree.Query(_proxyScratch, in box);
+        int start = results.Count;
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var sphereRot = JQuaternion.Identity;
+        var spherePos = center.ToJ();
+        foreach (var proxy in _proxyScratch)
+        {
+            if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var c) || !Accepts(c)) continue;
+            if (ContainsFrom(results, start, c)) continue;
+            var body = shape.RigidBody;
+            var rot = body.Orientation;
+            var pos = body.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in sphereRot, in rot, in spherePos, in pos)) results.Add(c);
+        }
+        _proxyScratch.Clear();
+        return results.Count - start;
+    }
+
+    private static bool ContainsFrom(List<Collider> list, int start, Collider c)
+    {
+        for (int i = start; i < list.Count; i++)
+            if (list[i] == c) return true;
+        return false;
+    }
+}

@@ -1,0 +1,476 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Wreckfield.Platform.Core;
+
+namespace Wreckfield.Platform.Physics;
+
+/// <summary>
+/// The physics world of one engine: keeps the library's bodies in step with the scene's
+/// objects, filters pairs by layer and ignore lists, and turns contacts into callbacks.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPhaseFilter
+{
+    public const int DefaultSubsteps = 4;
+
+    private readonly Engine _engine;
+    private readonly World _world;
+    private readonly TriangleEdgeCollisionFilter _triangleFilter = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _statics = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly HashSet<long> _ignoredPairs = new();
+    private readonly HashSet<ulong> _jointedBodies = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly List<RigidBodyShape> _scratchShapes = new();
+    private float _stepSeconds = 0.02f;
+
+    private PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World
+        {
+            SubstepCount = DefaultSubsteps,
+            SolverIterations = (8, 4),
+            Gravity = new JVector(0, -9.81f, 0),
+            AllowDeactivation = true,
+        };
+        _world.BroadPhaseFilter = this;
+        _world.NarrowPhaseFilter = this;
+        _world.PreSubStep += OnPreSubStep;
+        Array.Fill(_layerMasks, uint.MaxValue);
+    }
+
+    /// <summary>The engine's physics world, made on first use.</summary>
+    public static PhysicsWorld Of(Engine engine)
+    {
+        if (engine.Physics is PhysicsWorld w) return w;
+        w = new PhysicsWorld(engine);
+        engine.Physics = w;
+        return w;
+    }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Solver substeps per step: more keeps stiff springs, motors and stacks steady.</summary>
+    public int Substeps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
+    }
+
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Shows collider bounds and contacts in the window (toggled with F2).</summary>
+    public bool DebugView { get; set; }
+
+    // --- layers and ignored pairs --------------------------------------------------------
+
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        if (collide)
+        {
+            _layerMasks[layerA] |= 1u << layerB;
+            _layerMasks[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _layerMasks[layerA] &= ~(1u << layerB);
+            _layerMasks[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1u << layerB)) != 0;
+
+    /// <summary>Stops (or restores) contacts between two colliders.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (ignore) _ignoredPairs.Add(PairKey(a, b));
+        else _ignoredPairs.Remove(PairKey(a, b));
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => _ignoredPairs.Contains(PairKey(a, b));
+
+    internal static long PairKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private static ulong BodyPairKey(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId << 32) ^ b.RigidBodyId : (b.RigidBodyId << 32) ^ a.RigidBodyId;
+
+    internal void SetBodiesCollide(RigidBody a, RigidBody b, bool collide)
+    {
+        if (collide) _jointedBodies.Remove(BodyPairKey(a, b));
+        else _jointedBodies.Add(BodyPairKey(a, b));
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (!_shapeOwners.TryGetValue(sa.ShapeId, out var a) || !_shapeOwners.TryGetValue(sb.ShapeId, out var b)) return true;
+        if (a == b) return false;
+        if (!LayersCollide(a.Object.Layer, b.Object.Layer)) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b))) return false;
+        if (_jointedBodies.Count > 0 && sa.RigidBody is { } ba && sb.RigidBody is { } bb && _jointedBodies.Contains(BodyPairKey(ba, bb))) return false;
+        return true;
+    }
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (_shapeOwners.TryGetValue(shapeA.ShapeId, out var a) && _shapeOwners.TryGetValue(shapeB.ShapeId, out var b)
+            && (a.IsTrigger || b.IsTrigger))
+        {
+            NoteTriggerOverlap(a, b);
+            return false;
+        }
+        return ((INarrowPhaseFilter)_triangleFilter).Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    // --- bodies and colliders ------------------------------------------------------------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body is not null) return;
+        rb.World = this;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.ContinuousCollision;
+        rb.Body = body;
+
+        // Claim the live colliders below that have no nearer body.
+        rb.Colliders.Clear();
+        _scratchColliders.Clear();
+        rb.Object.GetComponentsInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders)
+        {
+            if (!c.Live || !c.CanMove || NearestBody(c) != rb) continue;
+            if (c.StaticBody is not null) RemoveStatic(c);
+            rb.Colliders.Add(c);
+        }
+        _scratchColliders.Clear();
+        RebuildBody(rb);
+        body.Velocity = rb.StoredVelocity.ToJ();
+        body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        _bodies.Add(rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        foreach (var c in rb.Colliders) UnregisterShapes(c);
+        ForgetJointsOf(body);
+        _world.Remove(body);
+        rb.Body = null;
+        _bodies.Remove(rb);
+        foreach (var c in rb.Colliders)
+        {
+            c.Shapes.Clear();
+            c.AttachedRigidbody = null;
+            // A collider left behind by a removed body stands still from now on.
+            if (c.Live && c.Object.ActiveInHierarchy) AddStatic(c);
+        }
+        rb.Colliders.Clear();
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        c.World = this;
+        var rb = NearestBody(c);
+        if (rb?.Body is not null && c.CanMove)
+        {
+            if (!rb.Colliders.Contains(c)) rb.Colliders.Add(c);
+            RebuildBody(rb);
+        }
+        else
+        {
+            AddStatic(c);
+        }
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var rb = c.AttachedRigidbody;
+        if (rb is not null)
+        {
+            rb.Colliders.Remove(c);
+            UnregisterShapes(c);
+            c.Shapes.Clear();
+            c.AttachedRigidbody = null;
+            if (rb.Body is not null) RebuildBody(rb);
+        }
+        else if (c.StaticBody is not null)
+        {
+            RemoveStatic(c);
+        }
+    }
+
+    internal void RebuildCollider(Collider c)
+    {
+        if (c.AttachedRigidbody is { Body: not null } rb) RebuildBody(rb);
+        else if (c.StaticBody is not null)
+        {
+            RemoveStatic(c);
+            AddStatic(c);
+        }
+    }
+
+    internal void RefreshMass(Rigidbody rb)
+    {
+        if (rb.Body is not null) RebuildBody(rb);
+    }
+
+    private static Rigidbody? NearestBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.Object.GetComponent<Rigidbody>();
+            if (rb is not null) return rb.Live ? rb : null;
+        }
+        return null;
+    }
+
+    /// <summary>Rebuilds a body's compound shape, centre of mass and inertia from its colliders.</summary>
+    internal void RebuildBody(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        foreach (var c in rb.Colliders) UnregisterShapes(c);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var root = rb.Transform;
+        Vector3 rootPos = root.Position;
+        Quaternion rootRot = root.Rotation;
+        Quaternion invRoot = Quaternion.Inverse(rootRot);
+
+        _scratchShapes.Clear();
+        foreach (var c in rb.Colliders)
+        {
+            c.Shapes.Clear();
+            c.BuildShapes(c.Transform.LossyScale, c.Shapes);
+            Vector3 offset = Vector3.Transform(c.Transform.Position - rootPos, invRoot);
+            Quaternion turn = Quaternion.Normalize(invRoot * c.Transform.Rotation);
+            for (int i = 0; i < c.Shapes.Count; i++)
+                c.Shapes[i] = new TransformedShape(c.Shapes[i], offset.ToJ(), turn.ToJMatrix());
+            c.AttachedRigidbody = rb;
+        }
+
+        // Centre of mass: the one set, else the mass-weighted centre of the solid shapes.
+        Vector3 com;
+        var inertia = new JSymmetricMatrix();
+        float shapeMass = 0f;
+        Vector3 weighted = Vector3.Zero;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateMassInertia(out _, out var sc, out float m);
+                weighted += sc.ToV() * m;
+                shapeMass += m;
+            }
+        }
+        Vector3 scale = root.LossyScale;
+        if (rb.CustomCenterOfMass is { } custom) com = custom * scale;
+        else com = shapeMass > 0f ? weighted / shapeMass : Vector3.Zero;
+        rb.LocalCom = scale.X != 0 && scale.Y != 0 && scale.Z != 0 ? com / scale : com;
+
+        foreach (var c in rb.Colliders)
+        {
+            foreach (var s in c.Shapes)
+            {
+                var ts = (TransformedShape)s;
+                ts.Translation -= com.ToJ();
+                if (!c.IsTrigger)
+                {
+                    ts.CalculateMassInertia(out var si, out _, out _);
+                    inertia = JSymmetricMatrix.Add(in inertia, in si);
+                }
+                _scratchShapes.Add(s);
+                _shapeOwners[s.ShapeId] = c;
+            }
+        }
+        if (_scratchShapes.Count > 0) body.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+        _scratchShapes.Clear();
+
+        float mass = rb.Mass;
+        if (shapeMass > 0f)
+        {
+            inertia = JSymmetricMatrix.Multiply(in inertia, mass / shapeMass);
+            body.SetMassInertia(in inertia, mass, false);
+        }
+        else
+        {
+            body.SetMassInertia(mass);
+        }
+        var first = FirstSolid(rb.Colliders);
+        if (first is not null)
+        {
+            body.Friction = first.Friction;
+            body.Restitution = first.Bounciness;
+        }
+        body.Position = (rootPos + Vector3.Transform(com, rootRot)).ToJ();
+        body.Orientation = rootRot.ToJ();
+        rb.WrittenPoseVersion = root.PoseVersion;
+    }
+
+    private static Collider? FirstSolid(List<Collider> colliders)
+    {
+        foreach (var c in colliders)
+            if (!c.IsTrigger) return c;
+        return colliders.Count > 0 ? colliders[0] : null;
+    }
+
+    private void AddStatic(Collider c)
+    {
+        var t = c.Transform;
+        c.Shapes.Clear();
+        c.BuildShapes(t.LossyScale, c.Shapes);
+        c.AttachedRigidbody = null;
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        body.Friction = c.Friction;
+        body.Restitution = c.Bounciness;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
+        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        c.StaticBody = body;
+        c.StaticPoseVersion = t.PoseVersion;
+        _statics.Add(c);
+    }
+
+    private void RemoveStatic(Collider c)
+    {
+        UnregisterShapes(c);
+        if (c.StaticBody is not null) _world.Remove(c.StaticBody);
+        c.StaticBody = null;
+        c.Shapes.Clear();
+        _statics.Remove(c);
+    }
+
+    private void UnregisterShapes(Collider c)
+    {
+        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+    }
+
+    internal Collider? OwnerOf(RigidBodyShape shape) => _shapeOwners.TryGetValue(shape.ShapeId, out var c) ? c : null;
+
+    // --- the step ------------------------------------------------------------------------------
+
+    public void Step(float seconds)
+    {
+        _stepSeconds = seconds;
+        BuildPendingJoints();
+
+        for (int i = 0; i < _bodies.Count; i++) SyncIn(_bodies[i], seconds);
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            var t = c.Transform;
+            if (t.PoseVersion == c.StaticPoseVersion || c.StaticBody is null) continue;
+            c.StaticBody.Position = t.Position.ToJ();
+            c.StaticBody.Orientation = t.Rotation.ToJ();
+            c.StaticPoseVersion = t.PoseVersion;
+        }
+
+        BeginTriggerStep();
+        _world.Step(seconds, multiThread: false);
+
+        for (int i = 0; i < _bodies.Count; i++) SyncOut(_bodies[i]);
+        CollectContacts();
+    }
+
+    private static void SyncIn(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        bool moved = t.PoseVersion != rb.WrittenPoseVersion;
+        if (rb.IsKinematic)
+        {
+            if (moved)
+            {
+                // Drive the body onto its object's pose over the step so it pushes what it meets.
+                Quaternion rot = t.Rotation;
+                Vector3 target = t.Position + Vector3.Transform(rb.LocalCom * t.LossyScale, rot);
+                body.Velocity = ((target - body.Position.ToV()) / dt).ToJ();
+                Quaternion delta = Quaternion.Normalize(rot * Quaternion.Inverse(body.Orientation.ToQ()));
+                if (delta.W < 0) delta = -delta;
+                float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+                Vector3 axis = new(delta.X, delta.Y, delta.Z);
+                body.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / dt)).ToJ() : JVector.Zero;
+                rb.KinematicTargetPosition = target;
+                rb.KinematicTargetRotation = rot;
+            }
+            else
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            rb.PreStepVelocity = body.Velocity.ToV();
+            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            return;
+        }
+
+        if (moved)
+        {
+            Quaternion rot = t.Rotation;
+            body.Position = (t.Position + Vector3.Transform(rb.LocalCom * t.LossyScale, rot)).ToJ();
+            body.Orientation = rot.ToJ();
+            rb.WrittenPoseVersion = t.PoseVersion;
+        }
+        if (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)
+        {
+            // Applied as this step's change of velocity: the library's own force
+            // accumulator only takes effect a step later.
+            if (!body.IsActive) body.SetActivationState(true);
+            body.Velocity += (rb.PendingForce * (dt / rb.Mass)).ToJ();
+            ref var data = ref body.Data;
+            body.AngularVelocity += JVector.Transform((rb.PendingTorque * dt).ToJ(), data.InverseInertiaWorld);
+            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+        }
+        if (body.IsActive)
+        {
+            if (rb.Drag > 0f) body.Velocity *= 1f / (1f + rb.Drag * dt);
+            if (rb.AngularDrag > 0f) body.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
+        }
+        rb.PreStepVelocity = body.Velocity.ToV();
+    }
+
+    private static void SyncOut(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        if (rb.IsKinematic)
+        {
+            if (t.PoseVersion != rb.WrittenPoseVersion)
+            {
+                body.Position = rb.KinematicTargetPosition.ToJ();
+                body.Orientation = rb.KinematicTargetRotation.ToJ();
+                rb.WrittenPoseVersion = t.PoseVersion;
+            }
+            return;
+        }
+        if (!body.IsActive) return;
+
+        var w = body.AngularVelocity;
+        float max = rb.MaxAngularVelocity;
+        float len2 = w.LengthSquared();
+        if (len2 > max * max) body.AngularVelocity = w * (max / MathF.Sqrt(len2));
+
+        Quaternion rot = body.Orientation.ToQ();
+        Vector3 pos = body.Position.ToV() - Vector3.Transform(rb.LocalCom * t.LossyScale, rot);
+        t.SetPositionAndRotation(pos, rot);
+        rb.WrittenPoseVersion = t.PoseVersion;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Physics;
+
+namespace Wreckfield.Platform.Tests.Physics;
+
+public class QueryTests
+{
+    private static PhysicsFixture Row()
+    {
+        // Three crates in a row along +z, the middle one on layer 9, plus a trigger in front.
+        var f = new PhysicsFixture();
+        f.Box("c1", new Vector3(0, 0, 5), Vector3.One, body: false);
+        f.Box("c2", new Vector3(0, 0, 10), Vector3.One, body: false).Layer = 9;
+        f.Box("c3", new Vector3(0, 0, 15), Vector3.One, body: false);
+        var t = f.Box("trigger", new Vector3(0, 0, 2), Vector3.One, body: false);
+        t.GetComponent<BoxCollider>()!.IsTrigger = true;
+        f.Steps(1);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(PhysicsWorld.AllLayers, QueryTriggers.Ignore, 100f, "c1", 4.5f)]
+    [InlineData(PhysicsWorld.AllLayers, QueryTriggers.Collide, 100f, "trigger", 1.5f)]
+    [InlineData(1 << 9, QueryTriggers.Ignore, 100f, "c2", 9.5f)]
+    [InlineData(PhysicsWorld.AllLayers, QueryTriggers.Ignore, 4f, null, 0f)]
+    public void Ray_cast_returns_the_nearest_hit_within_reach_and_mask(int mask, QueryTriggers triggers, float reach, string? expected, float distance)
+    {
+        var f = Row();
+        bool hit = f.Physics.RayCast(Vector3.Zero, new Vector3(0, 0, 2), out var h, reach, mask, triggers);
+        Assert.Equal(expected is not null, hit);
+        if (!hit) return;
+        Assert.Equal(expected, h.Collider.Name);
+        Assert.Equal(distance, h.Distance, 3);
+        Assert.Equal(new Vector3(0, 0, distance), h.Point);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, h.Normal) < 1e-3f);
+    }
+
+    [Fact]
+    public void Ray_cast_all_returns_every_hit_nearest_first()
+    {
+        var f = Row();
+        var hits = new List<RaycastHit>();
+        f.Physics.RayCastAll(Vector3.Zero, Vector3.UnitZ, hits, 12f);
+        Assert.Equal(new[] { "c1", "c2" }, hits.Select(h => h.Collider.Name));
+        hits.Clear();
+        f.Physics.RayCastAll(Vector3.Zero, Vector3.UnitZ, hits, layerMask: ~(1 << 9), triggers: QueryTriggers.Collide);
+        Assert.Equal(new[] { "trigger", "c1", "c3" }, hits.Select(h => h.Collider.Name));
+    }
+
+    [Fact]
+    public void Sphere_overlap_returns_exactly_the_colliders_within_the_radius()
+    {
+        var f = new PhysicsFixture();
+        f.Sphere("inside", new Vector3(2, 0, 0), 0.5f, body: false);          // surface at 1.5
+        f.Box("edge", new Vector3(0, 0, 3.4f), Vector3.One, body: false);     // face at 2.9
+        f.Sphere("outside", new Vector3(-3.6f, 0, 0), 0.5f, body: false);     // surface at 3.1
+        f.Box("corner", new Vector3(2.4f, 2.4f, 0), Vector3.One, body: false); // nearest corner at ~2.62
+        f.Box("cornerFar", new Vector3(2.7f, 2.7f, 0), Vector3.One, body: false); // nearest corner at ~3.11, box within the bounds
+        f.Steps(1);
+        var found = new List<Collider>();
+        f.Physics.OverlapSphere(Vector3.Zero, 3f, found);
+        Assert.Equal(new[] { "corner", "edge", "inside" }, found.Select(c => c.Name).OrderBy(n => n));
+    }
+}
