@@ -189,6 +189,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         var rb = NearestBody(c);
         if (rb?.Body is not null && c.CanMove)
         {
+            // Already claimed when its body came up: nothing to rebuild.
+            if (rb.Colliders.Contains(c) && c.AttachedRigidbody == rb) return;
             if (!rb.Colliders.Contains(c)) rb.Colliders.Add(c);
             RebuildBody(rb);
         }

@@ -61,10 +61,9 @@ internal sealed class ContactJournal : Behaviour, ITriggerHandler, ICollisionHan
         if (c.ContactCount > 0) EnterNormals.Add(c.GetContact(0).Normal);
     }
 
-    public void OnCollisionStayed(Collision c)
-    {
-        if (Events.Count == 0 || Events[^1] != "stay " + c.Collider.Name) Events.Add("stay " + c.Collider.Name);
-    }
+    public int Stays;
+
+    public void OnCollisionStayed(Collision c) => Stays++;
 
     public void OnCollisionExited(Collision c) => Events.Add("hit-" + c.Collider.Name);
 }

@@ -63,3 +63,27 @@ public class QueryTests
         Assert.Equal(new[] { "corner", "edge", "inside" }, found.Select(c => c.Name).OrderBy(n => n));
     }
 }
+
+public class CameraRayTests
+{
+    [Theory]
+    [InlineData(960f, 540f, "centre")]
+    [InlineData(1900f, 540f, "right")]
+    [InlineData(20f, 540f, null)]
+    public void A_ray_through_a_screen_point_hits_what_is_drawn_there(float x, float y, string? expected)
+    {
+        var f = new PhysicsFixture();
+        f.Box("centre", new Vector3(0, 0, 20), new Vector3(2, 2, 1), body: false);
+        f.Box("right", new Vector3(19.5f, 0, 20), new Vector3(4, 4, 1), body: false); // +x shows on the right
+        var cam = f.Engine.CreateObject("cam").AddComponent<Wreckfield.Platform.Rendering.Camera>();
+        cam.FieldOfView = 60f;
+        f.Steps(1);
+        var ray = cam.ScreenPointToRay(new Vector2(x, y));
+        bool hit = f.Physics.RayCast(ray, out var h);
+        Assert.Equal(expected, hit ? h.Collider.Name : null);
+
+        var back = cam.WorldToScreenPoint(ray.GetPoint(30f));
+        Assert.Equal(x, back.X, 1);
+        Assert.Equal(y, back.Y, 1);
+    }
+}
