@@ -17,9 +17,10 @@ public static class Program
         bool any = false;
         if (which is "all" or "frame") { FrameOverhead.Run(); any = true; }
         if (which is "all" or "timed") { TimedWorkMemory.Run(); any = true; }
+        if (which is "all" or "physics") { PhysicsStepBench.Run(); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, all)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, all)");
             return 2;
         }
         return 0;

@@ -14,12 +14,9 @@ public sealed class BoxCollider : Collider
         set { _size = value; ShapeChanged(); }
     }
 
-    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
+    internal override void BuildShapes(Vector3 scale, List<ShapePart> into)
     {
         var s = Vector3.Max(Abs(_size * scale), new Vector3(1e-3f));
-        into.Add(Offset(new BoxShape(s.X, s.Y, s.Z), Center * scale));
+        into.Add(new ShapePart(new BoxShape(s.X, s.Y, s.Z), Center * scale, Quaternion.Identity));
     }
-
-    internal static RigidBodyShape Offset(RigidBodyShape shape, Vector3 offset) =>
-        new TransformedShape(shape, offset.ToJ());
 }

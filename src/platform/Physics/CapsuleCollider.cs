@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Platform.Physics;
@@ -18,21 +17,21 @@ public sealed class CapsuleCollider : Collider
     /// <summary>Axis of the capsule: 0 x, 1 y, 2 z.</summary>
     public int Direction { get => _direction; set { _direction = Math.Clamp(value, 0, 2); ShapeChanged(); } }
 
-    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
+    internal override void BuildShapes(Vector3 scale, List<ShapePart> into)
     {
         var a = Abs(scale);
         float along = _direction == 0 ? a.X : _direction == 1 ? a.Y : a.Z;
         float across = _direction == 0 ? MathF.Max(a.Y, a.Z) : _direction == 1 ? MathF.Max(a.X, a.Z) : MathF.Max(a.X, a.Y);
         float r = Math.Max(1e-3f, _radius * across);
         float length = Math.Max(0f, _height * along - 2f * r);
-        into.Add(new TransformedShape(new CapsuleShape(r, length), (Center * scale).ToJ(), AxisTurn(_direction)));
+        into.Add(new ShapePart(new CapsuleShape(r, length), Center * scale, AxisTurn(_direction)));
     }
 
     /// <summary>The library's capsules and cylinders lie along y; this turns y onto the chosen axis.</summary>
-    internal static JMatrix AxisTurn(int direction) => direction switch
+    internal static Quaternion AxisTurn(int direction) => direction switch
     {
-        0 => Rotations.AngleAxis(-90, Vector3.UnitZ).ToJMatrix(),
-        2 => Rotations.AngleAxis(90, Vector3.UnitX).ToJMatrix(),
-        _ => JMatrix.Identity,
+        0 => Rotations.AngleAxis(-90, Vector3.UnitZ),
+        2 => Rotations.AngleAxis(90, Vector3.UnitX),
+        _ => Quaternion.Identity,
     };
 }

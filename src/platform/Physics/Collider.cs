@@ -19,6 +19,7 @@ public abstract class Collider : Behaviour
 
     internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal readonly List<RigidBodyShape> Shapes = new();
+    internal readonly List<ShapePart> Parts = new();
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal int StaticPoseVersion = -1;
     internal PhysicsWorld? World;
@@ -75,7 +76,7 @@ public abstract class Collider : Behaviour
     /// Makes this collider's shapes in its own frame: its object's origin and axes with the
     /// world scale applied (Center already included).
     /// </summary>
-    internal abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> into);
+    internal abstract void BuildShapes(Vector3 scale, List<ShapePart> into);
 
     /// <summary>Whether the shapes may join a moving body (triangle meshes cannot).</summary>
     internal virtual bool CanMove => true;

@@ -15,7 +15,7 @@ public sealed class ConvexMeshCollider : Collider
         set { _points = value ?? Array.Empty<Vector3>(); ShapeChanged(); }
     }
 
-    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
+    internal override void BuildShapes(Vector3 scale, List<ShapePart> into)
     {
         if (_points.Length < 4) return;
         var scaled = new JVector[_points.Length];
@@ -23,6 +23,6 @@ public sealed class ConvexMeshCollider : Collider
         var hull = new PointCloudShape(scaled);
         // Keep the points where they were given rather than re-centred on the hull's centroid.
         hull.Shift = JVector.Zero;
-        into.Add(hull);
+        into.Add(new ShapePart(hull));
     }
 }

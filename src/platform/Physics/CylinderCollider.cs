@@ -14,13 +14,13 @@ public sealed class CylinderCollider : Collider
     public float Height { get => _height; set { _height = value; ShapeChanged(); } }
     public int Direction { get => _direction; set { _direction = Math.Clamp(value, 0, 2); ShapeChanged(); } }
 
-    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
+    internal override void BuildShapes(Vector3 scale, List<ShapePart> into)
     {
         var a = Abs(scale);
         float along = _direction == 0 ? a.X : _direction == 1 ? a.Y : a.Z;
         float across = _direction == 0 ? MathF.Max(a.Y, a.Z) : _direction == 1 ? MathF.Max(a.X, a.Z) : MathF.Max(a.X, a.Y);
         float r = Math.Max(1e-3f, _radius * across);
         float h = Math.Max(1e-3f, _height * along);
-        into.Add(new TransformedShape(new CylinderShape(h, r), (Center * scale).ToJ(), CapsuleCollider.AxisTurn(_direction)));
+        into.Add(new ShapePart(new CylinderShape(h, r), Center * scale, CapsuleCollider.AxisTurn(_direction)));
     }
 }

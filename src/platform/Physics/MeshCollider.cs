@@ -22,12 +22,13 @@ public sealed class MeshCollider : Collider
 
     internal override bool CanMove => false;
 
-    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
+    internal override void BuildShapes(Vector3 scale, List<ShapePart> into)
     {
         if (_indices.Length == 0) return;
         var verts = new JVector[_vertices.Length];
         for (int i = 0; i < verts.Length; i++) verts[i] = ((_vertices[i] + Center) * scale).ToJ();
         var mesh = new TriangleMesh(verts, _indices, ignoreDegenerated: true);
-        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+        int count = mesh.Indices.Length;
+        for (int i = 0; i < count; i++) into.Add(new ShapePart(new ColliderTriangle(this, mesh, i)));
     }
 }

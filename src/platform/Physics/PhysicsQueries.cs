@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPre RayPre => _rayPre ??= RayFilter;
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) && Accepts(c);
+        proxy is RigidBodyShape s && OwnerOf(s) is { } c && Accepts(c);
 
     private bool Accepts(Collider c) =>
         (_queryMask & (1 << c.Object.Layer)) != 0 && (_queryTriggers == QueryTriggers.Collide || !c.IsTrigger) && c.Live;
@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, RayPre, null, out var proxy, out var normal, out float lambda))
             return false;
         var shape = (RigidBodyShape)proxy!;
-        hit.Collider = _shapeOwners[shape.ShapeId];
+        hit.Collider = OwnerOf(shape)!;
         hit.Distance = lambda;
         hit.Point = origin + dir * lambda;
         hit.Normal = normal.ToV();
@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
         int start = results.Count;
         foreach (var proxy in _proxyScratch)
         {
-            if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var c) || !Accepts(c)) continue;
+            if (proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } c || !Accepts(c)) continue;
             if (!shape.RayCast(in o, in d, out var normal, out float lambda) || lambda > maxDistance) continue;
             int existing = IndexOfCollider(results, start, c);
             var hit = new RaycastHit { Collider = c, Distance = lambda, Point = origin + dir * lambda, Normal = normal.ToV() };
@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
         var spherePos = center.ToJ();
         foreach (var proxy in _proxyScratch)
         {
-            if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var c) || !Accepts(c)) continue;
+            if (proxy is not RigidBodyShape shape || OwnerOf(shape) is not { } c || !Accepts(c)) continue;
             if (ContainsFrom(results, start, c)) continue;
             var body = shape.RigidBody;
             var rot = body.Orientation;

@@ -114,7 +114,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if (!_shapeOwners.TryGetValue(sa.ShapeId, out var a) || !_shapeOwners.TryGetValue(sb.ShapeId, out var b)) return true;
+        var a = OwnerOf(sa);
+        var b = OwnerOf(sb);
+        if (a is null || b is null) return true;
         if (a == b) return false;
         if (!LayersCollide(a.Object.Layer, b.Object.Layer)) return false;
         if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b))) return false;
@@ -124,8 +126,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (_shapeOwners.TryGetValue(shapeA.ShapeId, out var a) && _shapeOwners.TryGetValue(shapeB.ShapeId, out var b)
-            && (a.IsTrigger || b.IsTrigger))
+        if (OwnerOf(shapeA) is { } a && OwnerOf(shapeB) is { } b && (a.IsTrigger || b.IsTrigger))
         {
             NoteTriggerOverlap(a, b);
             return false;
@@ -141,7 +142,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         rb.World = this;
         var body = _world.CreateRigidBody();
         body.Tag = rb;
-        body.Damping = (0f, 0f);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.ContinuousCollision;
@@ -257,12 +257,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         _scratchShapes.Clear();
         foreach (var c in rb.Colliders)
         {
-            c.Shapes.Clear();
-            c.BuildShapes(c.Transform.LossyScale, c.Shapes);
             Vector3 offset = Vector3.Transform(c.Transform.Position - rootPos, invRoot);
             Quaternion turn = Quaternion.Normalize(invRoot * c.Transform.Rotation);
-            for (int i = 0; i < c.Shapes.Count; i++)
-                c.Shapes[i] = new TransformedShape(c.Shapes[i], offset.ToJ(), turn.ToJMatrix());
+            MakeShapes(c, offset, turn);
             c.AttachedRigidbody = rb;
         }
 
@@ -290,7 +287,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         {
             foreach (var s in c.Shapes)
             {
-                var ts = (TransformedShape)s;
+                var ts = (ColliderShape)s;
                 ts.Translation -= com.ToJ();
                 if (!c.IsTrigger)
                 {
@@ -335,8 +332,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
     private void AddStatic(Collider c)
     {
         var t = c.Transform;
-        c.Shapes.Clear();
-        c.BuildShapes(t.LossyScale, c.Shapes);
+        MakeShapes(c, Vector3.Zero, Quaternion.Identity);
         c.AttachedRigidbody = null;
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
@@ -361,12 +357,30 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         _statics.Remove(c);
     }
 
+    /// <summary>Builds a collider's library shapes, placed at <paramref name="offset"/> and <paramref name="turn"/> in its body's frame.</summary>
+    private static void MakeShapes(Collider c, Vector3 offset, Quaternion turn)
+    {
+        c.Parts.Clear();
+        c.Shapes.Clear();
+        c.BuildShapes(c.Transform.LossyScale, c.Parts);
+        foreach (var part in c.Parts)
+        {
+            // Mesh triangles only ever sit on their own static body, already in its frame.
+            if (part.Shape is ColliderTriangle) { c.Shapes.Add(part.Shape); continue; }
+            Vector3 at = offset + Vector3.Transform(part.Offset, turn);
+            c.Shapes.Add(new ColliderShape(c, part.Shape, at.ToJ(), Quaternion.Normalize(turn * part.Turn).ToJMatrix()));
+        }
+        c.Parts.Clear();
+    }
+
+    internal static Collider? OwnerOf(RigidBodyShape shape) =>
+        shape as ColliderShape is { } cs ? cs.Owner : (shape as ColliderTriangle)?.Owner;
+
     private void UnregisterShapes(Collider c)
     {
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
     }
 
-    internal Collider? OwnerOf(RigidBodyShape shape) => _shapeOwners.TryGetValue(shape.ShapeId, out var c) ? c : null;
 
     // --- the step ------------------------------------------------------------------------------
 
@@ -441,10 +455,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
             body.AngularVelocity += JVector.Transform((rb.PendingTorque * dt).ToJ(), data.InverseInertiaWorld);
             rb.PendingForce = rb.PendingTorque = Vector3.Zero;
         }
-        if (body.IsActive)
+        if (rb.DampingStep != dt)
         {
-            if (rb.Drag > 0f) body.Velocity *= 1f / (1f + rb.Drag * dt);
-            if (rb.AngularDrag > 0f) body.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
+            // Drag as the library's per-step damping: v *= 1 / (1 + drag * dt). Setting the
+            // velocities directly instead would keep every body from ever falling asleep.
+            body.Damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
+            rb.DampingStep = dt;
         }
         rb.PreStepVelocity = body.Velocity.ToV();
     }

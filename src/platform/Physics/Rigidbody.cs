@@ -29,8 +29,22 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 KinematicTargetPosition;
     internal Quaternion KinematicTargetRotation;
 
-    public float Drag { get; set; }
-    public float AngularDrag { get; set; } = 0.05f;
+    private float _drag, _angularDrag = 0.05f;
+    internal float DampingStep; // step length the library's damping was last set for; 0 = stale
+
+    /// <summary>Slows the body in proportion to its speed (per second).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set { _drag = Math.Max(0f, value); DampingStep = 0f; }
+    }
+
+    /// <summary>Slows the body's turning in proportion to its angular speed (per second).</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set { _angularDrag = Math.Max(0f, value); DampingStep = 0f; }
+    }
 
     /// <summary>Angular speed limit in radians per second.</summary>
     public float MaxAngularVelocity { get; set; } = 50f;

@@ -13,10 +13,10 @@ public sealed class SphereCollider : Collider
         set { _radius = value; ShapeChanged(); }
     }
 
-    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into)
+    internal override void BuildShapes(Vector3 scale, List<ShapePart> into)
     {
         var a = Abs(scale);
         float r = Math.Max(1e-3f, _radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
-        into.Add(BoxCollider.Offset(new SphereShape(r), Center * scale));
+        into.Add(new ShapePart(new SphereShape(r), Center * scale, Quaternion.Identity));
     }
 }
