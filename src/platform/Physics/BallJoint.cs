@@ -45,21 +45,21 @@ public sealed class BallJoint : PhysicsJoint
     public float SwingLimit
     {
         get => _swing;
-        set { _swing = Math.Clamp(value, 0f, 180f); ApplyLimits(); }
+        set { if (!float.IsNaN(value)) { _swing = Math.Clamp(value, 0f, 180f); ApplyLimits(); } }
     }
 
-    /// <summary>Lowest twist about the axis in degrees, at least -180.</summary>
+    /// <summary>Lowest twist about the axis in degrees, at least -180. Equal (or reversed) bounds lock the twist at their midpoint.</summary>
     public float TwistMin
     {
         get => _twistMin;
-        set { _twistMin = Math.Clamp(value, -180f, 180f); ApplyLimits(); }
+        set { if (!float.IsNaN(value)) { _twistMin = Math.Clamp(value, -180f, 180f); ApplyLimits(); } }
     }
 
     /// <summary>Highest twist about the axis in degrees, at most 180.</summary>
     public float TwistMax
     {
         get => _twistMax;
-        set { _twistMax = Math.Clamp(value, -180f, 180f); ApplyLimits(); }
+        set { if (!float.IsNaN(value)) { _twistMax = Math.Clamp(value, -180f, 180f); ApplyLimits(); } }
     }
 
     /// <summary>Angle between the axis now and where the connected body holds it, in degrees; 0 until built.</summary>
@@ -110,6 +110,8 @@ public sealed class BallJoint : PhysicsJoint
         _cone.Initialize(axis, ConeRange());
         _twist = world.CreateConstraint<TwistAngle>(other, own);
         _twist.Initialize(axis, axis, TwistRange());
+        _cone.Softness = _twist.Softness = HingeJoint.AngularSoftness;
+        _cone.Bias = _twist.Bias = HingeJoint.AngularBias;
         ApplyLimits();
     }
 
@@ -133,7 +135,7 @@ public sealed class BallJoint : PhysicsJoint
 
     private void ApplyLimits()
     {
-        if (!Built || _cone is null || _twist is null) return;
+        if (_cone is null || _twist is null) return;
         _cone.Limit = ConeRange();
         _cone.IsEnabled = _swing < 180f;
         _twist.Limit = TwistRange();

@@ -22,6 +22,8 @@ public sealed class FixedJoint : PhysicsJoint
         _socket.Initialize(pivot.ToJ());
         _angle = world.CreateConstraint<FixedAngle>(other, own);
         _angle.Initialize();
+        _angle.Softness = HingeJoint.AngularSoftness;
+        _angle.Bias = HingeJoint.AngularBias;
     }
 
     internal override void Teardown(World world)

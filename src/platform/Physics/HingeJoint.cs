@@ -16,6 +16,11 @@ namespace Wreckfield.Platform.Physics;
 /// </summary>
 public sealed class HingeJoint : PhysicsJoint
 {
+    // The library's default angular softness lets a 2000 N m load bend a joint by tens of
+    // degrees; this holds axes and limits to a fraction of a degree under vehicle loads.
+    internal const float AngularSoftness = 1e-5f;
+    internal const float AngularBias = 0.2f;
+
     private Vector3 _anchor;
     private Vector3 _axis = Vector3.UnitX;
     private bool _useMotor, _useSpring, _useLimits;
@@ -29,9 +34,12 @@ public sealed class HingeJoint : PhysicsJoint
     private BallSocket? _socket;
     private HingeAngle? _hinge;
     private AngularMotor? _drive;
+    private TwistServo? _servo;
     private Quaternion _rest;       // own orientation in the connected body's frame at build
     private Vector3 _localAxis;     // unit axis in the own body's frame
     private float _driveTorque = -1f;
+    private bool _springDirty = true;
+    private float _springSubstep;
 
     /// <summary>The pivot in this object's local space.</summary>
     public Vector3 Anchor
@@ -68,13 +76,15 @@ public sealed class HingeJoint : PhysicsJoint
     public bool UseSpring
     {
         get => _useSpring;
-        set { if (_useSpring != value) { _useSpring = value; WakeBodies(); } }
+        set { if (_useSpring != value) { _useSpring = value; _springDirty = true; WakeBodies(); } }
     }
 
     /// <summary>
     /// The spring setting, replaced as a whole. Torque = Spring × error (radians) − Damper ×
-    /// relative speed (radians per second), on the two bodies equal and opposite. It is
-    /// integrated implicitly each substep, so stiff springs stay stable.
+    /// relative speed (radians per second), on the two bodies equal and opposite. It is solved
+    /// with the other constraints as a soft constraint, so stiff springs stay stable and a
+    /// loaded spring settles at load / Spring. Targets lie in [-180, 180]; the error is not
+    /// wrapped, so a spring pulls back through zero rather than across ±180.
     /// </summary>
     public JointSpring Spring
     {
@@ -83,6 +93,7 @@ public sealed class HingeJoint : PhysicsJoint
         {
             if (_spring.Spring == value.Spring && _spring.Damper == value.Damper && _spring.TargetPosition == value.TargetPosition) return;
             _spring = value;
+            _springDirty = true;
             if (_useSpring) WakeBodies();
         }
     }
@@ -93,7 +104,10 @@ public sealed class HingeJoint : PhysicsJoint
         set { if (_useLimits != value) { _useLimits = value; ApplyLimits(); } }
     }
 
-    /// <summary>The allowed angle range in degrees, clamped to [-180, 180].</summary>
+    /// <summary>
+    /// The allowed angle range in degrees, clamped to [-180, 180]. Equal (or reversed) bounds
+    /// lock the hinge at their midpoint.
+    /// </summary>
     public JointLimits Limits
     {
         get => _limits;
@@ -136,9 +150,15 @@ public sealed class HingeJoint : PhysicsJoint
         _socket.Initialize(anchor.ToJ());
         _hinge = world.CreateConstraint<HingeAngle>(other, own);
         _hinge.Initialize(axis, AngularLimit.Full);
+        _hinge.Softness = _hinge.LimitSoftness = AngularSoftness;
+        _hinge.Bias = _hinge.LimitBias = AngularBias;
         _drive = world.CreateConstraint<AngularMotor>(other, own);
         _drive.Initialize(axis);
+        _servo = world.CreateConstraint<TwistServo>(other, own);
+        _servo.Initialize(axis, Jitter2.LinearMath.JAngle.FromRadian(0f));
+        _servo.MaximumTorque = 0f;
         _driveTorque = -1f;
+        _springDirty = true;
         ApplyLimits();
         ApplyMotor();
     }
@@ -148,9 +168,11 @@ public sealed class HingeJoint : PhysicsJoint
         Remove(world, _socket);
         Remove(world, _hinge);
         Remove(world, _drive);
+        Remove(world, _servo);
         _socket = null;
         _hinge = null;
         _drive = null;
+        _servo = null;
         _own = _other = null;
     }
 
@@ -163,8 +185,8 @@ public sealed class HingeJoint : PhysicsJoint
 
     private void ApplyMotor()
     {
-        if (!Built || _drive is null) return;
-        _drive.TargetVelocity = _useMotor ? _motor.TargetVelocity * Rotations.Deg2Rad : 0f;
+        if (_drive is null) return;
+        _drive.TargetVelocity = _useMotor ? Finite(_motor.TargetVelocity) * Rotations.Deg2Rad : 0f;
         SetDriveTorque(_useMotor ? MotorForce : 0f);
         WakeBodies();
     }
@@ -180,11 +202,11 @@ public sealed class HingeJoint : PhysicsJoint
 
     private void ApplyLimits()
     {
-        if (!Built || _hinge is null) return;
+        if (_hinge is null) return;
         if (_useLimits)
         {
-            float min = Math.Clamp(_limits.Min, -180f, 180f);
-            float max = Math.Clamp(_limits.Max, -180f, 180f);
+            float min = Math.Clamp(Finite(_limits.Min), -180f, 180f);
+            float max = Math.Clamp(Finite(_limits.Max), -180f, 180f);
             _hinge.Limit = AngularLimit.FromDegree(min, max);
         }
         else
@@ -196,7 +218,6 @@ public sealed class HingeJoint : PhysicsJoint
 
     private void WakeBodies()
     {
-        if (!Built) return;
         if (_own is { IsActive: false, MotionType: MotionType.Dynamic }) _own.SetActivationState(true);
         if (_other is { IsActive: false, MotionType: MotionType.Dynamic }) _other.SetActivationState(true);
     }
@@ -205,48 +226,39 @@ public sealed class HingeJoint : PhysicsJoint
 
     internal override void BeforeSubStep(float seconds)
     {
-        if (_own is null || _other is null || _drive is null) return;
-        ref var a = ref _own.Data;
-        ref var b = ref _other.Data;
-        bool aMoves = a.MotionType == MotionType.Dynamic && a.IsActive;
-        bool bMoves = b.MotionType == MotionType.Dynamic && b.IsActive;
-        if (!aMoves && !bMoves) return;
-
-        Quaternion ownRot = a.Orientation.ToQ();
-        Vector3 axis = Vector3.Transform(_localAxis, ownRot);
-        float speed = Vector3.Dot(a.AngularVelocity.ToV() - b.AngularVelocity.ToV(), axis);
-
+        if (_servo is null) return;
+        if (_springDirty || seconds != _springSubstep) ApplySpring(seconds);
         if (_useMotor && _motor.FreeSpin)
         {
             // Push only while slower than the target in the target's direction.
-            float target = _motor.TargetVelocity * Rotations.Deg2Rad;
+            float speed = RelativeSpeed(_own!.Data.AngularVelocity.ToV(), _other!.Data.AngularVelocity.ToV(), _own.Data.Orientation.ToQ());
+            float target = Finite(_motor.TargetVelocity) * Rotations.Deg2Rad;
             bool below = target > 0f ? speed < target : target < 0f && speed > target;
             SetDriveTorque(below ? MotorForce : 0f);
         }
+    }
 
-        if (!_useSpring) return;
+    /// <summary>
+    /// Maps stiffness k and damping c onto the library's soft servo for substeps of h seconds:
+    /// softness 1 / (c + h k) and bias h k / (c + h k). The library spreads the servo's bias over
+    /// the whole step, so the bias is scaled up by the substep count to keep k exact.
+    /// </summary>
+    private void ApplySpring(float h)
+    {
+        _springDirty = false;
+        _springSubstep = h;
+        var servo = _servo!;
         float k = Math.Max(0f, _spring.Spring), c = Math.Max(0f, _spring.Damper);
-        if (k == 0f && c == 0f) return;
-
-        var invA = a.InverseInertiaWorld;
-        var invB = b.InverseInertiaWorld;
-        var jAxis = axis.ToJ();
-        Vector3 turnA = aMoves ? Jitter2.LinearMath.JVector.Transform(jAxis, invA).ToV() : Vector3.Zero;
-        Vector3 turnB = bMoves ? Jitter2.LinearMath.JVector.Transform(jAxis, invB).ToV() : Vector3.Zero;
-        float invInertia = Vector3.Dot(axis, turnA) + Vector3.Dot(axis, turnB);
-        if (invInertia <= 1e-12f) return;
-
-        // Implicit spring-damper over the substep: the torque uses the end-of-substep angle
-        // and speed, which stays stable however stiff the spring.
-        float h = seconds;
-        float error = WrapPi(AngleRadians(ownRot, b.Orientation.ToQ()) - _spring.TargetPosition * Rotations.Deg2Rad);
-        float inertia = 1f / invInertia;
-        float soft = h * (h * k + c);
-        float impulse = inertia * (-h * k * error - soft * speed) / (inertia + soft);
-        if (!float.IsFinite(impulse)) return;
-
-        if (aMoves) a.AngularVelocity += (turnA * impulse).ToJ();
-        if (bMoves) b.AngularVelocity -= (turnB * impulse).ToJ();
+        float soft = c + h * k;
+        if (!_useSpring || !(soft > 1e-9f) || !float.IsFinite(soft))
+        {
+            servo.MaximumTorque = 0f;
+            return;
+        }
+        servo.Softness = 1f / soft;
+        servo.Bias = h * k / soft * (World?.Substeps ?? PhysicsWorld.DefaultSubsteps);
+        servo.TargetAngle = Jitter2.LinearMath.JAngle.FromDegree(Math.Clamp(Finite(_spring.TargetPosition), -180f, 180f));
+        servo.MaximumTorque = float.PositiveInfinity;
     }
 
     // --- measuring ------------------------------------------------------------------------
@@ -261,6 +273,9 @@ public sealed class HingeJoint : PhysicsJoint
 
     private float RelativeSpeed(Vector3 ownSpin, Vector3 otherSpin, Quaternion ownRot) =>
         Vector3.Dot(ownSpin - otherSpin, Vector3.Transform(_localAxis, ownRot));
+
+    // A NaN setting reads as zero rather than poisoning the solver or throwing mid-step.
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 
     private static float WrapPi(float radians)
     {

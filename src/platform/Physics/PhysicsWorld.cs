@@ -27,7 +27,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
     private readonly HashSet<ulong> _jointedBodies = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<RigidBodyShape> _scratchShapes = new();
-    private float _stepSeconds = 0.02f;
 
     private PhysicsWorld(Engine engine)
     {
@@ -386,9 +385,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
 
     public void Step(float seconds)
     {
-        _stepSeconds = seconds;
-        BuildPendingJoints();
-
         for (int i = 0; i < _bodies.Count; i++) SyncIn(_bodies[i], seconds);
         for (int i = 0; i < _statics.Count; i++)
         {
@@ -399,6 +395,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
             c.StaticBody.Orientation = t.Rotation.ToJ();
             c.StaticPoseVersion = t.PoseVersion;
         }
+        // After the poses are in: a joint anchors where its bodies stand now.
+        BuildPendingJoints();
 
         BeginTriggerStep();
         _world.Step(seconds, multiThread: false);
