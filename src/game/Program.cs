@@ -30,10 +30,15 @@ public static class Program
             Console.Error.WriteLine($"wreckfield: unknown scene '{start}' (scenes: {string.Join(", ", SceneListNames(scenes))})");
             return 2;
         }
-        if (options.ScreenshotFile is not null)
+        if (options.ScreenshotFile is not null && options.Headless)
         {
-            Console.Error.WriteLine("wreckfield: --screenshot needs the window, which this build does not have yet");
+            Console.Error.WriteLine("wreckfield: --screenshot needs the window; leave out --headless");
             return 2;
+        }
+        if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine("wreckfield: " + noDisplay);
+            return 1;
         }
         return Run(options, scenes, start);
     }
@@ -46,17 +51,10 @@ public static class Program
         var store = SettingsStore.Open(storeDir, log);
         var engine = new Engine(new EngineOptions { Log = log, Store = store, Scenes = scenes, Seed = options.Seed });
         if (options.Autopilot) log.Info("autopilot: on (it drives once the arena has cars)");
-
-        if (!options.Headless)
-            log.Warning("this build has no window yet; running headless");
-
-        var host = new HeadlessBackend();
-        long frames = options.Frames
-                      ?? (long)Math.Ceiling((options.Seconds ?? DefaultHeadlessSeconds) * HeadlessBackend.DefaultFramesPerSecond);
         engine.Scenes.Load(start);
         try
         {
-            int code = Runner.Run(engine, host, frames);
+            int code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, storeDir);
             log.Info($"run ended after {engine.Time.FrameCount} frames, {engine.Time.GameTime:0.00} s of game time");
             return code;
         }
@@ -66,6 +64,40 @@ public static class Program
             log.Error($"the game stopped on an unexpected fault: {e}");
             return 1;
         }
+    }
+
+    private static int RunHeadless(Engine engine, GameOptions options)
+    {
+        var host = new HeadlessBackend();
+        long frames = options.Frames
+                      ?? (long)Math.Ceiling((options.Seconds ?? DefaultHeadlessSeconds) * HeadlessBackend.DefaultFramesPerSecond);
+        return Runner.Run(engine, host, frames);
+    }
+
+    /// <summary>Frames a scripted screenshot waits for when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 120;
+
+    private static int RunWindow(Engine engine, GameOptions options, string storeDir)
+    {
+        var window = RaylibBackend.TryOpen(engine, new WindowOptions { ScreenshotDirectory = Path.Combine(storeDir, "screenshots") }, out string error);
+        if (window is null)
+        {
+            Console.Error.WriteLine("wreckfield: " + error);
+            return 1;
+        }
+        using (window)
+        {
+            long? frames = options.Frames ?? (options.ScreenshotFile is not null ? DefaultScreenshotFrames : null);
+            while (!engine.App.QuitRequested && !window.CloseRequested)
+            {
+                long done = window.Frame;
+                if (frames is not null && done >= frames.Value) break;
+                if (options.Seconds is not null && engine.Time.UnscaledTime >= options.Seconds.Value) break;
+                if (options.ScreenshotFile is not null && done == frames!.Value - 1) window.RequestScreenshot(options.ScreenshotFile);
+                engine.RunFrame(window);
+            }
+        }
+        return engine.App.ExitCode;
     }
 
     private static IEnumerable<string> SceneListNames(SceneList scenes)

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Input;
+using Wreckfield.Platform.Physics;
+
+namespace Wreckfield.Platform.Backends;
+
+/// <summary>
+/// The window: raylib opens it, reads keyboard, mouse and gamepad into the engine's input,
+/// and draws each frame (the 3D view of every enabled camera, then the interface, then overlays).
+/// </summary>
+public sealed class RaylibBackend : IFrameHost, IDisposable
+{
+    private const float StickDeadZone = 0.2f;
+
+    private readonly Engine _engine;
+    private readonly WindowOptions _options;
+    private readonly RaylibWorldRenderer _world;
+    private bool _first = true;
+    private bool _open;
+    private bool _overlay;
+    private string _overlayText = "";
+    private double _overlayUpdatedAt = -1;
+    private string? _screenshotPath;
+    private long _frame;
+
+    private RaylibBackend(Engine engine, WindowOptions options)
+    {
+        _engine = engine;
+        _options = options;
+        _world = new RaylibWorldRenderer(engine, Stats);
+    }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Frames drawn so far.</summary>
+    public long Frame => _frame;
+
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window, or says why it cannot (no display, no OpenGL).</summary>
+    public static RaylibBackend? TryOpen(Engine engine, WindowOptions options, out string error)
+    {
+        error = DisplayCheck.WhyNoDisplay() ?? "";
+        if (error.Length > 0) return null;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened (no usable display or OpenGL 3.3)";
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetWindowMinSize(640, 360);
+        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var backend = new RaylibBackend(engine, options) { _open = true };
+        backend._world.Load();
+        engine.App.ScreenWidth = Raylib.GetScreenWidth();
+        engine.App.ScreenHeight = Raylib.GetScreenHeight();
+        engine.Log.Info($"window: {engine.App.ScreenWidth}x{engine.App.ScreenHeight}, OpenGL renderer ready");
+        return backend;
+    }
+
+    /// <summary>Saves a PNG of the frame being drawn now (at its end, before it is shown).</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    public float NextFrameSeconds()
+    {
+        if (_first)
+        {
+            _first = false;
+            return 1f / 60f;
+        }
+        return Raylib.GetFrameTime();
+    }
+
+    public void ReadInput(InputState input)
+    {
+        // raylib polled the events at the end of the previous frame.
+        foreach (var (key, code) in RaylibKeys.Keyboard) input.SetKey(key, Raylib.IsKeyDown(code));
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (key, button) in RaylibKeys.Pad) input.SetKey(key, pad && Raylib.IsGamepadButtonDown(0, button));
+        if (pad)
+        {
+            float x = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            float y = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            // Triggers drive forward and back (they rest at -1 and reach +1 when pulled).
+            float rt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+            float lt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+            float triggers = DeadZone(rt) - DeadZone(lt);
+            input.SetStick(x, MathF.Abs(triggers) > MathF.Abs(y) ? triggers : y);
+        }
+        else
+        {
+            input.SetStick(0, 0);
+        }
+
+        int h = Raylib.GetScreenHeight();
+        var m = Raylib.GetMousePosition();
+        input.SetPointerPosition(new Vector2(m.X, h - m.Y)); // our origin is the lower left
+        input.SetPointerButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointerButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetPointerButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddWheel(Raylib.GetMouseWheelMove());
+        input.PointerPresent = Raylib.IsCursorOnScreen();
+
+        _engine.App.ScreenWidth = Raylib.GetScreenWidth();
+        _engine.App.ScreenHeight = h;
+        HandleWindowKeys(input);
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : (v - MathF.Sign(v) * StickDeadZone) / (1f - StickDeadZone);
+
+    private void HandleWindowKeys(InputState input)
+    {
+        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        if (input.WentDown(Key.F11) || (alt && input.WentDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (input.WentDown(Key.F3)) _overlay = !_overlay;
+        if (input.WentDown(Key.F2) && _engine.Physics is PhysicsWorld pw) pw.DebugView = !pw.DebugView;
+        if (input.WentDown(Key.F12))
+        {
+            Directory.CreateDirectory(_options.ScreenshotDirectory);
+            string name = $"wreckfield-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+            _screenshotPath = Path.Combine(_options.ScreenshotDirectory, name);
+        }
+    }
+
+    public void Draw(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        _world.Draw();
+        if (_overlay) DrawOverlay();
+        if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
+        Raylib.EndDrawing();
+        Stats.EndFrame(engine.Time.UnscaledFrameTime);
+        _frame++;
+    }
+
+    private void DrawOverlay()
+    {
+        double now = _engine.Time.UnscaledTime;
+        if (now - _overlayUpdatedAt > 0.5)
+        {
+            _overlayUpdatedAt = now;
+            _overlayText = $"{Raylib.GetFPS()} fps  {Stats.AverageMilliseconds:0.0} ms avg  {Stats.WorstMilliseconds:0.0} ms worst  {Stats.LastDrawCalls} draws";
+        }
+        Raylib.DrawRectangle(8, 8, 560, 30, new Raylib_cs.Color(0, 0, 0, 160));
+        Raylib.DrawText(_overlayText, 16, 14, 20, new Raylib_cs.Color(255, 255, 255, 255));
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) _engine.Log.Info($"screenshot saved: {path}");
+            else _engine.Log.Error($"screenshot could not be written: {path}");
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Error($"screenshot failed: {e.Message}");
+        }
+        _screenshotPath = null;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        _world.Unload();
+        Raylib.CloseWindow();
+    }
+}

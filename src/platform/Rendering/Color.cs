@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Wreckfield.Platform.Rendering;
+
+/// <summary>A colour with alpha, each channel 0 to 1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color Red = new(0.9f, 0.15f, 0.1f);
+    public static readonly Color Green = new(0.2f, 0.8f, 0.25f);
+    public static readonly Color Blue = new(0.15f, 0.35f, 0.9f);
+    public static readonly Color Yellow = new(1f, 0.85f, 0.1f);
+    public static readonly Color Orange = new(1f, 0.5f, 0.05f);
+    public static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
+
+    public Color WithAlpha(float a) => this with { A = a };
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
+    /// <summary>From 0-255 channels, e.g. a hex colour picked by eye.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public Vector4 ToVector4() => new(R, G, B, A);
+}
