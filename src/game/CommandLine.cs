@@ -14,6 +14,7 @@ public sealed record GameOptions
     public string? ScreenshotFile { get; init; }
     public bool Autopilot { get; init; }
     public int? Seed { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
 }
 
@@ -35,6 +36,7 @@ public static class CommandLine
           --screenshot FILE   save a screenshot to FILE before quitting
           --autopilot         let the computer drive the player's car
           --seed N            seed the random numbers with N for a repeatable run
+          --window WxH        open the window at W by H pixels (default 1280x720)
           -h, --help          show this help and quit
         values may also be written as --flag=value
         """;
@@ -133,6 +135,17 @@ public static class CommandLine
                         return $"--frames needs a positive whole number, got '{Quote(value)}'";
                     options = options with { Frames = frames };
                     break;
+                case "--window":
+                {
+                    var parts = value.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < 640 || h < 360 || w > 16384 || h > 16384)
+                        return $"--window needs WIDTHxHEIGHT of at least 640x360, got '{Quote(value)}'";
+                    options = options with { WindowSize = (w, h) };
+                    break;
+                }
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                         return $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, got '{Quote(value)}'";
@@ -150,7 +163,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--scene" or "--headless" or "--seconds" or "--frames"
-        or "--store" or "--screenshot" or "--autopilot" or "--seed" or "--help";
+        or "--store" or "--screenshot" or "--autopilot" or "--seed" or "--window" or "--help";
 
     private static bool TakesValue(string name) => name is not ("--headless" or "--autopilot" or "--help");
 

@@ -24,6 +24,7 @@ public static class Program
             return 0;
         }
         var scenes = GameScenes.Create();
+        Wreckfield.Platform.Audio.GameSounds.StartLoading();
         string start = options.Scene ?? SceneNames.MainMenu;
         if (scenes.IndexOf(start) < 0)
         {
@@ -79,7 +80,14 @@ public static class Program
 
     private static int RunWindow(Engine engine, GameOptions options, string storeDir)
     {
-        var window = RaylibBackend.TryOpen(engine, new WindowOptions { ScreenshotDirectory = Path.Combine(storeDir, "screenshots") }, out string error);
+        var size = options.WindowSize ?? (1280, 720);
+        var windowOptions = new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            ScreenshotDirectory = Path.Combine(storeDir, "screenshots"),
+        };
+        var window = RaylibBackend.TryOpen(engine, windowOptions, out string error);
         if (window is null)
         {
             Console.Error.WriteLine("wreckfield: " + error);

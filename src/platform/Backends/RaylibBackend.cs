@@ -17,6 +17,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
     private readonly Engine _engine;
     private readonly WindowOptions _options;
     private readonly RaylibWorldRenderer _world;
+    private readonly RaylibUiPainter _painter = new();
     private bool _first = true;
     private bool _open;
     private bool _overlay;
@@ -62,6 +63,9 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
 
         var backend = new RaylibBackend(engine, options) { _open = true };
         backend._world.Load();
+        backend._painter.Load();
+        Audio.AudioSystem.Of(engine).UseDevice(new Audio.RaylibAudioDevice(engine.Log));
+        engine.Log.Info($"interface font: {backend._painter.FontSource}");
         engine.App.ScreenWidth = Raylib.GetScreenWidth();
         engine.App.ScreenHeight = Raylib.GetScreenHeight();
         engine.Log.Info($"window: {engine.App.ScreenWidth}x{engine.App.ScreenHeight}, OpenGL renderer ready");
@@ -135,8 +139,12 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
 
     public void Draw(Engine engine)
     {
+        Audio.AudioSystem.Of(engine).Update();
         Raylib.BeginDrawing();
         _world.Draw();
+        _painter.BeginFrame();
+        UI.UiSystem.Of(engine).Paint(_painter);
+        _painter.EndFrame();
         if (_overlay) DrawOverlay();
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
@@ -162,6 +170,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive(); // the interface is still in raylib's batch
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
@@ -179,7 +188,9 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
     {
         if (!_open) return;
         _open = false;
+        Audio.AudioSystem.Of(_engine).Shutdown();
         _world.Unload();
+        _painter.Dispose();
         Raylib.CloseWindow();
     }
 }

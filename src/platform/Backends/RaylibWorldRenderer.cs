@@ -9,8 +9,8 @@ namespace Wreckfield.Platform.Backends;
 
 /// <summary>
 /// Draws the 3D view of every enabled camera. The world is left-handed (x right, y up, z
-/// forward); OpenGL is right-handed, so the projection mirrors x. That also turns our
-/// clockwise-from-outside triangles into OpenGL's counter-clockwise front faces.
+/// forward); OpenGL is right-handed, so the projection mirrors x. The mirror also reverses
+/// the on-screen winding of every triangle, so the 3D pass culls the other face.
 /// </summary>
 internal sealed partial class RaylibWorldRenderer
 {
@@ -18,6 +18,7 @@ internal sealed partial class RaylibWorldRenderer
     private readonly FrameStats _stats;
     private readonly List<Camera> _cameras = new();
     private readonly List<DebugLine> _debugLines = new();
+    private const int CullFront = 0, CullBack = 1;
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     public RaylibWorldRenderer(Engine engine, FrameStats stats)
@@ -48,8 +49,11 @@ internal sealed partial class RaylibWorldRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(x, y, w, h);
             BeginWorld(cam, w / (float)h);
+            Rlgl.SetCullFace(CullFront);
             DrawScene(cam);
             if (_engine.Physics is PhysicsWorld { DebugView: true } physics) DrawPhysicsDebug(physics);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullBack);
             Raylib.EndMode3D();
         }
         Rlgl.Viewport(0, 0, sw, sh);
