@@ -18,9 +18,10 @@ public static class Program
         if (which is "all" or "frame") { FrameOverhead.Run(); any = true; }
         if (which is "all" or "timed") { TimedWorkMemory.Run(); any = true; }
         if (which is "all" or "physics") { PhysicsStepBench.Run(); any = true; }
+        if (which is "render") { RenderBench.Run(); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, all)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, render, all; render needs a display)");
             return 2;
         }
         return 0;

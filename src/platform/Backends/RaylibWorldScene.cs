@@ -6,14 +6,33 @@ using Material = Wreckfield.Platform.Rendering.Material;
 
 namespace Wreckfield.Platform.Backends;
 
-/// <summary>Meshes, shadows, particles and trails of the scene through the lit shader.</summary>
+/// <summary>
+/// Meshes and shadows of the scene through the lit shader. Copies of one mesh in one material
+/// (crates, barrels, wall pieces) go to the GPU in one instanced draw.
+/// </summary>
 internal sealed unsafe partial class RaylibWorldRenderer
 {
-    private Shader _shader;
-    private Raylib_cs.Material _material;
+    private const int InstancingThreshold = 4;
+
+    /// <summary>The renderers of one mesh in one material this frame.</summary>
+    private sealed class Batch
+    {
+        public Matrix4x4[] Transforms = new Matrix4x4[16]; // in raylib's layout
+        public int Count;
+        public Rendering.Mesh Mesh = null!;
+        public Material Material = null!;
+
+        public void Add(in Matrix4x4 world)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = Matrix4x4.Transpose(world);
+        }
+    }
+
+    private LitProgram _single = null!, _instanced = null!;
     private Texture2D _softDisc;
-    private int _locSunDir, _locSunColor, _locSky, _locGround, _locFogColor, _locFogRange, _locView;
-    private int _locEmission, _locSpecular, _locUnlit, _locReflectTint, _locReflective;
+    private readonly Dictionary<(Rendering.Mesh, Material), Batch> _batches = new();
+    private readonly List<Batch> _used = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly List<ShadowDisc> _shadows = new();
     private readonly List<Physics.RaycastHit> _groundHits = new();
@@ -21,22 +40,8 @@ internal sealed unsafe partial class RaylibWorldRenderer
 
     private void LoadResources()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _locSky = Raylib.GetShaderLocation(_shader, "skyAmbient");
-        _locGround = Raylib.GetShaderLocation(_shader, "groundAmbient");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _locView = Raylib.GetShaderLocation(_shader, "viewPosition");
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locSpecular = Raylib.GetShaderLocation(_shader, "specular");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locReflectTint = Raylib.GetShaderLocation(_shader, "reflectTint");
-        _locReflective = Raylib.GetShaderLocation(_shader, "reflective");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-
+        _single = new LitProgram(LitShader.Vertex, instanced: false);
+        _instanced = new LitProgram(LitShader.VertexInstanced, instanced: true);
         var disc = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _softDisc = Raylib.LoadTextureFromImage(disc);
         Raylib.UnloadImage(disc);
@@ -47,36 +52,32 @@ internal sealed unsafe partial class RaylibWorldRenderer
     {
         RaylibMeshes.UnloadAll();
         Raylib.UnloadTexture(_softDisc);
-        Raylib.UnloadShader(_shader);
+        _single.Unload();
+        _instanced.Unload();
     }
 
     private void DrawScene(Camera cam)
     {
-        var light = SceneLighting.Of(_engine);
-        Vector3 eye = cam.Transform.Position;
-        SetVec3(_locSunDir, light.SunDirection);
-        SetVec3(_locSunColor, Rgb(light.SunColor) * light.SunIntensity);
-        SetVec3(_locSky, Rgb(light.SkyAmbient));
-        SetVec3(_locGround, Rgb(light.GroundAmbient));
-        SetVec3(_locFogColor, Rgb(light.FogColor));
-        var fog = light.FogEnabled ? new Vector2(light.FogStart, light.FogEnd) : new Vector2(1e6f, 1e6f + 1f);
-        Raylib.SetShaderValue(_shader, _locFogRange, fog, ShaderUniformDataType.Vec2);
-        SetVec3(_locView, eye);
-        SetVec3(_locReflectTint, Rgb(light.SkyAmbient));
-
         var scene = RenderScene.Of(_engine);
+        var light = scene.Lighting;
+        Vector3 eye = cam.Transform.Position;
+        _single.SetScene(light, eye);
+        _instanced.SetScene(light, eye);
+
+        // Opaque renderers, grouped by mesh and material; transparent ones wait.
         var renderers = scene.MeshRenderers;
         _transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is null || r.RenderMaterial is null) continue;
-            if (r.RenderMaterial.Transparent)
+            var m = r.RenderMaterial;
+            if (!r.IsActiveAndEnabled || r.Mesh is null || m is null) continue;
+            if (m.Transparent)
             {
                 _transparent.Add((Vector3.DistanceSquared(eye, r.Transform.Position), r));
                 continue;
             }
-            DrawMesh(r.Mesh, r.RenderMaterial, r.Transform.LocalToWorld);
+            BatchFor(r.Mesh, m).Add(r.Transform.LocalToWorld);
         }
         var characters = scene.CharacterRenderers;
         for (int i = 0; i < characters.Count; i++)
@@ -85,8 +86,10 @@ internal sealed unsafe partial class RaylibWorldRenderer
             if (!c.IsActiveAndEnabled) continue;
             var parts = c.Parts;
             for (int k = 0; k < parts.Count; k++)
-                if (parts[k].IsDrawn) DrawMesh(parts[k].Mesh, parts[k].Material, parts[k].WorldMatrix);
+                if (parts[k].IsDrawn) BatchFor(parts[k].Mesh, parts[k].Material).Add(parts[k].WorldMatrix);
         }
+        foreach (var b in _used) DrawBatch(b);
+        _used.Clear();
 
         DrawShadows(scene);
 
@@ -94,22 +97,48 @@ internal sealed unsafe partial class RaylibWorldRenderer
         {
             _transparent.Sort(FarthestFirst);
             Rlgl.DisableDepthMask();
-            foreach (var (_, r) in _transparent) DrawMesh(r.Mesh!, r.RenderMaterial!, r.Transform.LocalToWorld);
+            foreach (var (_, r) in _transparent) DrawOne(r.Mesh!, r.RenderMaterial!, Matrix4x4.Transpose(r.Transform.LocalToWorld));
             Rlgl.EnableDepthMask();
         }
         DrawEffects(cam);
     }
 
-    private void DrawMesh(Rendering.Mesh mesh, Material m, in Matrix4x4 world)
+    private Batch BatchFor(Rendering.Mesh mesh, Material material)
+    {
+        if (!_batches.TryGetValue((mesh, material), out var b))
+        {
+            b = new Batch { Mesh = mesh, Material = material };
+            _batches.Add((mesh, material), b);
+        }
+        if (b.Count == 0) _used.Add(b);
+        return b;
+    }
+
+    private void DrawBatch(Batch b)
+    {
+        if (b.Count >= InstancingThreshold)
+        {
+            ref var gpu = ref RaylibMeshes.Get(b.Mesh);
+            _instanced.SetMaterial(b.Material);
+            if (b.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(gpu, _instanced.Material, t, b.Count);
+            if (b.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+            _stats.DrawCalls++;
+        }
+        else
+        {
+            for (int i = 0; i < b.Count; i++) DrawOne(b.Mesh, b.Material, b.Transforms[i]);
+        }
+        b.Count = 0;
+    }
+
+    /// <summary>One mesh; <paramref name="transform"/> is already in raylib's layout.</summary>
+    private void DrawOne(Rendering.Mesh mesh, Material m, in Matrix4x4 transform)
     {
         ref var gpu = ref RaylibMeshes.Get(mesh);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
-        SetVec3(_locEmission, Rgb(m.Emission) * m.Emission.A);
-        Raylib.SetShaderValue(_shader, _locSpecular, m.Specular, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locReflective, m.Reflective, ShaderUniformDataType.Float);
+        _single.SetMaterial(m);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(gpu, _single.Material, transform);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
     }
@@ -127,7 +156,7 @@ internal sealed unsafe partial class RaylibWorldRenderer
         Rlgl.Begin(DrawMode.Quads);
         foreach (var d in _shadows)
         {
-            float ground = GroundBelow(d.Center, d.Caster);
+            float ground = GroundBelow(d.Center);
             float strength = d.StrengthAtHeight(d.Center.Y - ground);
             if (strength <= 0.01f) continue;
             Vector3 f = new(d.Forward.X, 0, d.Forward.Z);
@@ -143,20 +172,17 @@ internal sealed unsafe partial class RaylibWorldRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        _stats.DrawCalls++;
     }
 
-    private float GroundBelow(Vector3 p, Core.SceneObject caster)
+    /// <summary>The nearest static surface under a point; moving bodies (the caster itself) are skipped.</summary>
+    private float GroundBelow(Vector3 p)
     {
         if (_engine.Physics is not Physics.PhysicsWorld world) return 0f;
-        // The nearest static surface under the caster; moving bodies (the caster itself) are skipped.
         _groundHits.Clear();
         world.RayCastAll(p + new Vector3(0, 0.5f, 0), -Vector3.UnitY, _groundHits, 40f);
         for (int i = 0; i < _groundHits.Count; i++)
             if (_groundHits[i].Collider.AttachedRigidbody is null) return _groundHits[i].Point.Y;
         return p.Y - 40f;
     }
-
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
-
-    private static Vector3 Rgb(Rendering.Color c) => new(c.R, c.G, c.B);
 }

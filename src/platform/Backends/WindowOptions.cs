@@ -7,6 +7,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
+
+    /// <summary>4× multisampling; costly on software OpenGL.</summary>
+    public bool Antialias { get; init; } = true;
     public string Title { get; init; } = "Wreckfield";
 
     /// <summary>Frame-rate cap when vsync does not hold one (virtual displays); 0 = none.</summary>
