@@ -77,8 +77,8 @@ internal static class LitShader
             vec3 ambient = mix(groundAmbient, skyAmbient, hemi);
             vec3 toEye = normalize(viewPosition - fragPosition);
             vec3 halfway = normalize(toSun + toEye);
-            float spec = specular * pow(max(dot(n, halfway), 0.0), 32.0) * step(0.0, diffuse);
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * spec;
+            float highlight = specular * pow(max(dot(n, halfway), 0.0), 32.0) * step(0.0, diffuse);
+            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
             lit = mix(lit, lit * 0.6 + reflectTint * 0.5, reflective * (1.0 - abs(dot(n, toEye)) * 0.5));
             vec3 color = mix(lit, base.rgb, unlit) + emission;
             float dist = length(viewPosition - fragPosition);

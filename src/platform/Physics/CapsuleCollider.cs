@@ -19,12 +19,22 @@ public sealed class CapsuleCollider : Collider
 
     internal override void BuildShapes(Vector3 scale, List<ShapePart> into)
     {
-        var a = Abs(scale);
-        float along = _direction == 0 ? a.X : _direction == 1 ? a.Y : a.Z;
-        float across = _direction == 0 ? MathF.Max(a.Y, a.Z) : _direction == 1 ? MathF.Max(a.X, a.Z) : MathF.Max(a.X, a.Y);
+        var (along, across) = AxisScale(scale, _direction);
         float r = Math.Max(1e-3f, _radius * across);
         float length = Math.Max(0f, _height * along - 2f * r);
         into.Add(new ShapePart(new CapsuleShape(r, length), Center * scale, AxisTurn(_direction)));
+    }
+
+    /// <summary>How much a shape lying along <paramref name="direction"/> is stretched along and across it.</summary>
+    internal static (float Along, float Across) AxisScale(Vector3 scale, int direction)
+    {
+        var a = Vector3.Abs(scale);
+        return direction switch
+        {
+            0 => (a.X, MathF.Max(a.Y, a.Z)),
+            2 => (a.Z, MathF.Max(a.X, a.Y)),
+            _ => (a.Y, MathF.Max(a.X, a.Z)),
+        };
     }
 
     /// <summary>The library's capsules and cylinders lie along y; this turns y onto the chosen axis.</summary>

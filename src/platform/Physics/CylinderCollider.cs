@@ -16,9 +16,7 @@ public sealed class CylinderCollider : Collider
 
     internal override void BuildShapes(Vector3 scale, List<ShapePart> into)
     {
-        var a = Abs(scale);
-        float along = _direction == 0 ? a.X : _direction == 1 ? a.Y : a.Z;
-        float across = _direction == 0 ? MathF.Max(a.Y, a.Z) : _direction == 1 ? MathF.Max(a.X, a.Z) : MathF.Max(a.X, a.Y);
+        var (along, across) = CapsuleCollider.AxisScale(scale, _direction);
         float r = Math.Max(1e-3f, _radius * across);
         float h = Math.Max(1e-3f, _height * along);
         into.Add(new ShapePart(new CylinderShape(h, r), Center * scale, CapsuleCollider.AxisTurn(_direction)));
