@@ -94,6 +94,9 @@ public static class ShowcaseScene
         for (int i = 0; i < 3; i++)
             Solid(engine, "Barrel" + i, MeshFactory.Cylinder(0.45f, 1.2f, 14), barrel, new Vector3(-3 - i * 1.1f, 0.6f, 3), 0f);
         Car(engine, new Vector3(0.5f, 0, 9), 200f);
+        var probe = engine.CreateObject("ReflectionProbe");
+        probe.Transform.Position = new Vector3(0.5f, 2, 9);
+        probe.AddComponent<ReflectionProbe>().RenderOnEnable = true;
 
         var rng = new Random(5);
         for (int i = 0; i < extra; i++)

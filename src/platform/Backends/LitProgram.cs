@@ -68,6 +68,12 @@ internal sealed class LitProgram
         Raylib.SetShaderValue(Shader, _reflective, m.Reflective, ShaderUniformDataType.Float);
     }
 
+    /// <summary>The sky colour reflective materials pick up here (from the nearest reflection probe).</summary>
+    public void SetReflectionTint(Color tint)
+    {
+        Vec3(_reflectTint, Rgb(tint));
+    }
+
     private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
