@@ -51,7 +51,8 @@ public static class Program
         log.AttachFile(Path.Combine(storeDir, StorePaths.LogFileName));
         var store = SettingsStore.Open(storeDir, log);
         var engine = new Engine(new EngineOptions { Log = log, Store = store, Scenes = scenes, Seed = options.Seed });
-        if (options.Autopilot) log.Info("autopilot: on (it drives once the arena has cars)");
+        GameRun.Autopilot = options.Autopilot;
+        if (options.Autopilot) log.Info("autopilot: on");
         engine.Scenes.Load(start);
         try
         {

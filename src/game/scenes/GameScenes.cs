@@ -10,5 +10,6 @@ public static class GameScenes
         .Add(SceneNames.VehicleSelection, PlaceholderScene.Build(SceneNames.VehicleSelection))
         .Add(SceneNames.GamePlay, PlaceholderScene.Build(SceneNames.GamePlay))
         .Add(SceneNames.GameOver, PlaceholderScene.Build(SceneNames.GameOver))
-        .Add(ShowcaseScene.Name, ShowcaseScene.Build);
+        .Add(ShowcaseScene.Name, ShowcaseScene.Build)
+        .Add(DriveYardScene.Name, DriveYardScene.Build);
 }

@@ -443,6 +443,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
             body.Orientation = rot.ToJ();
             rb.WrittenPoseVersion = t.PoseVersion;
         }
+        // The speed it arrives with, before this step's pushes: what an impact in this step reports.
+        rb.PreStepVelocity = body.Velocity.ToV();
         if (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)
         {
             // Applied as this step's change of velocity: the library's own force
@@ -460,7 +462,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
             body.Damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
             rb.DampingStep = dt;
         }
-        rb.PreStepVelocity = body.Velocity.ToV();
     }
 
     private static void SyncOut(Rigidbody rb)

@@ -140,6 +140,9 @@ public sealed class Rigidbody : Behaviour
 
     public bool IsSleeping => Body is not null && !Body.IsActive;
 
+    /// <summary>The velocity the body came into the last physics step with: its speed at an impact of that step.</summary>
+    public Vector3 VelocityBeforeStep => PreStepVelocity;
+
     public void Sleep() => Body?.SetActivationState(false);
     public void WakeUp() => Wake();
 

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Weapons;
+
+namespace Wreckfield.Match;
+
+/// <summary>A computer car's trigger finger: fires when what it chases is in front and in range.</summary>
+public sealed class YardGunner : Behaviour
+{
+    public float Range = 60f;
+    public float ConeDegrees = 12f;
+    private ComputerDriver? _driver;
+    private WeaponController? _weapon;
+
+    protected override void BeforeFirstFrame()
+    {
+        _driver = GetComponent<ComputerDriver>();
+        _weapon = WeaponController.FindOnOrBelow(Object);
+    }
+
+    protected override void OnFrame()
+    {
+        var target = _driver?.targetChase;
+        if (_weapon is null || target is null || !target.Object.IsAlive) return;
+        Vector3 to = target.Position - Transform.Position;
+        float d = to.Length();
+        if (d < 1f || d > Range) return;
+        float cos = Vector3.Dot(to / d, Transform.Forward);
+        if (cos < MathF.Cos(ConeDegrees * Rotations.Deg2Rad)) return;
+        // Missiles for far targets, the gun up close.
+        _weapon.CurrentLauncher = d > 25f && _weapon.Launchers.Count > 1 ? 1 : 0;
+        _weapon.LaunchCurrent();
+    }
+}

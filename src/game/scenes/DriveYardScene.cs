@@ -1,0 +1,175 @@
+using System.Numerics;
+using Wreckfield.Match;
+using Wreckfield.Platform.Audio;
+using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.UI;
+using Wreckfield.Platform.Weapons;
+
+namespace Wreckfield.Scenes;
+
+/// <summary>
+/// A walled yard to try the cars and weapons in: the player's buggy, three computer cars that
+/// chase each other and the player, ramps and props. Not in the menus (--scene DriveYard).
+/// </summary>
+public static class DriveYardScene
+{
+    public const string Name = "DriveYard";
+    public const int RivalCount = 3;
+    private const float Half = 60f;
+
+    private static readonly Color[] Paints =
+    {
+        new(0.95f, 0.55f, 0.08f), new(0.2f, 0.7f, 0.95f), new(0.9f, 0.2f, 0.25f), new(0.4f, 0.85f, 0.3f), new(0.8f, 0.8f, 0.85f),
+    };
+
+    /// <summary>The player's car: a buggy with a machine gun and a missile launcher.</summary>
+    public static Template ArmedBuggy(string name, Color paint) => new(name, e =>
+    {
+        var car = VehicleBuilder.Buggy(e, name, paint);
+        Arm(e, car);
+        car.AddComponent<RammingDamage>();
+        car.AddComponent<YardHealth>();
+        return car;
+    });
+
+    private static void Arm(Engine e, SceneObject car)
+    {
+        var weapons = car.AddComponent<WeaponController>();
+        weapons.Launchers.Add(WeaponBuilder.MachineGun(e, car.Transform, new Vector3(0, 1.1f, 2.3f)));
+        weapons.Launchers.Add(WeaponBuilder.MissileLauncher(e, car.Transform, new Vector3(0.6f, 1.2f, 1.8f)));
+    }
+
+    public static void Build(Engine engine)
+    {
+        var light = SceneLighting.Of(engine);
+        light.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+        light.SunIntensity = 0.8f;
+        light.FogEnabled = true;
+        light.FogStart = 60f;
+        light.FogEnd = 220f;
+        light.FogColor = new Color(0.75f, 0.72f, 0.66f);
+        light.ShadowStrength = 0.6f;
+
+        var cam = engine.CreateObject("Main Camera");
+        cam.Tag = Tags.MainCamera;
+        cam.Transform.Position = new Vector3(0, 8, -20);
+        cam.AddComponent<Camera>().Background = new Vector4(0.75f, 0.72f, 0.66f, 1f);
+        cam.AddComponent<ChaseCamera>();
+
+        Yard(engine);
+
+        var manager = engine.CreateObject("GameManager").AddComponent<GameManager>();
+        var holder = engine.CreateObject("Cars");
+        manager.carsHolder = holder.Transform;
+        engine.CreateObject("WeaponRegistration").AddComponent<WeaponRegistration>();
+
+        var spawnPoint = engine.CreateObject("SpawnPosition");
+        spawnPoint.Transform.Position = new Vector3(0, 1.2f, -40);
+        var spawner = engine.CreateObject("PlayerSpawner").AddComponent<PlayerSpawner>();
+        for (int i = 0; i < Paints.Length; i++) spawner.vehicleTemplates.Add(ArmedBuggy("PlayerCar" + i, Paints[i]));
+        spawner.spawnPosition = spawnPoint.Transform;
+
+        for (int i = 0; i < RivalCount; i++)
+        {
+            var at = new Vector3(-30 + i * 30, 1.2f, 35);
+            var rival = engine.Instantiate(ArmedBuggy("MyCar" + (i + 1), Paints[(i + 2) % Paints.Length]), at, Rotations.Euler(0, 180, 0), holder.Transform);
+            var driver = rival.AddComponent<ComputerDriver>();
+            driver.carsHolder = holder.Transform;
+            rival.AddComponent<YardGunner>();
+        }
+
+        engine.CreateObject("Director").AddComponent<YardDirector>();
+        engine.CreateObject("PlayerWeapons").AddComponent<PlayerWeaponInput>();
+        Hud(engine);
+
+        var music = engine.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = GameSounds.ArenaMusic;
+        music.Loop = true;
+        music.Volume = 0.35f;
+        music.PlayOnEnable = true;
+    }
+
+    private static void Yard(Engine engine)
+    {
+        var floor = engine.CreateObject("Floor");
+        floor.AddComponent<MeshRenderer>().Set(MeshFactory.Plane(Half * 2 + 40, Half * 2 + 40, 20), new Material("Dirt", new Color(0.62f, 0.55f, 0.42f)));
+        var fc = floor.AddComponent<BoxCollider>();
+        fc.Size = new Vector3(Half * 2 + 40, 1, Half * 2 + 40);
+        fc.Center = new Vector3(0, -0.5f, 0);
+
+        var wall = new Material("Wall", new Color(0.55f, 0.55f, 0.6f));
+        foreach (var (x, z, sx, sz) in new[] { (0f, Half, Half * 2, 2f), (0f, -Half, Half * 2, 2f), (Half, 0f, 2f, Half * 2), (-Half, 0f, 2f, Half * 2) })
+            Block(engine, "Wall", new Vector3(x, 2, z), new Vector3(sx, 4, sz), wall, 0);
+
+        var ramp = new Material("Ramp", new Color(0.45f, 0.45f, 0.42f));
+        foreach (var (x, z, yaw) in new[] { (-20f, 0f, 0f), (20f, -10f, 90f), (0f, 20f, 200f) })
+        {
+            var r = engine.CreateObject("Ramp");
+            r.Transform.Position = new Vector3(x, 0.8f, z);
+            r.Transform.Rotation = Rotations.Euler(0, yaw, 0);
+            var mesh = MeshFactory.Ramp(8, 5, 1.6f);
+            r.AddComponent<MeshRenderer>().Set(mesh, ramp);
+            r.AddComponent<ConvexMeshCollider>().Points = mesh.Positions;
+        }
+        var crate = new Material("Crate", new Color(0.62f, 0.42f, 0.22f));
+        var container = new Material("Container", new Color(0.2f, 0.4f, 0.75f)) { Specular = 0.2f };
+        Block(engine, "Container", new Vector3(-35, 1.3f, -15), new Vector3(6, 2.6f, 2.4f), container, 30);
+        Block(engine, "Container", new Vector3(35, 1.3f, 15), new Vector3(6, 2.6f, 2.4f), container, -20);
+        for (int i = 0; i < 6; i++) Block(engine, "Crate", new Vector3(10 + (i % 3) * 1.3f, 0.6f, 5 + (i / 3) * 1.3f), new Vector3(1.2f), crate, i * 11);
+    }
+
+    private static void Block(Engine engine, string name, Vector3 at, Vector3 size, Material m, float yaw)
+    {
+        var o = engine.CreateObject(name);
+        o.Transform.Position = at;
+        o.Transform.Rotation = Rotations.Euler(0, yaw, 0);
+        o.AddComponent<MeshRenderer>().Set(MeshFactory.Box(size), m);
+        o.AddComponent<BoxCollider>().Size = size;
+    }
+
+    private static void Hud(Engine engine)
+    {
+        var canvas = UiFactory.Canvas(engine, "HUD");
+        canvas.KeyboardNavigation = false;
+        var hud = canvas.Object.AddComponent<YardHud>();
+        hud.speedLabel = Label(canvas, "Speed", new Vector2(1, 0), new Vector2(-40, 40), TextAlign.LowerRight, 56f);
+        hud.weaponLabel = Label(canvas, "Weapon", new Vector2(1, 0), new Vector2(-40, 110), TextAlign.LowerRight, 34f);
+        hud.healthLabel = Label(canvas, "Health", new Vector2(0, 1), new Vector2(40, -40), TextAlign.UpperLeft, 40f);
+        var help = Label(canvas, "Help", new Vector2(0, 0), new Vector2(40, 40), TextAlign.LowerLeft, 26f);
+        help.Value = "WASD / arrows drive  |  Space handbrake  |  Ctrl or F fire  |  Q weapon  |  R respawn";
+        var fire = UiFactory.Button(canvas, "FireButton", "FIRE", new Vector2(220, 120));
+        fire.RectTransform.Place(new Vector2(1, 0), new Vector2(-40, 180), new Vector2(220, 120));
+        fire.OnClick.AddListener(() =>
+        {
+            if (VehicleRegistry.Of(engine).Weapon is WeaponController w) w.LaunchCurrent();
+        });
+        hud.fireButton = fire;
+    }
+
+    private static Text Label(Canvas canvas, string name, Vector2 anchor, Vector2 at, TextAlign align, float size)
+    {
+        var t = UiFactory.Text(canvas, name, "", size, new Vector2(900, size * 1.3f));
+        t.Alignment = align;
+        t.Shadow = new Color(0, 0, 0, 0.7f);
+        t.RectTransform.Place(anchor, at, new Vector2(900, size * 1.3f));
+        return t;
+    }
+
+    /// <summary>Hands the player's car to a computer driver under --autopilot.</summary>
+    private sealed class YardDirector : Behaviour
+    {
+        protected override void BeforeFirstFrame()
+        {
+            if (!GameRun.Autopilot) return;
+            var car = VehicleRegistry.Of(Engine).PlayerVehicle;
+            if (car is null) return;
+            var driver = car.Object.AddComponent<ComputerDriver>();
+            driver.carsHolder = GameManager.instance?.carsHolder;
+            car.Object.Tag = Tags.Player; // the driver marks its car as a rival; this one stays the player's
+            car.Object.AddComponent<YardGunner>();
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Weapons;
+
+namespace Wreckfield.Platform.Tests.Weapons;
+
+public class LauncherTests
+{
+    private static readonly Template Blank = new("blank", e => e.CreateObject("blank"));
+
+    private static (WeaponWorld W, Launcher L) Armed(int ammo = 5, float rate = 0f, float reload = 1f)
+    {
+        var w = new WeaponWorld();
+        var car = w.Engine.CreateObject("car");
+        var l = w.Engine.CreateObject("gun", car).Add(new Launcher
+        {
+            Ammo = ammo, AmmoMax = 5, FireRate = rate, ReloadTime = reload, ProjectileTemplate = Blank,
+        });
+        w.Frames(1);
+        return (w, l);
+    }
+
+    [Fact]
+    public void An_empty_launcher_with_bullet_finish_reports_every_frame_and_stays_empty()
+    {
+        var (w, l) = Armed(ammo: 0);
+        l.BulletFinish = true;
+        l.LockedTarget = w.Engine.CreateObject("mark").Transform;
+        int raised = 0;
+        Action<Launcher> count = x => { if (x == l) raised++; };
+        Launcher.WeaponEmpty += count;
+        try { w.Frames(30); }
+        finally { Launcher.WeaponEmpty -= count; }
+
+        Assert.Equal(30, raised);
+        Assert.Equal(30, w.Fixture.World.Log.Recent.Count(line => line == "False"));
+        Assert.Equal(0, l.Ammo);
+        Assert.False(l.Reloading);
+        Assert.Null(l.LockedTarget);
+        Assert.Equal(w.Engine.Time.GameTime, l.ReloadTimer, 9);
+    }
+
+    [Fact]
+    public void Without_bullet_finish_an_empty_launcher_is_silent_but_keeps_restarting_its_timer()
+    {
+        var (w, l) = Armed(ammo: 0);
+        int raised = 0;
+        Action<Launcher> count = x => { if (x == l) raised++; };
+        Launcher.WeaponEmpty += count;
+        try { w.Frames(10); }
+        finally { Launcher.WeaponEmpty -= count; }
+        Assert.Equal(0, raised);
+        Assert.False(w.Fixture.World.Log.Contains("False"));
+        Assert.Equal(w.Engine.Time.GameTime, l.ReloadTimer, 9);
+    }
+
+    [Theory]
+    // reload seconds, frames (at 50 per second) from setting the flag to the refill
+    [InlineData(1.0f, 50)]
+    [InlineData(0.5f, 25)]
+    [InlineData(0.1f, 5)]
+    [InlineData(0.02f, 1)]
+    [InlineData(0f, 1)]
+    [InlineData(2.5f, 125)]
+    public void A_refill_lands_one_reload_time_after_the_flag_is_set(float reload, int frames)
+    {
+        var (w, l) = Armed(ammo: 0, reload: reload);
+        w.Frames(17); // empty for a while: the timer keeps restarting
+        l.Reloading = true;
+        float lastProgress = float.PositiveInfinity;
+        for (int i = 1; i < frames; i++)
+        {
+            w.Frames(1);
+            Assert.Equal(0, l.Ammo);
+            Assert.True(l.Reloading);
+            Assert.True(l.ReloadProgress < lastProgress && l.ReloadProgress > 0f, $"progress {l.ReloadProgress} at frame {i}");
+            lastProgress = l.ReloadProgress;
+        }
+        w.Frames(1);
+        Assert.Equal(5, l.Ammo);
+        Assert.False(l.Reloading);
+        w.Frames(3);
+        Assert.Equal(5, l.Ammo);
+    }
+
+    [Fact]
+    public void Nothing_refills_an_empty_launcher_until_the_flag_is_set()
+    {
+        var (w, l) = Armed(ammo: 0, reload: 0.1f);
+        w.Frames(200);
+        Assert.Equal(0, l.Ammo);
+        Assert.False(l.CanShoot);
+        Assert.False(l.Shoot());
+    }
+
+    [Theory]
+    // shots per second, attempts per frame, shots made in 50 frames (1 s)
+    [InlineData(10f, 1, 10)]
+    [InlineData(1f, 1, 1)]
+    [InlineData(25f, 1, 25)]
+    [InlineData(100f, 3, 50)] // faster than the frame rate: one a frame
+    [InlineData(0f, 3, 150)]  // no limit
+    public void The_fire_rate_limits_the_shots(float rate, int attempts, int expected)
+    {
+        var (w, l) = Armed(ammo: 1000, rate: rate);
+        l.AmmoMax = 1000;
+        for (int f = 0; f < 50; f++)
+        {
+            for (int a = 0; a < attempts; a++) l.Shoot();
+            w.Frames(1);
+        }
+        Assert.Equal(expected, l.ShotsFired);
+        Assert.Equal(1000 - expected, l.Ammo);
+    }
+
+    [Theory]
+    [InlineData(3, false, 3)]
+    [InlineData(0, false, 0)]
+    [InlineData(5, true, 0)] // no shots while reloading
+    public void Shots_need_ammunition_and_no_reload_under_way(int ammo, bool reloading, int expected)
+    {
+        var (w, l) = Armed(ammo: ammo, reload: 100f);
+        l.Reloading = reloading;
+        for (int i = 0; i < 10; i++)
+        {
+            l.Shoot();
+            w.Frames(1);
+        }
+        Assert.Equal(expected, l.ShotsFired);
+        Assert.Equal(reloading ? ammo : 0, l.Ammo);
+    }
+
+    [Fact]
+    public void Shots_leave_the_muzzle_aimed_and_carry_the_launchers_tags_plus_the_shooters()
+    {
+        var w = new WeaponWorld();
+        var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var rival = w.Target("rival", Tags.Rival, new Vector3(0, 0, 20));
+        var gun = WeaponBuilder.MachineGun(w.Engine, car.Transform, new Vector3(0, 0.2f, 1.5f));
+        w.Frames(1);
+
+        Assert.True(gun.Shoot());
+        var shot = gun.LastShot!.GetComponent<RayShot>()!;
+        Assert.True(Vector3.Distance(new Vector3(0, 0.2f, 1.5f), shot.Transform.Position) < 1e-4f);
+        Assert.Equal(new[] { Tags.Rival }, shot.TargetTags);
+        Assert.Equal(new[] { Tags.Player }, shot.IgnoreTags);
+        Assert.Same(car.Transform, shot.Shooter);
+        Assert.Equal(new[] { WeaponBuilder.MachineGunDamage }, rival.Hits);
+        Assert.Empty(car.Hits);
+        Assert.Equal(WeaponBuilder.MachineGunAmmo - 1, gun.Ammo);
+    }
+
+    [Fact]
+    public void A_missile_launcher_sinks_a_homing_missile_into_a_rival_ahead()
+    {
+        var w = new WeaponWorld();
+        var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var rival = w.Target("rival", Tags.Rival, new Vector3(8, 0, 30), body: true, mass: 1000f);
+        var launcher = WeaponBuilder.MissileLauncher(w.Engine, car.Transform, new Vector3(0, 0.8f, 1f));
+        w.Frames(1);
+
+        Assert.True(launcher.Shoot());
+        Assert.False(launcher.Shoot()); // one a second
+        var missile = launcher.LastShot!.GetComponent<HomingMissile>()!;
+        Assert.True(missile.Explosive);
+        w.Frames(60);
+
+        Assert.True(missile.IsSpent);
+        Assert.Equal(new[] { WeaponBuilder.MissileDamage }, rival.Hits);
+        Assert.Empty(car.Hits);
+        Assert.True(rival.GetComponent<Wreckfield.Platform.Physics.Rigidbody>()!.Velocity.Length() > 1f);
+    }
+}

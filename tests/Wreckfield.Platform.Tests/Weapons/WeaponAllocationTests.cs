@@ -1,0 +1,90 @@
+using System.Numerics;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Weapons;
+
+namespace Wreckfield.Platform.Tests.Weapons;
+
+[Collection(AllocationCollection.Name)]
+public class WeaponAllocationTests
+{
+    /// <summary>Holds the fire button of one launcher.</summary>
+    private sealed class Trigger : Behaviour
+    {
+        public Launcher? Gun;
+        public int Fired;
+
+        protected override void OnFrame()
+        {
+            if (Gun is not null && Gun.Shoot()) Fired++;
+        }
+    }
+
+    [Fact]
+    public void A_machine_gun_firing_at_its_rate_allocates_only_in_the_frames_it_makes_a_shot()
+    {
+        var w = new WeaponWorld();
+        var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        w.Target("rival", Tags.Rival, new Vector3(0, 0, 20));
+        var gun = WeaponBuilder.MachineGun(w.Engine, car.Transform, new Vector3(0, 0.2f, 1.5f));
+        gun.Ammo = gun.AmmoMax = 100000;
+        var trigger = car.Object.AddComponent<Trigger>();
+        trigger.Gun = gun;
+        w.Frames(100); // warm-up: pools, caches, first shots and their sparks come and go
+
+        int quietFrames = 0, shotFrames = 0;
+        long quietBytes = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            int before = gun.ShotsFired;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            w.Frames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (gun.ShotsFired == before)
+            {
+                quietFrames++;
+                quietBytes += bytes;
+            }
+            else shotFrames++;
+        }
+
+        // Making a shot builds objects (shot, sparks); everything between shots is free.
+        Assert.Equal(40, shotFrames);
+        Assert.Equal(160, quietFrames);
+        Assert.Equal(0, quietBytes);
+    }
+
+    [Fact]
+    public void Idle_reloading_and_empty_launchers_and_flying_missiles_allocate_nothing()
+    {
+        var w = new WeaponWorld();
+        var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var idle = WeaponBuilder.MachineGun(w.Engine, car.Transform, new Vector3(0, 0, 2));
+        var reloading = WeaponBuilder.MachineGun(w.Engine, car.Transform, new Vector3(0.5f, 0, 2));
+        reloading.ReloadTime = 1000f;
+        reloading.Reloading = true;
+        var empty = WeaponBuilder.MissileLauncher(w.Engine, car.Transform, new Vector3(-0.5f, 0, 2));
+        empty.Ammo = 0;
+
+        // A missile chasing a far rival (locked) and one with nothing to chase, both flying free.
+        var rival = w.Engine.CreateObject("rival");
+        rival.Tag = Tags.Rival;
+        rival.Transform.Position = new Vector3(0, 50, 110);
+        var chasing = w.Engine.Instantiate(WeaponBuilder.MissileTemplate, new Vector3(0, 50, 0), Quaternion.Identity).GetComponent<HomingMissile>()!;
+        var wandering = w.Engine.Instantiate(WeaponBuilder.MissileTemplate, new Vector3(0, 80, 0), Rotations.LookRotation(-Vector3.UnitZ)).GetComponent<HomingMissile>()!;
+        chasing.LifeTime = wandering.LifeTime = 100f;
+        chasing.Speed = wandering.Speed = 0.2f;
+        chasing.Launch(null);
+        wandering.Launch(null);
+        w.Frames(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Frames(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(rival.Transform, chasing.Target);
+        Assert.Null(wandering.Target);
+        Assert.False(chasing.IsSpent || wandering.IsSpent);
+        Assert.Equal(0, empty.Ammo);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Wreckfield.Match;
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Weapons;
+using Wreckfield.Scenes;
+using Wreckfield.Shell;
+
+namespace Wreckfield.Tests.Match;
+
+/// <summary>The arena's hooks into the car and weapon packages, on the drive yard.</summary>
+[Collection("Statics")]
+public class VehicleHookTests
+{
+    private static (Engine, HeadlessBackend) Yard(int showroomIndex)
+    {
+        VehicleSelection.activeObjectIdx = showroomIndex;
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2, Scenes = new SceneList().Add(DriveYardScene.Name, DriveYardScene.Build) });
+        engine.Scenes.Load(DriveYardScene.Name);
+        var host = new HeadlessBackend(framesPerSecond: 50);
+        engine.RunFrame(host);
+        engine.RunFrame(host);
+        return (engine, host);
+    }
+
+    [Theory]
+    [InlineData(0, 0, null)]
+    [InlineData(1, 1, "car1")]
+    [InlineData(4, 4, "car4")]
+    [InlineData(8, 0, null)]   // no ninth template in the yard: the spawner's own choice
+    public void The_spawn_takes_every_showroom_index_that_has_a_template(int index, int template, string? line)
+    {
+        var (engine, _) = Yard(index);
+        var player = VehicleRegistry.Of(engine).PlayerVehicle!;
+        Assert.Equal("PlayerCar" + template, player.Name);
+        Assert.Equal(Tags.Player, player.Object.Tag);
+        Assert.Same(GameManager.instance!.carsHolder, player.Transform.Parent);
+        Assert.Same(WeaponController.FindOnOrBelow(player.Object), VehicleRegistry.Of(engine).Weapon);
+        if (line is not null) Assert.Contains(line, engine.Log.Recent);
+        Assert.Equal(Tags.Rival, engine.Find("MyCar1")!.Tag);
+    }
+
+    [Fact]
+    public void A_spawn_index_beyond_six_spawns_that_template_when_it_exists()
+    {
+        VehicleSelection.activeObjectIdx = 8;
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2 });
+        engine.CreateObject("GameManager").AddComponent<GameManager>().carsHolder = engine.CreateObject("Cars").Transform;
+        var spawner = engine.CreateObject("Spawner").AddComponent<PlayerSpawner>();
+        for (int i = 0; i < 10; i++) spawner.vehicleTemplates.Add(DriveYardScene.ArmedBuggy("T" + i, Platform.Rendering.Color.White));
+        engine.RunFrame(new HeadlessBackend());
+        Assert.Equal("T8", VehicleRegistry.Of(engine).PlayerVehicle!.Name);
+    }
+
+    private sealed class Receiver : Behaviour
+    {
+        public readonly List<float> Hits = new();
+        public void ApplyDamagPlayer(float d) => Hits.Add(d);
+    }
+
+    [Theory]
+    [InlineData(4.0f, false)]
+    [InlineData(4.01f, true)]
+    public void A_computer_car_rams_the_player_only_above_four_metres_a_second(float speed, bool hurts)
+    {
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2 });
+        var ground = engine.CreateObject("Ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var holder = engine.CreateObject("Cars").Transform;
+        var rival = engine.Instantiate(DriveYardScene.ArmedBuggy("MyCar1", Platform.Rendering.Color.White), new Vector3(0, 0.8f, 0), Quaternion.Identity, holder);
+        rival.AddComponent<ComputerDriver>().carsHolder = holder;
+        rival.GetComponent<ComputerDriver>()!.Enabled = true;
+        var target = engine.CreateObject("Target");
+        target.Tag = Tags.Player;
+        target.Transform.Position = new Vector3(0, 1, 6);
+        target.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
+        var receiver = target.AddComponent<Receiver>();
+        var host = new HeadlessBackend(framesPerSecond: 50);
+        for (int i = 0; i < 60; i++) engine.RunFrame(host); // settle on the suspension
+        rival.GetComponent<ComputerDriver>()!.Enabled = false; // hold the speed by hand
+        var body = rival.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 100 && receiver.Hits.Count == 0; i++)
+        {
+            body.Velocity = new Vector3(0, body.Velocity.Y * 0f, speed);
+            engine.RunFrame(host);
+        }
+        if (hurts) Assert.InRange(receiver.Hits.FirstOrDefault(), 4.0f, 4.05f);
+        else Assert.Empty(receiver.Hits);
+    }
+}
