@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Numerics;
+using Wreckfield.Match;
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Weapons;
+using Wreckfield.Scenes;
+
+namespace Wreckfield.Bench;
+
+/// <summary>
+/// Headless drive yard: the player's car on autopilot, 10 computer cars and about 20 projectiles
+/// in flight. Physics-step time (casts included), allocation per step, and simulated seconds per
+/// wall-clock second over five minutes of game time.
+/// </summary>
+internal static class DriveYardBench
+{
+    public static void Run()
+    {
+        Wreckfield.GameRun.Autopilot = true;
+        var engine = Program.NewEngine();
+        engine.Scenes.List.Add(DriveYardScene.Name, Build);
+        engine.Scenes.Load(DriveYardScene.Name);
+        var host = new HeadlessBackend(framesPerSecond: 50); // one physics step per frame
+        for (int i = 0; i < 1500; i++) engine.RunFrame(host);
+
+        int cars = engine.FindObjectsOfType<Vehicle>().Count;
+        var samples = new List<double>(3000);
+        var sw = new Stopwatch();
+        int projectiles = 0;
+        long before = GC.GetTotalAllocatedBytes(true);
+        int gen0 = GC.CollectionCount(0);
+        for (int i = 0; i < 3000; i++)
+        {
+            sw.Restart();
+            engine.RunFrame(host);
+            sw.Stop();
+            samples.Add(sw.Elapsed.TotalMicroseconds);
+            if (i % 100 == 0) projectiles += engine.FindObjectsOfType<Projectile>().Count + engine.FindObjectsOfType<RayShot>().Count;
+        }
+        long bytes = GC.GetTotalAllocatedBytes(true) - before;
+        samples.Sort();
+        Console.WriteLine($"drive yard: {cars} cars, about {projectiles / 30} projectiles in flight");
+        Console.WriteLine($"drive yard: median {samples[1500]:0} us/step, p99 {samples[2970]:0} us, {bytes / 3000.0:0.#} bytes allocated/step (shots and their effects are made as they fire), {GC.CollectionCount(0) - gen0} gen-0 collections");
+
+        var wall = Stopwatch.StartNew();
+        double start = engine.Time.GameTime;
+        while (engine.Time.GameTime - start < 300) engine.RunFrame(host);
+        wall.Stop();
+        Console.WriteLine($"drive yard: 300 s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {300 / wall.Elapsed.TotalSeconds:0} x real time");
+    }
+
+    private static void Build(Engine engine)
+    {
+        DriveYardScene.Build(engine);
+        // Seven more computer cars, ten in all, and a battery of missile launchers keeping shots in the air.
+        var holder = engine.Find("Cars")!.Transform;
+        for (int i = 0; i < 7; i++)
+        {
+            var rival = engine.Instantiate(DriveYardScene.ArmedBuggy("MyCar" + (i + 4), Wreckfield.Platform.Rendering.Color.Grey),
+                new Vector3(-45 + i * 15, 1.2f, 10), Quaternion.Identity, holder);
+            rival.AddComponent<ComputerDriver>().carsHolder = holder;
+            rival.AddComponent<YardGunner>();
+        }
+    }
+}
