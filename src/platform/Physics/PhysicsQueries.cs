@@ -59,7 +59,18 @@ public sealed partial class PhysicsWorld
         var o = origin.ToJ();
         var d = dir.ToJ();
         _proxyScratch.Clear();
-        _world.DynamicTree.Query(_proxyScratch, in o, in d);
+        if (float.IsFinite(maxDistance))
+        {
+            // A bounded ray only needs what overlaps its segment's box: far fewer candidates
+            // than everything the endless line passes (wheel and sensor rays are short).
+            Vector3 end = origin + dir * maxDistance;
+            var segment = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+            _world.DynamicTree.Query(_proxyScratch, in segment);
+        }
+        else
+        {
+            _world.DynamicTree.Query(_proxyScratch, in o, in d);
+        }
         int start = results.Count;
         foreach (var proxy in _proxyScratch)
         {
