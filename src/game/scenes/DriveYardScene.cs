@@ -147,6 +147,9 @@ public static class DriveYardScene
             if (VehicleRegistry.Of(engine).Weapon is WeaponController w) w.LaunchCurrent();
         });
         hud.fireButton = fire;
+
+        // The on-screen driving control of the chosen mobile style (shown when the controller type is Mobile).
+        canvas.Object.AddComponent<MobileControls>().Canvas = canvas;
     }
 
     private static Text Label(Canvas canvas, string name, Vector2 anchor, Vector2 at, TextAlign align, float size)

@@ -7,6 +7,7 @@ using Wreckfield.Platform.Tests.Physics;
 
 namespace Wreckfield.Platform.Tests.Cars;
 
+[Collection(VehicleSettingsCollection.Name)]
 public sealed class VehicleRegistryTests
 {
     [Fact]
