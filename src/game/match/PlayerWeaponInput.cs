@@ -5,9 +5,16 @@ using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Match;
 
-/// <summary>Fire (Left Ctrl, F or the pad's east button), switch weapon (Q, pad north) and respawn (R) for the player's car.</summary>
+/// <summary>
+/// Fire (Left Ctrl, F or the pad's east button), switch weapon (Q, pad north) and respawn (R)
+/// for the player's car; 1 to 4 pick an on-screen control style (buttons, tilt, wheel,
+/// joystick) and 0 goes back to keyboard only.
+/// </summary>
 public sealed class PlayerWeaponInput : Behaviour
 {
+    // Keys 1-4 in the order players know them: buttons, tilt, steering wheel, joystick.
+    private static readonly int[] StyleForKey = { 0, 1, 2, 3 };
+
     protected override void OnFrame()
     {
         var input = Engine.Input;
@@ -18,5 +25,15 @@ public sealed class PlayerWeaponInput : Behaviour
             if (input.WentDown(Key.Q) || input.WentDown(Key.PadNorth)) weapon.SwitchWeapon();
         }
         if (input.WentDown(Key.R)) registry.Respawn();
+        for (int i = 0; i <= 4; i++)
+        {
+            if (!input.WentDown(Key.Alpha0 + i)) continue;
+            if (i == 0) VehicleSettings.ControllerType = ControllerType.Keyboard;
+            else
+            {
+                VehicleSettings.MobileControllerStyle = StyleForKey[i - 1];
+                VehicleSettings.ControllerType = ControllerType.Mobile;
+            }
+        }
     }
 }
