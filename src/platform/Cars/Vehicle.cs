@@ -130,7 +130,6 @@ public sealed class Vehicle : Behaviour, IDrivable, ICollisionHandler
     // --- state ---------------------------------------------------------------------------------
 
     private readonly List<WheelState> _states = new();
-    private readonly List<RaycastHit> _hits = new();
     private int[] _axlePartner = Array.Empty<int>();
     private Vector3[] _mounts = Array.Empty<Vector3>();
     private float[] _springForce = Array.Empty<float>();
@@ -472,20 +471,8 @@ public sealed class Vehicle : Behaviour, IDrivable, ICollisionHandler
     /// <summary>The nearest hit down a wheel's ray that is not part of this car.</summary>
     private bool CastWheel(Vector3 origin, Vector3 direction, float distance, out RaycastHit hit)
     {
-        _hits.Clear();
-        int count = _world!.RayCastAll(origin, direction, _hits, distance, WheelRayMask);
-        var own = _body;
-        for (int i = 0; i < count; i++)
-        {
-            var h = _hits[i];
-            if (h.Collider.AttachedRigidbody == own) continue;
-            hit = h;
-            _hits.Clear();
-            return true;
-        }
-        _hits.Clear();
-        hit = default;
-        return false;
+        // The car's own colliders are skipped inside the query, so the tree stops at the first real hit.
+        return _world!.RayCast(origin, direction, out hit, distance, WheelRayMask, QueryTriggers.Ignore, _body);
     }
 
     // --- frame: visuals and sound ---------------------------------------------------------------

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
 
     private DynamicTree.RayCastFilterPre? _rayPre;
     private int _queryMask;
+    private Rigidbody? _queryIgnore;
     private QueryTriggers _queryTriggers;
     private readonly List<IDynamicTreeProxy> _proxyScratch = new();
 
@@ -20,11 +21,24 @@ public sealed partial class PhysicsWorld
         proxy is RigidBodyShape s && OwnerOf(s) is { } c && Accepts(c);
 
     private bool Accepts(Collider c) =>
-        (_queryMask & (1 << c.Object.Layer)) != 0 && (_queryTriggers == QueryTriggers.Collide || !c.IsTrigger) && c.Live;
+        (_queryMask & (1 << c.Object.Layer)) != 0 && (_queryTriggers == QueryTriggers.Collide || !c.IsTrigger) && c.Live
+        && (_queryIgnore is null || c.AttachedRigidbody != _queryIgnore);
 
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>.</summary>
     public bool RayCast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        RayCast(origin, direction, out hit, maxDistance, layerMask, triggers, ignoreBody: null);
+
+    /// <summary>The nearest collider along a ray that does not belong to <paramref name="ignoreBody"/> (a car's own wheel rays).</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers,
+        Rigidbody? ignoreBody)
+    {
+        _queryIgnore = ignoreBody;
+        try { return RayCastCore(origin, direction, out hit, maxDistance, layerMask, triggers); }
+        finally { _queryIgnore = null; }
+    }
+
+    private bool RayCastCore(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers)
     {
         hit = default;
         float len = direction.Length();
