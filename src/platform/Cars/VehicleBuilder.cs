@@ -61,6 +61,9 @@ public static class VehicleBuilder
         body.Mass = BuggyMass;
         body.CenterOfMass = new Vector3(0f, -0.1f, 0f);
         body.AngularDrag = 0.1f;
+        // A 4 m car moves at most 0.6 m a step at top speed, so contacts never skip a wall; the
+        // sweeps would cost more than the rest of its physics.
+        body.ContinuousCollision = false;
 
         var vehicle = root.AddComponent<Vehicle>();
         AddWheel(e, root, vehicle, "FL", new Vector3(-BuggyHalfTrack, BuggyMountHeight, BuggyHalfWheelbase), front: true, tyreMat, hubMat);
