@@ -17,6 +17,24 @@ internal sealed class ColliderShape : TransformedShape
         : base(shape, translation, turn) => Owner = owner;
 
     public Collider Owner { get; }
+
+    /// <summary>
+    /// Casts in the inner shape's own frame, so boxes and spheres use their exact ray tests
+    /// instead of the general convex search. Our turns are pure rotations: the inverse is the transpose.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var turn = Transformation;
+        JVector o = JVector.TransposedTransform(origin - Translation, turn);
+        JVector d = JVector.TransposedTransform(direction, turn);
+        if (!OriginalShape.LocalRayCast(o, d, out var n, out lambda))
+        {
+            normal = JVector.Zero;
+            return false;
+        }
+        normal = JVector.Transform(n, turn);
+        return true;
+    }
 }
 
 /// <summary>A triangle of a mesh collider.</summary>

@@ -87,3 +87,32 @@ public class CameraRayTests
         Assert.Equal(y, back.Y, 1);
     }
 }
+
+public class TurnedShapeRayTests
+{
+    [Theory]
+    [InlineData(0f, 4.5f)]                 // face on
+    [InlineData(45f, 5f - 0.70710678f)]   // corner on: half the diagonal of a 1 m square
+    [InlineData(90f, 4.5f)]
+    public void Rays_meet_turned_and_offset_boxes_and_capsules_where_their_surfaces_are(float yaw, float expected)
+    {
+        var f = new PhysicsFixture();
+        var o = f.Engine.CreateObject("box");
+        o.Transform.Position = new Vector3(0, 0, 4);
+        o.Transform.Rotation = Rotations.Euler(0, yaw, 0);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = Vector3.One;
+        box.Center = Vector3.Transform(new Vector3(0, 0, 1), Quaternion.Inverse(o.Transform.Rotation)); // the box sits 1 m further along world z
+        var capsule = f.Engine.CreateObject("capsule");
+        capsule.Transform.Position = new Vector3(3, 0, 0);
+        var c = capsule.AddComponent<CapsuleCollider>();
+        c.Radius = 0.5f;
+        c.Height = 3f;
+        c.Direction = 2; // along z
+        f.Steps(1);
+        Assert.True(f.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(expected, hit.Distance, 3);
+        Assert.True(f.Physics.RayCast(new Vector3(3, 0, -5), Vector3.UnitZ, out var capHit));
+        Assert.Equal(3.5f, capHit.Distance, 2); // the cap's tip at z = -1.5
+    }
+}
