@@ -52,6 +52,24 @@ internal static class DriveYardBench
         Console.WriteLine($"drive yard: 300 s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {300 / wall.Elapsed.TotalSeconds:0} x real time");
     }
 
+    /// <summary>A post that keeps missiles in the air, aimed at the cars in turn.</summary>
+    private sealed class Battery : Behaviour
+    {
+        public Launcher? Launcher;
+        private int _next;
+
+        protected override void OnFrame()
+        {
+            var holder = Engine.Find("Cars");
+            if (Launcher is null || holder is null || holder.Transform.ChildCount == 0) return;
+            Launcher.Ammo = Launcher.AmmoMax;
+            if (!Launcher.CanShoot) return;
+            var target = holder.Transform.GetChild(_next++ % holder.Transform.ChildCount);
+            Launcher.Transform.LookAt(target.Position + new Vector3(0, 1, 0));
+            Launcher.Shoot();
+        }
+    }
+
     private static void Build(Engine engine)
     {
         DriveYardScene.Build(engine);
@@ -63,6 +81,15 @@ internal static class DriveYardBench
                 new Vector3(-45 + i * 15, 1.2f, 10), Quaternion.Identity, holder);
             rival.AddComponent<ComputerDriver>().carsHolder = holder;
             rival.AddComponent<YardGunner>();
+        }
+        foreach (var x in new[] { -50f, 50f })
+        {
+            var post = engine.CreateObject("Battery");
+            post.Transform.Position = new Vector3(x, 6, 0);
+            var launcher = WeaponBuilder.MissileLauncher(engine, post.Transform, Vector3.Zero);
+            launcher.AmmoMax = launcher.Ammo = 1000;
+            launcher.FireRate = 10f;
+            post.AddComponent<Battery>().Launcher = launcher;
         }
     }
 }
