@@ -49,7 +49,11 @@ public sealed class PlayerSpawner : Behaviour
         if (arenaCamera is not null)
         {
             arenaCamera.Target = vehicle.Transform;
-            arenaCamera.Enabled = true;
+            if (arenaCamera.GetComponent<ShowroomCamera>() is { } showroom)
+            {
+                showroom.Target = vehicle.Transform;
+                showroom.Enabled = true;
+            }
         }
     }
 }
