@@ -89,25 +89,13 @@ public sealed partial class Engine
     public SceneObject CreateObject(string name, SceneObject parent) => CreateObject(name, parent.Transform);
 
     /// <summary>Builds a copy of a template; its creation and enabling hooks run before this returns.</summary>
-    public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
-    {
-        SceneObject root;
-        _deferDepth++;
-        try
-        {
-            root = template.Build(this);
-            if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
-            root.Transform.SetPositionAndRotation(position, rotation);
-        }
-        finally
-        {
-            _deferDepth--;
-        }
-        if (_deferDepth == 0) WakeDeferred(root);
-        return root;
-    }
+    public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        Instantiate(template, parent, (position, rotation));
 
-    public SceneObject Instantiate(Template template, Transform? parent = null)
+    /// <summary>Builds a copy of a template as the template placed it (under <paramref name="parent"/> when given).</summary>
+    public SceneObject Instantiate(Template template, Transform? parent = null) => Instantiate(template, parent, null);
+
+    private SceneObject Instantiate(Template template, Transform? parent, (System.Numerics.Vector3, System.Numerics.Quaternion)? pose)
     {
         SceneObject root;
         _deferDepth++;
@@ -115,6 +103,7 @@ public sealed partial class Engine
         {
             root = template.Build(this);
             if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
+            if (pose is var (position, rotation)) root.Transform.SetPositionAndRotation(position, rotation);
         }
         finally
         {

@@ -21,16 +21,7 @@ public sealed class Scenes
     public bool HasPendingLoad => _pending is not null;
 
     /// <summary>Loads a scene by name at the start of the next frame. An unknown name logs one error and changes nothing.</summary>
-    public SceneLoad? Load(string name)
-    {
-        int index = List.IndexOf(name);
-        if (index < 0)
-        {
-            _engine.Log.Error($"scene '{name}' is not in the scene list; staying in '{ActiveName}'");
-            return null;
-        }
-        return Queue(index, 0);
-    }
+    public SceneLoad? Load(string name) => IndexOf(name) is int index ? Queue(index, 0) : null;
 
     public SceneLoad? Load(int index)
     {
@@ -43,15 +34,15 @@ public sealed class Scenes
     }
 
     /// <summary>Loads without blocking; the returned load is done a frame after a plain load would be.</summary>
-    public SceneLoad? LoadInBackground(string name)
+    public SceneLoad? LoadInBackground(string name) => IndexOf(name) is int index ? Queue(index, 1) : null;
+
+    /// <summary>The build index of a scene, or null with one error line when the list has no such scene.</summary>
+    private int? IndexOf(string name)
     {
         int index = List.IndexOf(name);
-        if (index < 0)
-        {
-            _engine.Log.Error($"scene '{name}' is not in the scene list; staying in '{ActiveName}'");
-            return null;
-        }
-        return Queue(index, 1);
+        if (index >= 0) return index;
+        _engine.Log.Error($"scene '{name}' is not in the scene list; staying in '{ActiveName}'");
+        return null;
     }
 
     /// <summary>Loads the active scene again.</summary>

@@ -17,8 +17,7 @@ public class ShowcaseWindowTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                                      || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    private static bool HasDisplay => Platform.Backends.DisplayCheck.WhyNoDisplay() is null;
 
     private PngImage Shoot(int width, int height)
     {
