@@ -24,7 +24,7 @@ internal static class DriveYardBench
         engine.Scenes.List.Add(DriveYardScene.Name, Build);
         engine.Scenes.Load(DriveYardScene.Name);
         var host = new HeadlessBackend(framesPerSecond: 50); // one physics step per frame
-        for (int i = 0; i < 1500; i++) engine.RunFrame(host);
+        for (int i = 0; i < 6000; i++) engine.RunFrame(host); // until the shot pool has grown to what the fight needs
 
         int cars = engine.FindObjectsOfType<Vehicle>().Count;
         var samples = new List<double>(3000);
@@ -32,6 +32,7 @@ internal static class DriveYardBench
         int projectiles = 0;
         long before = GC.GetTotalAllocatedBytes(true);
         int gen0 = GC.CollectionCount(0);
+        int made0 = ObjectPool.Of(engine).Made;
         for (int i = 0; i < 3000; i++)
         {
             sw.Restart();
@@ -41,9 +42,10 @@ internal static class DriveYardBench
             if (i % 100 == 0) projectiles += engine.FindObjectsOfType<Projectile>().Count + engine.FindObjectsOfType<RayShot>().Count;
         }
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
+        int grown = ObjectPool.Of(engine).Made - made0;
         samples.Sort();
         Console.WriteLine($"drive yard: {cars} cars, about {projectiles / 30} projectiles in flight");
-        Console.WriteLine($"drive yard: median {samples[1500]:0} us/step, p99 {samples[2970]:0} us, {bytes / 3000.0:0.#} bytes allocated/step (shots and their effects are made as they fire), {GC.CollectionCount(0) - gen0} gen-0 collections");
+        Console.WriteLine($"drive yard: median {samples[1500]:0} us/step, p99 {samples[2970]:0} us, {bytes / 3000.0:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections; the shot pool grew by {grown} to {ObjectPool.Of(engine).Made} objects");
 
         var wall = Stopwatch.StartNew();
         double start = engine.Time.GameTime;

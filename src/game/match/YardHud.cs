@@ -15,6 +15,8 @@ public sealed class YardHud : Behaviour
     public Button? fireButton;
     private int _speed = -1, _ammo = -1, _launcher = -1, _health = -1;
     private bool _reloading;
+    // Speed read-outs already made, so a steady drive builds no strings.
+    private readonly Dictionary<int, string> _speedTexts = new();
 
     protected override void OnEnabled() => Launcher.WeaponEmpty += OnWeaponEmpty;
     protected override void OnDisabled() => Launcher.WeaponEmpty -= OnWeaponEmpty;
@@ -35,7 +37,8 @@ public sealed class YardHud : Behaviour
         if (speed != _speed && speedLabel is not null)
         {
             _speed = speed;
-            speedLabel.Value = speed + " km/h";
+            if (!_speedTexts.TryGetValue(speed, out var text)) _speedTexts[speed] = text = speed + " km/h";
+            speedLabel.Value = text;
         }
         if (registry.Weapon is WeaponController w && w.Current is { } l)
         {

@@ -189,6 +189,9 @@ public sealed class ParticleSystem : Behaviour
         _count = 0;
     }
 
+    /// <summary>Forgets where the emitter was, so a system moved far (a reused trail) does not spread particles along the jump.</summary>
+    public void ForgetPath() => _hasLastPosition = false;
+
     /// <summary>Emits up to <paramref name="count"/> particles now, playing or not; returns how many fitted.</summary>
     public int Emit(int count)
     {
@@ -236,6 +239,30 @@ public sealed class ParticleSystem : Behaviour
         ps.Play();
         return ps;
     }
+
+    private static readonly Template?[] PresetTemplates = new Template?[Enum.GetValues<ParticlePreset>().Length];
+
+    /// <summary>
+    /// Like <see cref="Spawn"/> for a one-off effect (sparks, a blast) at a world point, but taken
+    /// from the scene's <see cref="ObjectPool"/>: once played out it is parked for the next one
+    /// instead of destroyed, so effects in a long fight cost nothing after the first few.
+    /// </summary>
+    public static ParticleSystem SpawnPooled(Engine engine, ParticlePreset preset, Vector3 position)
+    {
+        var template = PresetTemplates[(int)preset] ?? MakePresetTemplate(preset);
+        var ps = ObjectPool.Of(engine).Take(template, position, Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        ps.Play();
+        return ps;
+    }
+
+    // Kept apart from the caller so its closure is only made once per preset.
+    private static Template MakePresetTemplate(ParticlePreset preset) =>
+        PresetTemplates[(int)preset] = new Template(preset.ToString(), e =>
+        {
+            var o = e.CreateObject(preset.ToString());
+            o.AddComponent<ParticleSystem>().ApplyPreset(preset);
+            return o;
+        });
 
     internal void AddPresetChild(ParticleSystem child)
     {
@@ -302,7 +329,7 @@ public sealed class ParticleSystem : Behaviour
         if (_armed && !IsAlive)
         {
             _armed = false;
-            if (StopAction == ParticleStopAction.Destroy) Engine.Destroy(Object);
+            if (StopAction == ParticleStopAction.Destroy) ObjectPool.Of(Engine).Give(Object);
             else if (StopAction == ParticleStopAction.Disable) Enabled = false;
         }
     }

@@ -50,8 +50,8 @@ public static class Explosion
     /// <summary>The fireball at <paramref name="centre"/> and, when given, the bang played from it.</summary>
     public static ParticleSystem Show(Engine engine, Vector3 centre, AudioClip? sound)
     {
-        var fx = ParticleSystem.Spawn(engine, ParticlePreset.Explosion, centre);
-        if (sound is not null) fx.Object.AddComponent<AudioSource>().PlayOneShot(sound);
+        var fx = ParticleSystem.SpawnPooled(engine, ParticlePreset.Explosion, centre);
+        if (sound is not null) (fx.Object.GetComponent<AudioSource>() ?? fx.Object.AddComponent<AudioSource>()).PlayOneShot(sound);
         return fx;
     }
 }

@@ -24,6 +24,8 @@ public class HomingMissile : Projectile
     /// <summary>The locked target, or null. May be set before launch (a launcher's lock); it is kept only while in the cone.</summary>
     public Transform? Target { get; set; }
 
+    protected override void OnStartAfresh() => Target = null;
+
     protected override void Steer(float seconds)
     {
         Vector3 pos = Transform.Position;

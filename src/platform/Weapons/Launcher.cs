@@ -94,7 +94,7 @@ public sealed class Launcher : Behaviour
         _nextShot = FireRate > 0f ? Time.GameTime + 1.0 / FireRate : double.NegativeInfinity;
 
         var muzzle = Muzzle ?? Transform;
-        var shot = Engine.Instantiate(ProjectileTemplate!, muzzle.Position, muzzle.Rotation);
+        var shot = ObjectPool.Of(Engine).Take(ProjectileTemplate!, muzzle.Position, muzzle.Rotation);
         LastShot = shot;
         var shooter = Shooter;
         string ownTag = shooter.Object.Tag;

@@ -7,10 +7,15 @@ using Wreckfield.Platform.Rendering;
 namespace Wreckfield.Platform.Weapons;
 
 /// <summary>
-/// A shot that flies: a body with no gravity, held at <see cref="Speed"/> along its forward
-/// axis every physics step, that reports its hits through collision callbacks. Its object
-/// needs a <see cref="Rigidbody"/> and a solid collider; fast ones keep the body's
-/// <see cref="Rigidbody.ContinuousCollision"/> on.
+/// A shot that flies at <see cref="Speed"/> along its forward axis. Without a
+/// <see cref="Rigidbody"/> it moves itself each physics step and finds its hits with a ray over
+/// the stretch it covers (the light, cheap way, used by the missiles); with a body and a solid
+/// collider it is held at that speed and hears its hits through collision callbacks (fast ones
+/// keep the body's <see cref="Rigidbody.ContinuousCollision"/> on).
+/// <para>
+/// Shots taken from the scene's <see cref="ObjectPool"/> go back to it when spent and start
+/// afresh when taken again; others are destroyed.
+/// </para>
 /// <para>
 /// A hit counts when the object hit (see <see cref="Damage.Receiver"/>) carries neither a tag
 /// in <see cref="IgnoreTags"/> nor the projectile's own tag, and is not part of the
@@ -25,6 +30,10 @@ public class Projectile : Behaviour, ICollisionHandler
     private bool _done;
     private Rigidbody? _body;
     private List<(Collider Mine, Collider Theirs)>? _ignoredPairs;
+    private readonly List<RaycastHit> _sweepHits = new(4);
+    private Vector3 _trailLocalPosition;
+    private Quaternion _trailLocalRotation;
+    private bool _trailDetached;
 
     /// <summary>Damage sent on a hit (to everything in the blast when explosive).</summary>
     public float Damage { get; set; } = 20f;
@@ -76,6 +85,7 @@ public class Projectile : Behaviour, ICollisionHandler
     protected override void OnEnabled()
     {
         _body ??= GetComponent<Rigidbody>();
+        if (_done) StartAfresh();
         if (_body is not null)
         {
             _body.UseGravity = false;
@@ -92,7 +102,8 @@ public class Projectile : Behaviour, ICollisionHandler
     {
         Shooter = shooter;
         _expires = Time.GameTime + LifeTime;
-        if (shooter is null) return;
+        // A shot without a body skips the shooter's colliders in its own sweeps.
+        if (shooter is null || _body is null) return;
         var physics = PhysicsWorld.Of(Engine);
         var mine = Object.GetComponentsInChildren<Collider>(includeInactive: true);
         var theirs = shooter.Object.GetComponentsInChildren<Collider>(includeInactive: true);
@@ -122,8 +133,29 @@ public class Projectile : Behaviour, ICollisionHandler
         }
         else
         {
-            Transform.Position += Transform.Forward * (Speed * Time.FrameTime);
+            Fly(Speed * Time.FrameTime);
         }
+    }
+
+    /// <summary>Moves a body-less shot <paramref name="distance"/> ahead, hitting the first thing that counts on the way.</summary>
+    private void Fly(float distance)
+    {
+        Vector3 from = Transform.Position;
+        Vector3 dir = Transform.Forward;
+        var hits = _sweepHits;
+        hits.Clear();
+        if (distance > 0f) PhysicsWorld.Of(Engine).RayCastAll(from, dir, hits, distance);
+        for (int i = 0; i < hits.Count; i++) // nearest first; what does not count is flown through
+        {
+            if (!Counts(hits[i].Collider)) continue;
+            var hit = hits[i];
+            hits.Clear();
+            Transform.Position = hit.Point;
+            TryHit(hit.Collider, hit.Point);
+            return;
+        }
+        hits.Clear();
+        Transform.Position = from + dir * distance;
     }
 
     /// <summary>Turns the projectile before it is moved this step; straight by default.</summary>
@@ -154,7 +186,7 @@ public class Projectile : Behaviour, ICollisionHandler
         else
         {
             Weapons.Damage.Send(Weapons.Damage.Receiver(other), Damage);
-            ParticleSystem.Spawn(Engine, ParticlePreset.Sparks, point);
+            ParticleSystem.SpawnPooled(Engine, ParticlePreset.Sparks, point);
             Finish(point);
         }
         return true;
@@ -180,20 +212,57 @@ public class Projectile : Behaviour, ICollisionHandler
     {
         _done = true;
         EndPoint = at;
+        var pool = ObjectPool.Of(Engine);
+        bool pooled = pool.Owns(Object);
         if (Trail is { } trail && ((Component)trail).IsAlive)
         {
-            // Let the smoke drift and fade instead of vanishing with the shot.
+            // Let the smoke drift and fade instead of vanishing with the shot; a pooled shot
+            // takes its trail back when it flies again.
+            if (!_trailDetached)
+            {
+                _trailLocalPosition = trail.Transform.LocalPosition;
+                _trailLocalRotation = trail.Transform.LocalRotation;
+            }
             trail.Transform.SetParent(null, keepWorldPose: true);
-            trail.Loop = false;
             trail.Stop();
-            Engine.Destroy(trail.Object, 3f);
+            _trailDetached = true;
+            if (!pooled)
+            {
+                trail.Loop = false;
+                Engine.Destroy(trail.Object, 3f);
+            }
         }
         // Out of the world at once, so later steps of a slow frame neither hit nor push anything.
         Object.SetActive(false);
-        Engine.Destroy(Object);
+        pool.Give(Object);
     }
 
-    protected override void OnDestroyed()
+    /// <summary>A spent pooled shot taken again: live, unlaunched, its trail back in place.</summary>
+    private void StartAfresh()
+    {
+        _done = false;
+        _expires = double.PositiveInfinity;
+        Shooter = null;
+        EndPoint = default;
+        RestoreIgnoredPairs();
+        if (_trailDetached && Trail is { } trail && ((Component)trail).IsAlive)
+        {
+            trail.Transform.SetParent(Transform, keepWorldPose: false);
+            trail.Transform.SetLocalPositionAndRotation(_trailLocalPosition, _trailLocalRotation);
+            trail.Clear();
+            trail.ForgetPath();
+            trail.Play();
+        }
+        _trailDetached = false;
+        OnStartAfresh();
+    }
+
+    /// <summary>Clears what a subclass kept from its last flight.</summary>
+    protected virtual void OnStartAfresh() { }
+
+    protected override void OnDestroyed() => RestoreIgnoredPairs();
+
+    private void RestoreIgnoredPairs()
     {
         if (_ignoredPairs is null) return;
         var physics = PhysicsWorld.Of(Engine);

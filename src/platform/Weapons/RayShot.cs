@@ -12,11 +12,13 @@ namespace Wreckfield.Platform.Weapons;
 /// <see cref="Damage.Receiver"/>) carries the FIRST of <see cref="TargetTags"/> it is sent
 /// <see cref="Damage.Message"/> with <see cref="Damage"/>. Sparks are spawned at the hit point, or
 /// at full range when nothing is hit, a tracer is drawn from the start to there, and the shot
-/// object is destroyed after <see cref="LifeTime"/>.
+/// object goes after <see cref="LifeTime"/> (back to the <see cref="ObjectPool"/> that made it,
+/// or destroyed).
 /// </summary>
 public sealed class RayShot : Behaviour
 {
     private List<RaycastHit>? _hits;
+    private double _goesAt = double.PositiveInfinity;
 
     public float Damage { get; set; } = 4f;
     public float Range { get; set; } = 120f;
@@ -52,6 +54,23 @@ public sealed class RayShot : Behaviour
     /// <summary>A shot built without a launcher fires before its first frame.</summary>
     protected override void BeforeFirstFrame() => Fire();
 
+    /// <summary>A pooled shot taken again is ready to fire once more.</summary>
+    protected override void OnEnabled()
+    {
+        if (!HasFired) return;
+        HasFired = false;
+        HitObject = null;
+        Impact = null;
+        _goesAt = double.PositiveInfinity;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!HasFired || Time.GameTime + GameClock.DueSlack < _goesAt) return;
+        _goesAt = double.PositiveInfinity;
+        ObjectPool.Of(Engine).Give(Object);
+    }
+
     /// <summary>Casts the ray and deals the hit; a shot fires once.</summary>
     public void Fire()
     {
@@ -80,14 +99,14 @@ public sealed class RayShot : Behaviour
         if (HitObject is not null && TargetTags.Count > 0 && HitObject.CompareTag(TargetTags[0]))
             Weapons.Damage.Send(HitObject, Damage);
 
-        Impact = ParticleSystem.Spawn(Engine, ParticlePreset.Sparks, AimPoint);
-        var impact = Impact.Object.AddComponent<ShotImpact>();
+        Impact = ParticleSystem.SpawnPooled(Engine, ParticlePreset.Sparks, AimPoint);
+        var impact = Impact.Object.GetComponent<ShotImpact>() ?? Impact.Object.AddComponent<ShotImpact>();
         TagList.CopyInto(TargetTags, impact.TargetTags);
         impact.HitObject = HitObject;
 
         var tracer = Tracer ??= GetComponent<LineTrail>();
         tracer?.SetPoints(origin, AimPoint, TracerTime);
 
-        Engine.Destroy(Object, LifeTime);
+        _goesAt = Time.GameTime + LifeTime;
     }
 }

@@ -31,11 +31,14 @@ public static class WeaponBuilder
     private static readonly Material MissileBodyMaterial = new("MissileBody", new Color(0.85f, 0.85f, 0.8f)) { Specular = 0.6f };
     private static readonly Material MissileNoseMaterial = new("MissileNose", Color.Red);
     private static readonly Material MissileFlameMaterial = new("MissileFlame", Color.Orange) { Unlit = true, Emission = Color.Orange };
+    private static readonly Lazy<Mesh> MissileBodyMesh = new(() => MeshFactory.Capsule(0.12f, 0.8f, 10));
+    private static readonly Lazy<Mesh> MissileNoseMesh = new(() => MeshFactory.Cone(0.12f, 0.22f, 10));
+    private static readonly Lazy<Mesh> MissileFlameMesh = new(() => MeshFactory.Cone(0.08f, 0.2f, 8));
 
     /// <summary>One machine-gun round: a <see cref="RayShot"/> with a yellow tracer.</summary>
     public static Template BulletTemplate { get; } = new("Bullet", BuildBullet);
 
-    /// <summary>One homing missile: a small capsule with a nose cone, a solid collider on a light body, and a smoke trail.</summary>
+    /// <summary>One homing missile: a small capsule with a nose cone and a smoke trail, flying on its own sweeps (no body).</summary>
     public static Template MissileTemplate { get; } = new("Missile", BuildMissile);
 
     public static Launcher MachineGun(Engine engine, Transform parent, Vector3 localMuzzle)
@@ -94,21 +97,15 @@ public static class WeaponBuilder
 
         var body = engine.CreateObject("Body", o);
         body.Transform.LocalRotation = alongZ;
-        body.Add(new MeshRenderer(MeshFactory.Capsule(0.12f, 0.8f, 10), MissileBodyMaterial));
+        body.Add(new MeshRenderer(MissileBodyMesh.Value, MissileBodyMaterial));
 
         var nose = engine.CreateObject("Nose", o);
         nose.Transform.SetLocalPositionAndRotation(new Vector3(0, 0, 0.48f), alongZ);
-        nose.Add(new MeshRenderer(MeshFactory.Cone(0.12f, 0.22f, 10), MissileNoseMaterial));
+        nose.Add(new MeshRenderer(MissileNoseMesh.Value, MissileNoseMaterial));
 
         var flame = engine.CreateObject("Flame", o);
         flame.Transform.SetLocalPositionAndRotation(new Vector3(0, 0, -0.45f), Rotations.FromTo(Vector3.UnitY, -Vector3.UnitZ));
-        flame.Add(new MeshRenderer(MeshFactory.Cone(0.08f, 0.2f, 8), MissileFlameMaterial));
-
-        o.AddComponent<SphereCollider>().Radius = 0.2f;
-        var rb = o.AddComponent<Rigidbody>();
-        rb.Mass = 5f;
-        rb.UseGravity = false;
-        rb.ContinuousCollision = true;
+        flame.Add(new MeshRenderer(MissileFlameMesh.Value, MissileFlameMaterial));
 
         var smoke = ParticleSystem.Spawn(engine, ParticlePreset.Smoke, new Vector3(0, 0, -0.55f), o.Transform);
         smoke.SimulationSpace = ParticleSpace.World;

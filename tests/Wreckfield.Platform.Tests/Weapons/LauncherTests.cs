@@ -170,4 +170,31 @@ public class LauncherTests
         Assert.Empty(car.Hits);
         Assert.True(rival.GetComponent<Wreckfield.Platform.Physics.Rigidbody>()!.Velocity.Length() > 1f);
     }
+
+    [Fact]
+    public void A_spent_missile_is_reused_for_the_next_shot_and_flies_afresh_with_its_trail()
+    {
+        var w = new WeaponWorld();
+        var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var rival = w.Target("rival", Tags.Rival, new Vector3(0, 0, 20));
+        var launcher = WeaponBuilder.MissileLauncher(w.Engine, car.Transform, new Vector3(0, 0.8f, 1f));
+        w.Frames(1);
+        Assert.True(launcher.Shoot());
+        var first = launcher.LastShot!;
+        var missile = first.GetComponent<HomingMissile>()!;
+        w.Frames(60);
+        Assert.True(missile.IsSpent);
+        Assert.False(first.ActiveSelf);
+        Assert.Null(missile.Trail!.Transform.Parent); // left behind to fade
+
+        Assert.True(launcher.Shoot());
+        Assert.Same(first, launcher.LastShot);
+        Assert.False(missile.IsSpent);
+        Assert.Same(first.Transform, missile.Trail!.Transform.Parent);
+        Assert.Equal(0, missile.Trail.Count);
+        w.Frames(60);
+
+        Assert.Equal(new[] { WeaponBuilder.MissileDamage, WeaponBuilder.MissileDamage }, rival.Hits);
+        Assert.Empty(car.Hits);
+    }
 }

@@ -20,7 +20,7 @@ public class WeaponAllocationTests
     }
 
     [Fact]
-    public void A_machine_gun_firing_at_its_rate_allocates_only_in_the_frames_it_makes_a_shot()
+    public void A_machine_gun_firing_at_its_rate_allocates_nothing_once_its_shots_are_pooled()
     {
         var w = new WeaponWorld();
         var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
@@ -29,28 +29,22 @@ public class WeaponAllocationTests
         gun.Ammo = gun.AmmoMax = 100000;
         var trigger = car.Object.AddComponent<Trigger>();
         trigger.Gun = gun;
-        w.Frames(100); // warm-up: pools, caches, first shots and their sparks come and go
+        w.Frames(150); // warm-up: the first shots and their sparks are made, then come back to the pool
 
-        int quietFrames = 0, shotFrames = 0;
-        long quietBytes = 0;
-        for (int i = 0; i < 200; i++)
+        int made = ObjectPool.Of(w.Engine).Made;
+        // A steady cost would show in every window; one-off runtime work (tiering) in one only.
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 5; window++)
         {
-            int before = gun.ShotsFired;
+            int fired = gun.ShotsFired;
             long start = GC.GetAllocatedBytesForCurrentThread();
-            w.Frames(1);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-            if (gun.ShotsFired == before)
-            {
-                quietFrames++;
-                quietBytes += bytes;
-            }
-            else shotFrames++;
+            w.Frames(100);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - start);
+            Assert.Equal(20, gun.ShotsFired - fired);
         }
 
-        // Making a shot builds objects (shot, sparks); everything between shots is free.
-        Assert.Equal(40, shotFrames);
-        Assert.Equal(160, quietFrames);
-        Assert.Equal(0, quietBytes);
+        Assert.Equal(made, ObjectPool.Of(w.Engine).Made);
+        Assert.Equal(0, quietest);
     }
 
     [Fact]
