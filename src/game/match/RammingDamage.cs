@@ -33,7 +33,8 @@ public sealed class RammingDamage : Behaviour
         _vehicle.Rammed -= OnRammed;
     }
 
-    private bool IsComputerCar => GetComponent<ComputerDriver>() is not null;
+    // A driver on the player's own car (the autopilot) does not make it a computer car.
+    private bool IsComputerCar => GetComponent<ComputerDriver>() is not null && !Object.CompareTag(Tags.Player);
 
     /// <summary>A computer car hitting the player's car faster than 4 m/s.</summary>
     private void OnCollided(Vehicle self, Collision c)

@@ -30,6 +30,7 @@ public static class DriveYardScene
     {
         var car = VehicleBuilder.Buggy(e, name, paint);
         Arm(e, car);
+        car.GetComponent<Vehicle>()!.CollisionDamage = true; // hard hits on rivals hurt them
         car.AddComponent<RammingDamage>();
         car.AddComponent<YardHealth>();
         return car;

@@ -91,4 +91,32 @@ public class VehicleHookTests
         if (hurts) Assert.InRange(receiver.Hits.FirstOrDefault(), 4.0f, 4.05f);
         else Assert.Empty(receiver.Hits);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the autopilot's driver on the player's car keeps the player's rule
+    public void The_players_car_rams_a_rival_with_its_own_speed(bool autopilot)
+    {
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2 });
+        var ground = engine.CreateObject("Ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var holder = engine.CreateObject("Cars").Transform;
+        var player = engine.Instantiate(DriveYardScene.ArmedBuggy("Player", Platform.Rendering.Color.White), new Vector3(0, 0.8f, 0), Quaternion.Identity, holder);
+        if (autopilot) player.AddComponent<ComputerDriver>().Enabled = false;
+        player.Tag = Tags.Player;
+        var target = engine.CreateObject("MyCar1");
+        target.Tag = Tags.Rival;
+        target.Transform.Position = new Vector3(0, 1, 6);
+        target.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
+        var receiver = target.AddComponent<Receiver>();
+        var host = new HeadlessBackend(framesPerSecond: 50);
+        var body = player.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 150 && receiver.Hits.Count == 0; i++)
+        {
+            if (i >= 60) body.Velocity = new Vector3(0, 0, 10f); // settled: drive in at 10 m/s
+            engine.RunFrame(host);
+        }
+        Assert.InRange(receiver.Hits.FirstOrDefault(), 9.5f, 10.5f);
+    }
 }
