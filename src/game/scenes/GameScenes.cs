@@ -9,7 +9,7 @@ public static class GameScenes
         .Add(SceneNames.MainMenu, PlaceholderScene.Build(SceneNames.MainMenu))
         .Add(SceneNames.VehicleSelection, PlaceholderScene.Build(SceneNames.VehicleSelection))
         .Add(SceneNames.GamePlay, PlaceholderScene.Build(SceneNames.GamePlay))
-        .Add(SceneNames.GameOver, PlaceholderScene.Build(SceneNames.GameOver))
+        .Add(SceneNames.GameOver, GameOverScene.Build)
         .Add(ShowcaseScene.Name, ShowcaseScene.Build)
         .Add(DriveYardScene.Name, DriveYardScene.Build);
 }

@@ -26,6 +26,9 @@ public sealed class AppServices
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;
 
+    /// <summary>The <see cref="SleepTimeout"/> that keeps the screen from dimming or sleeping.</summary>
+    public const int NeverSleep = -1;
+
     /// <summary>Screen sleep time-out; desktops keep their own power settings, so it is only remembered.</summary>
     public int SleepTimeout { get; set; }
 

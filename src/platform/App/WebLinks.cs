@@ -11,6 +11,9 @@ public static class WebLinks
 {
     private const int MaxLoggedLength = 200;
 
+    /// <summary>The game's page in the application store, where the rate buttons send the player.</summary>
+    public const string StorePage = "https://wreckfield.itch.io/wreckfield";
+
     public static bool TryOpen(string? url, Log log, IUrlLauncher launcher)
     {
         ArgumentNullException.ThrowIfNull(log);

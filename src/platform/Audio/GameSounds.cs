@@ -26,6 +26,7 @@ public static class GameSounds
         public const string GoBeep = "go_beep";
         public const string Skid = "skid";
         public const string Reload = "reload";
+        public const string Victory = "victory";
         public const string MenuMusic = "music_menu";
         public const string ArenaMusic = "music_arena";
     }
@@ -34,7 +35,7 @@ public static class GameSounds
     public static IReadOnlyList<string> All { get; } = new[]
     {
         Names.EngineHum, Names.Horn, Names.UiClick, Names.PickUp, Names.Gunfire, Names.MissileLaunch,
-        Names.Explosion, Names.Crash, Names.CountdownBeep, Names.GoBeep, Names.Skid, Names.Reload,
+        Names.Explosion, Names.Crash, Names.CountdownBeep, Names.GoBeep, Names.Skid, Names.Reload, Names.Victory,
         Names.MenuMusic, Names.ArenaMusic,
     };
 
@@ -64,6 +65,9 @@ public static class GameSounds
     public static AudioClip GoBeep => Effect(Names.GoBeep);
     public static AudioClip Skid => Effect(Names.Skid);
     public static AudioClip Reload => Effect(Names.Reload);
+
+    /// <summary>A short fanfare for a won match.</summary>
+    public static AudioClip Victory => Effect(Names.Victory);
 
     /// <summary>The menu loop; waits for its background render if that has not finished.</summary>
     public static AudioClip MenuMusic
@@ -159,6 +163,7 @@ public static class GameSounds
         (Names.GoBeep, false, () => SoundEffects.GoBeep(110)),
         (Names.Skid, true, () => SoundEffects.Skid(111)),
         (Names.Reload, false, () => SoundEffects.Reload(112)),
+        (Names.Victory, false, () => SoundEffects.Victory(113)),
     };
 
     internal static AudioClip RenderMusic(string name, Song song) =>

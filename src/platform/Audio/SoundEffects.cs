@@ -322,6 +322,49 @@ internal static class SoundEffects
         return samples;
     }
 
+    /// <summary>
+    /// Victory jingle: a brassy rising fanfare (G, C, E, G, E) that lands on a held high G over
+    /// a C major chord, with a touch of vibrato on the long notes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Victory(int seed)
+    {
+        var rng = new Noise(seed);
+        var samples = new float[SamplesFor(2.6)];
+        // (MIDI note, start, length, gain): the fanfare, then the chord under its last note.
+        (int Note, float Start, float Length, float Gain)[] notes =
+        {
+            (67, 0.00f, 0.12f, 0.8f), (72, 0.13f, 0.12f, 0.85f), (76, 0.26f, 0.12f, 0.9f), (79, 0.39f, 0.28f, 1f),
+            (76, 0.70f, 0.12f, 0.85f), (79, 0.84f, 1.35f, 1f),
+            (60, 0.84f, 1.35f, 0.45f), (64, 0.84f, 1.35f, 0.4f), (67, 0.84f, 1.35f, 0.4f),
+        };
+        foreach (var (note, start, length, gain) in notes)
+        {
+            float hz = MidiToHz(note);
+            var brass = new Filter(hz * 4f, 0.9f);
+            float phase = rng.NextUnit();
+            int from = SamplesFor(start);
+            int to = Math.Min(samples.Length, from + SamplesFor(length + 0.25));
+            for (int i = from; i < to; i++)
+            {
+                float t = (i - from) / (float)Rate;
+                // The brightness opens with the attack, as a horn's does.
+                if (((i - from) & 31) == 0) brass.Set(hz * (2.5f + 3.5f * Rise(t, 0.05f)), 0.9f);
+                float vibrato = length > 0.5f ? 1f + 0.004f * MathF.Sin(Tau * 5.5f * t) * Rise(t, 0.3f) : 1f;
+                float dt = hz * vibrato / Rate;
+                phase = Advance(phase, dt);
+                float tone = brass.Low(Saw(phase, dt)) + 0.3f * Sine(phase);
+                float body = 0.75f + 0.25f * Decay(t, 0.08f);
+                float release = t > length ? MathF.Max(0f, 1f - (t - length) / 0.25f) : 1f;
+                samples[i] += tone * gain * Rise(t, 0.012f) * body * release * release;
+            }
+        }
+        RemoveDc(samples);
+        SoftClip(samples, 1.3f);
+        Finish(samples, 0.001, 0.1);
+        return samples;
+    }
+
     // --- helpers ---------------------------------------------------------------------------------
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -1,0 +1,55 @@
+using Wreckfield.Platform.Audio;
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
+
+namespace Wreckfield.Tests.Effects;
+
+/// <summary>A headless engine at 100 frames a second (0.01 s each), counting what its sources play.</summary>
+internal sealed class EffectsWorld
+{
+    public const float Frame = 0.01f;
+
+    public EffectsWorld()
+    {
+        Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+        Host = new HeadlessBackend(framesPerSecond: 100);
+        AudioSystem.Of(Engine).UseDevice(Device);
+    }
+
+    public Engine Engine { get; }
+    public HeadlessBackend Host { get; }
+    public CountingAudioDevice Device { get; } = new();
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
+    }
+}
+
+/// <summary>A device that makes no sound and counts the clips started on it.</summary>
+internal sealed class CountingAudioDevice : IAudioDevice
+{
+    private int _voice;
+
+    public int Plays { get; private set; }
+    public bool IsOpen => true;
+    public string? OpenFailure => null;
+    public float MasterVolume { get; set; } = 1f;
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, bool streamed, double startSeconds = 0)
+    {
+        Plays++;
+        return ++_voice;
+    }
+
+    public int PlayOneShot(AudioClip clip, float volume, float pitch) => ++_voice;
+    public void Upload(AudioClip clip) { }
+    public void Stop(int voice) { }
+    public void Pause(int voice) { }
+    public void Resume(int voice) { }
+    public void SetVolume(int voice, float volume) { }
+    public void SetPitch(int voice, float pitch) { }
+    public void Update() { }
+    public void Dispose() { }
+}
