@@ -7,8 +7,8 @@ public class ObjectPoolTests
 {
     private sealed class Counter : Behaviour
     {
-        public int Enabled;
-        protected override void OnEnabled() => Enabled++;
+        public int Enables;
+        protected override void OnEnabled() => Enables++;
     }
 
     private static readonly Template Shot = new("Shot", e =>
@@ -34,7 +34,7 @@ public class ObjectPoolTests
         Assert.Same(first, again);
         Assert.True(again.ActiveInHierarchy);
         Assert.Equal(new Vector3(7, 0, 0), again.Transform.Position);
-        Assert.Equal(2, again.GetComponent<Counter>()!.Enabled); // enabling hooks run again: where a copy starts afresh
+        Assert.Equal(2, again.GetComponent<Counter>()!.Enables); // enabling hooks run again: where a copy starts afresh
         Assert.Equal(1, pool.Made);
         Assert.Equal(0, pool.Parked);
     }
