@@ -11,5 +11,6 @@ public static class GameScenes
         .Add(SceneNames.GamePlay, PlaceholderScene.Build(SceneNames.GamePlay))
         .Add(SceneNames.GameOver, GameOverScene.Build)
         .Add(ShowcaseScene.Name, ShowcaseScene.Build)
+        .Add(Hud.ArenaHudPreview.Name, Hud.ArenaHudPreview.Build)
         .Add(DriveYardScene.Name, DriveYardScene.Build);
 }

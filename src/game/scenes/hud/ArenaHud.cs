@@ -1,0 +1,387 @@
+using System.Numerics;
+using Wreckfield.Platform.Audio;
+using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.Tween;
+using Wreckfield.Platform.UI;
+
+namespace Wreckfield.Scenes.Hud;
+
+/// <summary>
+/// Lays out the arena's heads-up display and its panels on the 1920×1080 reference canvas and
+/// hands back the pieces for the match rules to bind. The HUD keeps the corners: match figures
+/// and health top left, the clock top centre, the minimap with pause and respawn top right, the
+/// weapon above the pedals bottom right; the driving controls take the lower corners. Panels
+/// live on a second canvas above, so they cover the driving controls too.
+/// </summary>
+public static class ArenaHud
+{
+    public const int HudSortOrder = 0;
+    public const int PanelSortOrder = 20;
+
+    private const float M = HudStyle.Margin;
+
+    public static ArenaHudWidgets Build(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var hud = UiFactory.Canvas(engine, "HUD", HudSortOrder);
+        hud.KeyboardNavigation = false; // driving keys must never land on a HUD button
+
+        var stats = Stats(hud);
+        var clock = Clock(hud);
+        var minimap = Map(hud);
+        var pause = HudStyle.IconButton(hud, "PauseButton", SpriteShape.Pause, "PAUSE", 112f);
+        pause.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-(M + 320f + 20f), -M), new Vector2(112f));
+        var respawn = HudStyle.IconButton(hud, "RespawnButton", SpriteShape.Restart, "RESPAWN", 112f);
+        respawn.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-(M + 320f + 20f), -(M + 112f + 16f)), new Vector2(112f));
+        var weapon = Weapon(hud);
+
+        var control = engine.CreateObject("PlayerControl", hud.Object);
+        RectTransform.Of(control).Stretch();
+        control.SetActive(false);
+        var mobile = control.AddComponent<MobileControls>();
+        mobile.Canvas = hud;
+
+        var countdown = Countdown(hud);
+
+        var panels = UiFactory.Canvas(engine, "HUDPanels", PanelSortOrder);
+        var (pauseMenu, resume, restart, home, forfeit) = PauseMenu(panels);
+        var (exit, question, yes, no) = ExitPanel(panels);
+        var complete = ResultDialog(panels, "LevelCompleteDialog", "MISSION COMPLETE", HudStyle.Success, success: true);
+        var failed = ResultDialog(panels, "LevelFailedDialog", "MISSION FAILED", HudStyle.Danger, success: false);
+        var loading = LoadingPanel(panels);
+        var cover = LoadingCover(panels, "LoadingScreen");
+
+        return new ArenaHudWidgets
+        {
+            Canvas = hud,
+            PanelCanvas = panels,
+            lEVEL = stats.Level,
+            TotalEnemyPlayer = stats.Total,
+            destroyenemy = stats.Destroyed,
+            checkpoint = stats.Checkpoints,
+            Clock = clock,
+            PlayerHP = stats.Bar,
+            PlayerHPFrame = stats.Frame,
+            FireButton = weapon.Fire.Object,
+            Fire = weapon.Fire,
+            WeaponDisplay = weapon.Display,
+            WeaponSwitch = weapon.Switch,
+            WeaponName = weapon.Name,
+            PauseButton = pause,
+            RespawnButton = respawn,
+            PlayerControl = control,
+            MobileControls = mobile,
+            Countdown = countdown,
+            Minimap = minimap,
+            pauseMenu = pauseMenu.Object,
+            ResumeButton = resume,
+            PauseRestartButton = restart,
+            PauseHomeButton = home,
+            ForfeitButton = forfeit,
+            ExitPanel = exit.Object,
+            ExitQuestion = question,
+            YesButton = yes,
+            NoButton = no,
+            levelCompletedDialog = complete,
+            levelFailedDialog = failed,
+            loading = loading.Object,
+            LoadingScreen = cover,
+        };
+    }
+
+    // --- HUD ---------------------------------------------------------------------------------
+
+    private readonly record struct StatsParts(Text Level, Text Destroyed, Text Total, Text Checkpoints, Image Bar, Image Frame);
+
+    private static StatsParts Stats(Canvas hud)
+    {
+        var card = HudStyle.Card(hud, "MatchCard", new Vector2(540f, 292f), new Vector2(0f, 1f), new Vector2(M, -M));
+        var tl = new Vector2(0f, 1f);
+        var tr = new Vector2(1f, 1f);
+
+        HudStyle.Label(card, "LevelCaption", "LEVEL", 34f, HudStyle.Caption, TextAlign.MiddleLeft, tl, new Vector2(28f, -22f), new Vector2(130f, 70f)).Bold = true;
+        var level = HudStyle.Label(card, "lEVEL", "1", 84f, HudStyle.Title, TextAlign.MiddleLeft, tl, new Vector2(150f, -8f), new Vector2(200f, 96f));
+        level.Bold = true;
+
+        var rule = UiFactory.Image(card, "Rule", null, HudStyle.CardEdge);
+        rule.RectTransform.Place(tl, new Vector2(24f, -108f), new Vector2(488f, 2f));
+
+        HudStyle.IconImage(card, "HealthIcon", SpriteShape.Heart, HudStyle.HealthLow, tl, new Vector2(24f, -124f), 40f);
+        var frame = UiFactory.Image(card, "PlayerHPFrame", HudStyle.Rounded, new Color(0f, 0f, 0f, 0.6f));
+        frame.RectTransform.Place(tl, new Vector2(80f, -126f), new Vector2(432f, 36f));
+        var trail = UiFactory.Image(frame, "Trail", HudStyle.Rounded, new Color(1f, 1f, 1f, 0.55f));
+        trail.RectTransform.Stretch(4f, 4f, 4f, 4f);
+        trail.FillMethod = FillMethod.Horizontal;
+        trail.RaycastTarget = false;
+        var bar = UiFactory.Image(frame, "PlayerHP", HudStyle.Rounded, HudStyle.HealthHigh);
+        bar.RectTransform.Stretch(4f, 4f, 4f, 4f);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillOrigin = 0;
+        bar.RaycastTarget = false;
+        var shine = UiFactory.Image(frame, "Shine", null, new Color(1f, 1f, 1f, 0.12f));
+        shine.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(416f, 8f));
+        shine.RaycastTarget = false;
+        var dressing = frame.Object.AddComponent<HealthBarDisplay>();
+        dressing.bar = bar;
+        dressing.trail = trail;
+
+        HudStyle.IconImage(card, "DestroyedIcon", SpriteShape.Bolt, HudStyle.MapRival, tl, new Vector2(26f, -182f), 32f);
+        HudStyle.Label(card, "DestroyedCaption", "DESTROYED", 30f, HudStyle.Caption, TextAlign.MiddleLeft, tl, new Vector2(72f, -176f), new Vector2(240f, 44f));
+        var destroyed = HudStyle.Label(card, "destroyenemy", "0", 52f, HudStyle.TextMain, TextAlign.MiddleRight, tr, new Vector2(-116f, -168f), new Vector2(110f, 58f));
+        destroyed.Bold = true;
+        HudStyle.Label(card, "Of", "/", 40f, HudStyle.Caption, TextAlign.MiddleCenter, tr, new Vector2(-88f, -170f), new Vector2(28f, 56f));
+        var total = HudStyle.Label(card, "TotalEnemyPlayer", "0", 40f, HudStyle.Caption, TextAlign.MiddleLeft, tr, new Vector2(-24f, -170f), new Vector2(64f, 56f));
+
+        HudStyle.IconImage(card, "CheckpointIcon", SpriteShape.Star, HudStyle.MapCheckpoint, tl, new Vector2(24f, -228f), 36f);
+        HudStyle.Label(card, "CheckpointCaption", "CHECKPOINTS", 30f, HudStyle.Caption, TextAlign.MiddleLeft, tl, new Vector2(72f, -224f), new Vector2(260f, 44f));
+        var checkpoints = HudStyle.Label(card, "checkpoint", "0", 52f, HudStyle.TextMain, TextAlign.MiddleRight, tr, new Vector2(-24f, -216f), new Vector2(120f, 58f));
+        checkpoints.Bold = true;
+
+        return new StatsParts(level, destroyed, total, checkpoints, bar, frame);
+    }
+
+    private static Text Clock(Canvas hud)
+    {
+        var pill = HudStyle.Card(hud, "ClockCard", new Vector2(440f, 100f), new Vector2(0.5f, 1f), new Vector2(0f, -M));
+        var text = UiFactory.Text(pill, "Clock", "TIME : 0:00", 60f);
+        text.RectTransform.Stretch(16f, 0f, 16f, 0f);
+        text.Bold = true;
+        text.Shadow = HudStyle.Shadow;
+        text.ShrinkToFit = true;
+        return text;
+    }
+
+    private static Minimap Map(Canvas hud)
+    {
+        var card = HudStyle.Card(hud, "MinimapCard", new Vector2(320f), new Vector2(1f, 1f), new Vector2(-M, -M), new Color(0.03f, 0.05f, 0.07f, 0.82f));
+        var grid = new Color(1f, 1f, 1f, 0.07f);
+        for (int i = 1; i < 4; i++)
+        {
+            var v = UiFactory.Image(card, "GridV", null, grid);
+            v.RectTransform.Place(new Vector2(i * 0.25f, 0.5f), Vector2.Zero, new Vector2(2f, 300f));
+            var h = UiFactory.Image(card, "GridH", null, grid);
+            h.RectTransform.Place(new Vector2(0.5f, i * 0.25f), Vector2.Zero, new Vector2(300f, 2f));
+        }
+        HudStyle.Label(card, "North", "N", 24f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(40f, 30f)).Bold = true;
+        var layer = UiFactory.Rect(card, "Map");
+        layer.Stretch(10f, 10f, 10f, 10f);
+        return layer.Object.AddComponent<Minimap>();
+    }
+
+    private readonly record struct WeaponParts(Button Fire, WeaponButtonDisplay Display, Button Switch, Text Name);
+
+    private static WeaponParts Weapon(Canvas hud)
+    {
+        const float size = 240f;
+        var br = new Vector2(1f, 0f);
+        var fire = UiFactory.Button(hud, "FireButton", "FIRE", new Vector2(size));
+        fire.RectTransform.Place(br, new Vector2(-56f, 452f), new Vector2(size));
+        fire.TargetGraphic!.Color = HudStyle.Danger;
+        ((Image)fire.TargetGraphic).Sprite = Sprite.Get(SpriteShape.Circle, 256);
+        var inner = UiFactory.Image(fire, "Inner", Sprite.Get(SpriteShape.Ring, 256), new Color(1f, 1f, 1f, 0.22f));
+        inner.RectTransform.Stretch(14f, 14f, 14f, 14f);
+        inner.RaycastTarget = false;
+        var icon = HudStyle.IconImage(fire, "Icon", SpriteShape.Missile, Color.White, new Vector2(0.5f), new Vector2(0f, 46f), 76f);
+        var label = HudStyle.LabelOf(fire);
+        label.Value = "FIRE";
+        label.FontSize = 44f;
+        label.Bold = true;
+        label.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -16f), new Vector2(180f, 52f));
+        var ammo = HudStyle.Label(fire, "Ammo", "--", 34f, Color.White, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, -64f), new Vector2(170f, 42f));
+        ammo.Bold = true;
+        var reload = UiFactory.Image(fire, "ReloadFill", Sprite.Get(SpriteShape.Ring, 256), HudStyle.Title);
+        reload.RectTransform.Stretch(-12f, -12f, -12f, -12f);
+        reload.FillMethod = FillMethod.Radial360;
+        reload.FillOrigin = 2; // from the top, clockwise
+        reload.RaycastTarget = false;
+        reload.Object.SetActive(false);
+        // A purely visual kick on every press.
+        var fireObject = fire.Object;
+        fire.OnClick.AddListener(() => Tweens.PunchScale(fireObject, new Vector3(0.12f, 0.12f, 0f), 0.25f));
+
+        var swap = UiFactory.Button(hud, "WeaponSwitch", "", new Vector2(260f, 100f));
+        swap.RectTransform.Place(br, new Vector2(-(56f + size + 24f), 452f + 70f), new Vector2(260f, 100f));
+        swap.TargetGraphic!.Color = HudStyle.Secondary with { A = 0.92f };
+        HudStyle.Label(swap, "Caption", "WEAPON", 22f, HudStyle.Caption, TextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(180f, 30f));
+        HudStyle.IconImage(swap, "Swap", SpriteShape.Arrow, HudStyle.Accent, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), 34f);
+        var name = HudStyle.Label(swap, "WeaponName", "--", 32f, Color.White, TextAlign.MiddleLeft, new Vector2(0f, 0f), new Vector2(20f, 12f), new Vector2(176f, 48f));
+        name.Bold = true;
+        HudStyle.LabelOf(swap).Object.SetActive(false);
+
+        var display = fire.Object.AddComponent<WeaponButtonDisplay>();
+        display.ammoText = ammo;
+        display.weaponNameText = name;
+        display.reloadFill = reload;
+        display.weaponIcon = icon;
+        return new WeaponParts(fire, display, swap, name);
+    }
+
+    private static StartCountdown Countdown(Canvas hud)
+    {
+        var rt = UiFactory.Rect(hud, "Countdown", new Vector2(420f));
+        rt.Place(new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(420f));
+        var group = rt.Object.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var ring = UiFactory.Image(rt, "Ring", Sprite.Get(SpriteShape.Ring, 256), HudStyle.Accent with { A = 0.8f }, new Vector2(340f));
+        ring.RaycastTarget = false;
+        var disc = UiFactory.Image(ring, "Disc", Sprite.Get(SpriteShape.Circle, 256), new Color(0.05f, 0.06f, 0.09f, 0.72f));
+        disc.RectTransform.Stretch(18f, 18f, 18f, 18f);
+        disc.RaycastTarget = false;
+        var text = UiFactory.Text(rt, "Digits", "", 210f, new Vector2(420f));
+        text.RectTransform.Stretch();
+        text.Bold = true;
+        text.Shadow = HudStyle.Shadow;
+        var source = rt.Object.AddComponent<AudioSource>();
+        source.Volume = 0.8f;
+        var countdown = rt.Object.AddComponent<StartCountdown>();
+        countdown.text = text;
+        countdown.backdrop = ring;
+        countdown.group = group;
+        countdown.source = source;
+        return countdown;
+    }
+
+    // --- panels --------------------------------------------------------------------------------
+
+    private static (Image Root, Button Resume, Button Restart, Button Home, Button Forfeit) PauseMenu(Canvas panels)
+    {
+        var root = HudStyle.ScreenImage(panels, "PauseMenu", HudStyle.Dim);
+        var card = HudStyle.Card(root, "Card", new Vector2(640f, 720f));
+        Title(card, "PAUSED", 104f);
+        var size = new Vector2(500f, 96f);
+        var resume = PanelButton(card, "Resume", "RESUME", HudStyle.Accent, size, new Vector2(0f, 96f), SpriteShape.Play);
+        var restart = PanelButton(card, "Restart", "RESTART", HudStyle.Secondary, size, new Vector2(0f, -20f), SpriteShape.Restart);
+        var home = PanelButton(card, "Home", "HOME", HudStyle.Secondary, size, new Vector2(0f, -136f), SpriteShape.Home);
+        var forfeit = PanelButton(card, "Forfeit", "FORFEIT", HudStyle.Danger, size, new Vector2(0f, -252f), SpriteShape.Lock);
+        root.Object.SetActive(false);
+        return (root, resume, restart, home, forfeit);
+    }
+
+    private static (Image Root, Text Question, Button Yes, Button No) ExitPanel(Canvas panels)
+    {
+        var root = HudStyle.ScreenImage(panels, "ExitPanel", HudStyle.Dim);
+        var card = HudStyle.Card(root, "Card", new Vector2(880f, 440f));
+        Title(card, "QUIT MATCH", 80f);
+        var question = HudStyle.Label(card, "Question", "Leave the match and go back to the main menu?", 36f, HudStyle.TextMain,
+            TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(800f, 56f));
+        var size = new Vector2(320f, 96f);
+        var yes = PanelButton(card, "Yes", "YES", HudStyle.Danger, size, new Vector2(-180f, -130f), SpriteShape.Checkmark);
+        var no = PanelButton(card, "No", "NO", HudStyle.Secondary, size, new Vector2(180f, -130f), SpriteShape.ArrowLeft);
+        root.Object.SetActive(false);
+        return (root, question, yes, no);
+    }
+
+    private static ResultDialogWidgets ResultDialog(Canvas panels, string name, string title, Color band, bool success)
+    {
+        var root = HudStyle.ScreenImage(panels, name, HudStyle.Dim with { A = 0.7f });
+        var card = HudStyle.Card(root, "Card", new Vector2(960f, 780f), new Color(0.05f, 0.06f, 0.09f, 0.92f));
+        var head = UiFactory.Image(card, "Band", HudStyle.Rounded, band with { A = 0.95f });
+        head.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(956f, 150f));
+        var titleText = HudStyle.Label(head, "Title", title, 80f, Color.White, TextAlign.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 110f));
+        titleText.Bold = true;
+
+        if (success)
+        {
+            HudStyle.IconImage(card, "Star", SpriteShape.Star, HudStyle.Title, new Vector2(0.5f, 1f), new Vector2(-110f, -176f), 72f);
+            HudStyle.IconImage(card, "Star", SpriteShape.Star, HudStyle.Title, new Vector2(0.5f, 1f), new Vector2(0f, -166f), 92f);
+            HudStyle.IconImage(card, "Star", SpriteShape.Star, HudStyle.Title, new Vector2(0.5f, 1f), new Vector2(110f, -176f), 72f);
+        }
+        else
+        {
+            HudStyle.Label(card, "Subtitle", "THE ARENA WINS THIS ROUND", 36f, HudStyle.Caption, TextAlign.MiddleCenter,
+                new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(800f, 60f));
+        }
+
+        var checkpoints = StatRow(card, "CheckpointsRow", "checkPointsText", "CHECKPOINTS : 0", SpriteShape.Star, HudStyle.MapCheckpoint, -280f, false);
+        var destroyed = StatRow(card, "DestroyedRow", "destroyedCarsText", "DESTROYED CARS : 0", SpriteShape.Bolt, HudStyle.MapRival, -370f, false);
+        var reward = StatRow(card, "RewardRow", "rewardText", "REWARD : $0", SpriteShape.Star, HudStyle.Title, -470f, true);
+
+        var size = new Vector2(280f, 100f);
+        var bottom = new Vector2(0.5f, 0f);
+        Button restart, home;
+        Button? next = null;
+        if (success)
+        {
+            restart = PanelButton(card, "Restart", "RESTART", HudStyle.Secondary, size, SpriteShape.Restart, bottom, new Vector2(-300f, 56f));
+            home = PanelButton(card, "Home", "HOME", HudStyle.Secondary, size, SpriteShape.Home, bottom, new Vector2(0f, 56f));
+            next = PanelButton(card, "Next", "NEXT", HudStyle.Accent, size, SpriteShape.Play, bottom, new Vector2(300f, 56f));
+        }
+        else
+        {
+            restart = PanelButton(card, "Restart", "RESTART", HudStyle.Accent, size, SpriteShape.Restart, bottom, new Vector2(-160f, 56f));
+            home = PanelButton(card, "Home", "HOME", HudStyle.Secondary, size, SpriteShape.Home, bottom, new Vector2(160f, 56f));
+        }
+
+        var cover = LoadingCover(root, "LoadingScreen");
+        root.Object.SetActive(false);
+        return new ResultDialogWidgets
+        {
+            Root = root.RectTransform,
+            Title = titleText,
+            checkPointsText = checkpoints,
+            destroyedCarsText = destroyed,
+            rewardText = reward,
+            RestartButton = restart,
+            HomeButton = home,
+            NextButton = next,
+            LoadingScreen = cover,
+        };
+    }
+
+    private static Text StatRow(Image card, string rowName, string textName, string value, SpriteShape icon, Color iconColor, float y, bool highlight)
+    {
+        float h = highlight ? 88f : 76f;
+        var row = UiFactory.Image(card, rowName, HudStyle.Rounded, highlight ? new Color(1f, 0.82f, 0.22f, 0.12f) : HudStyle.Row);
+        row.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(800f, h));
+        HudStyle.IconImage(row, "Icon", icon, iconColor, new Vector2(0f, 0.5f), new Vector2(24f, 0f), h * 0.5f);
+        var text = HudStyle.Label(row, textName, value, highlight ? 52f : 42f, highlight ? HudStyle.Title : HudStyle.TextMain,
+            TextAlign.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(660f, h));
+        text.Bold = true;
+        return text;
+    }
+
+    private static Image LoadingPanel(Canvas panels)
+    {
+        var root = HudStyle.ScreenImage(panels, "loading", HudStyle.Cover with { A = 0.96f });
+        HudStyle.Label(root, "Label", "LOADING", 80f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(800f, 110f)).Bold = true;
+        var track = UiFactory.Image(root, "Track", HudStyle.Rounded, new Color(1f, 1f, 1f, 0.12f), new Vector2(560f, 16f));
+        track.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(560f, 16f));
+        var fill = UiFactory.Image(track, "Fill", HudStyle.Rounded, HudStyle.Accent);
+        fill.RectTransform.Stretch();
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        // Sweeps while shown; real time, since the panel may come up while the game is paused.
+        Tweens.Value(root.Object, 0f, 1f, 0.9f, v => fill.FillAmount = v)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.PingPong).SetIgnoreTimeScale();
+        root.Object.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A full-screen cover, transparent and inactive, for a fade-out to tween to opaque.</summary>
+    private static Image LoadingCover(Component parent, string name)
+    {
+        var cover = HudStyle.ScreenImage(parent, name, HudStyle.Cover with { A = 0f });
+        cover.Object.SetActive(false);
+        return cover;
+    }
+
+    private static void Title(Image card, string value, float size)
+    {
+        var t = HudStyle.Label(card, "Title", value, size, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(800f, size * 1.2f));
+        t.Bold = true;
+        var bar = UiFactory.Image(card, "TitleBar", HudStyle.Rounded, HudStyle.Accent, new Vector2(140f, 8f));
+        bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -(28f + size * 1.2f + 8f)), new Vector2(140f, 8f));
+    }
+
+    private static Button PanelButton(Image card, string name, string label, Color face, Vector2 size, Vector2 at, SpriteShape icon) =>
+        PanelButton(card, name, label, face, size, icon, new Vector2(0.5f), at);
+
+    private static Button PanelButton(Image card, string name, string label, Color face, Vector2 size, SpriteShape icon, Vector2 anchor, Vector2 at)
+    {
+        var b = HudStyle.Button(card, name, label, face, size, icon, 42f);
+        b.RectTransform.Place(anchor, at, size);
+        return b;
+    }
+}

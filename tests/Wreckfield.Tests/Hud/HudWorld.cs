@@ -1,0 +1,37 @@
+using System.Numerics;
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.UI;
+
+namespace Wreckfield.Tests.Hud;
+
+/// <summary>A headless engine at 50 frames a second with a 1920×1080 canvas (scale 1).</summary>
+internal sealed class HudWorld
+{
+    public const int Fps = 50;
+
+    public readonly Engine Engine = new(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+    public readonly HeadlessBackend Host = new(framesPerSecond: Fps);
+    public readonly Canvas Canvas;
+
+    public HudWorld()
+    {
+        Engine.App.ScreenWidth = 1920;
+        Engine.App.ScreenHeight = 1080;
+        Canvas = UiFactory.Canvas(Engine, "Canvas");
+    }
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed since the first frame.</summary>
+    public void RunTo(double seconds)
+    {
+        while (Engine.Time.GameTime < seconds - 1e-6) Engine.RunFrame(Host);
+    }
+
+    public Text Text(string name) => UiFactory.Text(Canvas, name, "", 30f, new Vector2(200, 40));
+}

@@ -1,0 +1,91 @@
+using Wreckfield.Platform.Audio;
+using Wreckfield.Platform.UI;
+using Wreckfield.Scenes.Hud;
+
+namespace Wreckfield.Tests.Hud;
+
+public class StartCountdownTests
+{
+    /// <summary>Keeps the clips one-shots were started with.</summary>
+    private sealed class RecordingDevice : IAudioDevice
+    {
+        public readonly List<AudioClip> Shots = new();
+        private int _voice;
+        public bool IsOpen => true;
+        public string? OpenFailure => null;
+        public float MasterVolume { get; set; } = 1f;
+        public void Upload(AudioClip clip) { }
+        public int Play(AudioClip clip, float volume, float pitch, bool loop, bool streamed, double startSeconds = 0) => ++_voice;
+        public int PlayOneShot(AudioClip clip, float volume, float pitch)
+        {
+            Shots.Add(clip);
+            return ++_voice;
+        }
+        public void Stop(int voice) { }
+        public void Pause(int voice) { }
+        public void Resume(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public void SetPitch(int voice, float pitch) { }
+        public void Update() { }
+        public void Dispose() { }
+    }
+
+    private static (HudWorld, StartCountdown, Text, RecordingDevice) Countdown()
+    {
+        var w = new HudWorld();
+        var device = new RecordingDevice();
+        AudioSystem.Of(w.Engine).UseDevice(device);
+        var rt = UiFactory.Rect(w.Canvas, "Countdown");
+        var text = UiFactory.Text(rt, "Digits", "");
+        var c = rt.Object.AddComponent<StartCountdown>();
+        c.text = text;
+        c.source = rt.Object.AddComponent<AudioSource>();
+        return (w, c, text, device);
+    }
+
+    [Theory]
+    [InlineData(1.5, true, "", 0)]
+    [InlineData(2.5, true, "3", 1)]
+    [InlineData(3.5, true, "2", 2)]
+    [InlineData(4.5, true, "1", 3)]
+    [InlineData(5.3, true, "GO!", 4)]
+    [InlineData(6.5, false, "GO!", 4)]
+    public void Three_two_one_go_come_a_second_apart_and_then_the_display_hides(double at, bool shown, string text, int beeps)
+    {
+        var (w, countdown, digits, device) = Countdown();
+        w.RunTo(at);
+        Assert.Equal(shown, countdown.Object.ActiveSelf);
+        Assert.Equal(text, digits.Value);
+        Assert.Equal(beeps, device.Shots.Count);
+        if (beeps > 0) Assert.Same(beeps == 4 ? GameSounds.GoBeep : GameSounds.CountdownBeep, device.Shots[^1]);
+    }
+
+    [Fact]
+    public void The_pause_panel_slows_it_with_the_game()
+    {
+        var (w, _, digits, _) = Countdown();
+        w.RunTo(2.5);
+        w.Engine.Time.TimeScale = 0.001f;
+        w.Frames(3 * HudWorld.Fps);
+        Assert.Equal("3", digits.Value);
+        w.Engine.Time.TimeScale = 1f;
+        w.Frames(HudWorld.Fps);
+        Assert.Equal("2", digits.Value);
+    }
+
+    [Fact]
+    public void The_digits_punch_out_and_settle_back_to_their_size()
+    {
+        var (w, countdown, digits, _) = Countdown();
+        w.RunTo(1.99);
+        float largest = 0f;
+        while (w.Engine.Time.GameTime < 2.0 + countdown.punchSeconds)
+        {
+            w.Frames(1);
+            largest = MathF.Max(largest, digits.FontSize);
+        }
+        Assert.True(largest > countdown.fontSize * 1.2f, $"largest {largest} while the 3 arrives");
+        w.RunTo(2.9);
+        Assert.Equal(countdown.fontSize, digits.FontSize, 0.5f);
+    }
+}
