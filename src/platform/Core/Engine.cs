@@ -236,8 +236,11 @@ public sealed partial class Engine
         catch (Exception e) { Log.Error($"building scene '{Scenes.ActiveName}' failed: {e}"); }
         finally { _deferDepth--; }
 
+        // Every object built is under a root, so the walk below wakes them all in hierarchy order.
+        // Left in the deferred list, they would be woken early, out of order, by the first copy a
+        // creation hook instantiates.
+        _deferred.Clear();
         for (int i = 0; i < _roots.Count; i++) WakeTree(_roots[i]);
-        WakeDeferred(null);
     }
 
     // --- destruction -----------------------------------------------------------------------

@@ -37,6 +37,29 @@ public class SceneTests
         Assert.Equal(new[] { "menu.disable", "menu.destroy", "arena.create", "arena.enable", "arena.start", "arena.step", "arena.frame", "arena.end" }, journal);
     }
 
+    private sealed class Spawner : Recorder
+    {
+        protected override void OnCreate()
+        {
+            Engine.Instantiate(new Template("copy", e => e.CreateObject("copy")));
+            base.OnCreate();
+        }
+    }
+
+    [Fact]
+    public void A_copy_made_by_a_creation_hook_does_not_wake_later_objects_of_the_scene_early()
+    {
+        var journal = new List<string>();
+        var w = new TestWorld(new SceneList().Add("GamePlay", e =>
+        {
+            e.CreateObject("first").AddComponent<Spawner>().Journal = journal;
+            e.CreateObject("second").AddComponent<Recorder>().Journal = journal;
+        }));
+        w.Engine.Scenes.Load("GamePlay");
+        w.Frames(1);
+        Assert.Equal(new[] { "first.create", "first.enable", "second.create", "second.enable" }, journal.Take(4));
+    }
+
     [Fact]
     public void Background_load_finishes_a_frame_later_and_reload_rebuilds_the_scene()
     {

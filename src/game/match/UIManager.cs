@@ -1,0 +1,192 @@
+using Wreckfield.Platform.Audio;
+using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.UI;
+using Wreckfield.Platform.Weapons;
+using Wreckfield.Scenes;
+using Wreckfield.Shell;
+
+namespace Wreckfield.Match;
+
+/// <summary>
+/// The match controller: sets up the heads-up display when the match starts, reveals the driving
+/// controls, pauses, restarts and leaves the match, and hands an outcome to the end-of-match scene.
+/// It also switches the fire button off when the player's weapon runs dry.
+/// </summary>
+public sealed class UIManager : Behaviour
+{
+    /// <summary>Seconds into the match when the driving controls appear.</summary>
+    public const float ControlsDelay = 5f;
+
+    /// <summary>Time scale while the pause panel is open.</summary>
+    public const float PausedTimeScale = 0.001f;
+
+    /// <summary>Screen sleep time-out meaning "never dim".</summary>
+    public const int NeverSleep = -1;
+
+    public static UIManager? instance;
+
+    public SceneObject? pauseMenu;
+    public SceneObject? loading;
+
+    /// <summary>The weapon fire button; carries a <see cref="Button"/>.</summary>
+    public SceneObject? FireButton;
+
+    /// <summary>The on-screen driving controls, inactive until <see cref="Oncontroll"/>.</summary>
+    public SceneObject? PlayerControl;
+
+    public Text? lEVEL;
+    public Text? TotalEnemyPlayer;
+    public Text? destroyenemy;
+
+    /// <summary>The player's health bar, and the default bar of every car without its own.</summary>
+    public Image? PlayerHP;
+
+    public bool gameOver;
+    public bool endPosition;
+
+    /// <summary>Full-screen cover faded in by <see cref="ReStart"/> and <see cref="MenuFun"/>.</summary>
+    public RectTransform? LoadingScreen;
+
+    public AudioSource? Soundsource;
+
+    private Action<Launcher>? _onWeaponEmpty;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        if (Engine.App.IsMobile) VehicleSettings.ControllerType = ControllerType.Mobile;
+    }
+
+    protected override void OnEnabled() => Launcher.WeaponEmpty += _onWeaponEmpty ??= OnWeaponEmpty;
+
+    protected override void OnDisabled()
+    {
+        if (_onWeaponEmpty is not null) Launcher.WeaponEmpty -= _onWeaponEmpty;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Match start.</summary>
+    protected override void BeforeFirstFrame()
+    {
+        if (Soundsource is not null) Soundsource.Volume = 0.3f;
+        // Both counters start every match at zero, however the last one was left.
+        CustomGameManager.Instance.ClearCounters();
+        Engine.App.SleepTimeout = NeverSleep;
+        Engine.Time.TimeScale = 1f;
+        int level = Engine.Store.GetInt(StoreKeys.Level);
+        lEVEL?.SetNumber(level + 1);
+        // A level outside the mission table has no opponents; the start goes on regardless.
+        var mission = GameManager.instance?.MissionFor(level);
+        TotalEnemyPlayer?.SetNumber(mission?.Enemy ?? 0);
+        Invoke(nameof(Oncontroll), ControlsDelay);
+    }
+
+    /// <summary>Only the player's own weapon turns the player's fire button off.</summary>
+    private void OnWeaponEmpty(Launcher launcher)
+    {
+        if (!IsAlive || launcher.Engine != Engine) return;
+        if (VehicleRegistry.Of(Engine).Weapon is WeaponController w && w.Launchers.Contains(launcher))
+            SetFireButton(false);
+    }
+
+    /// <summary>Makes the fire button usable or not.</summary>
+    public void SetFireButton(bool interactable)
+    {
+        if (FireButton?.GetComponent<Button>() is { } button) button.Interactable = interactable;
+    }
+
+    public void Oncontroll() => PlayerControl?.SetActive(true);
+
+    public void pauseFunction()
+    {
+        AudioSystem.Of(Engine).ListenerVolume = 0f;
+        pauseMenu?.SetActive(true);
+        Engine.Time.TimeScale = PausedTimeScale;
+        Engine.Ads.ShowInterstitial();
+    }
+
+    public void ResumeFun()
+    {
+        Engine.Time.TimeScale = 1f;
+        pauseMenu?.SetActive(false);
+        AudioSystem.Of(Engine).ListenerVolume = 1f;
+    }
+
+    public void RestartFun()
+    {
+        Unfreeze();
+        Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
+    }
+
+    /// <summary>Fade-out restart: the next match starts with both counters at zero.</summary>
+    public void ReStart()
+    {
+        Unfreeze();
+        CustomGameManager.Instance.ClearCounters();
+        LoadingCover.FadeOut(this, LoadingScreen, nameof(RestartGame));
+    }
+
+    public void RestartGame() => Engine.Scenes.Load(Engine.Scenes.ActiveName);
+
+    /// <summary>Fade-out home.</summary>
+    public void MenuFun()
+    {
+        Unfreeze();
+        LoadingCover.FadeOut(this, LoadingScreen, nameof(LoadMainMenu));
+    }
+
+    public void LoadMainMenu() => Engine.Scenes.Load(SceneNames.MainMenu);
+
+    /// <summary>Exit confirmation accepted.</summary>
+    public void Yes() => Engine.Scenes.Load(SceneNames.MainMenu);
+
+    /// <summary>Exit confirmation declined.</summary>
+    public void No() => Engine.Time.TimeScale = 1f;
+
+    public void BackButton()
+    {
+        loading?.SetActive(true);
+        Engine.Scenes.Load(SceneNames.MainMenu);
+    }
+
+    public void FailedFunction() => gameOver = true;
+
+    public void Wait() => gameOver = true;
+
+    public void CompleteFunction() => endPosition = true;
+
+    /// <summary>Hands the outcome to the end-of-match scene; a crash wins over a completion.</summary>
+    public void GameCalculation()
+    {
+        var store = Engine.Store;
+        if (gameOver)
+        {
+            store.SetInt(StoreKeys.Earning, 0);
+            store.SetText(StoreKeys.GameOver, "Crash");
+            Engine.Scenes.Load(SceneNames.GameOver);
+        }
+        else if (endPosition)
+        {
+            store.SetText(StoreKeys.GameOver, "LevelComplete");
+            Engine.Scenes.Load(SceneNames.GameOver);
+        }
+    }
+
+    public void RewardedVideo() => Engine.Store.SetInt(StoreKeys.UnlockWeapon, 1);
+
+    public void shop() { }
+
+    public void WatchVideoNo() { }
+
+    /// <summary>Normal time and full volume again, so the scene that follows is neither slowed nor muted.</summary>
+    private void Unfreeze()
+    {
+        Engine.Time.TimeScale = 1f;
+        AudioSystem.Of(Engine).ListenerVolume = 1f;
+    }
+}
