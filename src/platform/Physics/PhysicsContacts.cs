@@ -20,7 +20,19 @@ public sealed partial class PhysicsWorld
     private readonly Collision _collisionA = new(), _collisionB = new();
     private readonly List<Component> _handlerScratch = new();
 
-    private void BeginTriggerStep() => _triggersNow.Clear();
+    private void BeginTriggerStep()
+    {
+        _triggersNow.Clear();
+        _kinematicTouches.Clear();
+    }
+
+    // A kinematic body pushes what it meets through the solver's speculative contacts, which the
+    // library does not mark as used; such meetings are noted from the narrow phase instead.
+    private const float KinematicTouchGap = 0.3f;
+    private readonly Dictionary<long, (Collider A, Collider B, Vector3 Point, Vector3 Normal)> _kinematicTouches = new();
+
+    private void NoteKinematicTouch(Collider a, Collider b, Vector3 pointOnA, Vector3 normal) =>
+        _kinematicTouches.TryAdd(PairKey(a, b), (a, b, pointOnA, normal));
 
     private void NoteTriggerOverlap(Collider a, Collider b) => _triggersNow.TryAdd(PairKey(a, b), (a, b));
 
@@ -54,6 +66,19 @@ public sealed partial class PhysicsWorld
             AddPoint(ref touch, ref cd.Contact1, used & ContactData.MaskContact1, body1, flip);
             AddPoint(ref touch, ref cd.Contact2, used & ContactData.MaskContact2, body1, flip);
             AddPoint(ref touch, ref cd.Contact3, used & ContactData.MaskContact3, body1, flip);
+            _contactsNow[key] = touch;
+        }
+
+        foreach (var (key, k) in _kinematicTouches)
+        {
+            if (_contactsNow.ContainsKey(key) || k.A == k.B || k.A.IsTrigger || k.B.IsTrigger) continue;
+            bool flip = k.A.Id > k.B.Id;
+            var touch = new Touch { A = flip ? k.B : k.A, B = flip ? k.A : k.B, Count = 1 };
+            touch.RelativeVelocity = _contactsBefore.TryGetValue(key, out var earlier)
+                ? earlier.RelativeVelocity
+                : PreStepVelocityOf(touch.B) - PreStepVelocityOf(touch.A);
+            // The library's normal points from its first shape toward its second: stored as pushing A away from B.
+            touch.P0 = new ContactPoint { Point = k.Point, Normal = flip ? k.Normal : -k.Normal };
             _contactsNow[key] = touch;
         }
     }

@@ -130,8 +130,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
             NoteTriggerOverlap(a, b);
             return false;
         }
-        return ((INarrowPhaseFilter)_triangleFilter).Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        bool keep = ((INarrowPhaseFilter)_triangleFilter).Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (keep && penetration > -KinematicTouchGap && (IsKinematic(shapeA) || IsKinematic(shapeB)) && OwnerOf(shapeA) is { } ka && OwnerOf(shapeB) is { } kb)
+            NoteKinematicTouch(ka, kb, pointA.ToV(), normal.ToV());
+        return keep;
     }
+
+    private static bool IsKinematic(RigidBodyShape s) => s.RigidBody is { MotionType: MotionType.Kinematic };
 
     // --- bodies and colliders ------------------------------------------------------------
 

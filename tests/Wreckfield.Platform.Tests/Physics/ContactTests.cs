@@ -100,4 +100,32 @@ public class ContactTests
         f.Steps(60);
         Assert.True(ghost.Transform.Position.Y < -1f);
     }
+
+    private sealed class Mover : Behaviour
+    {
+        protected override void OnFrame() => Transform.Position += new Vector3(0, 0, 30f * Time.FrameTime);
+    }
+
+    [Fact]
+    public void A_kinematic_body_driven_into_a_car_pushes_it_and_both_hear_the_collision()
+    {
+        var f = new PhysicsFixture();
+        f.MeshGround();
+        var train = f.Engine.CreateObject("train");
+        train.Transform.Position = new Vector3(0, 1.5f, -10);
+        var wagon = f.Engine.CreateObject("wagon", train);
+        wagon.AddComponent<BoxCollider>().Size = new Vector3(3, 3, 10);
+        var rb = train.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        var trainSide = train.AddComponent<ContactJournal>();
+        train.AddComponent<Mover>();
+        var car = f.Box("car", new Vector3(0, 0.6f, 5), new Vector3(2, 1, 4), 1000f);
+        var carSide = car.AddComponent<ContactJournal>();
+        f.Steps(60);
+
+        Assert.Contains("hit+car", trainSide.Events);
+        Assert.Contains("hit+wagon", carSide.Events);
+        Assert.True(car.Transform.Position.Z > train.Transform.Position.Z + 5f, "pushed ahead of the train");
+    }
 }
