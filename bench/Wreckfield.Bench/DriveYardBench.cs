@@ -82,7 +82,7 @@ internal static class DriveYardBench
             var rival = engine.Instantiate(DriveYardScene.ArmedBuggy("MyCar" + (i + 4), Wreckfield.Platform.Rendering.Color.Grey),
                 new Vector3(-45 + i * 15, 1.2f, 10), Quaternion.Identity, holder);
             rival.AddComponent<ComputerDriver>().carsHolder = holder;
-            rival.AddComponent<YardGunner>();
+            rival.AddComponent<RivalGunner>();
         }
         foreach (var x in new[] { -50f, 50f })
         {

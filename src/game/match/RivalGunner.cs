@@ -5,8 +5,11 @@ using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Match;
 
-/// <summary>A computer car's trigger finger: fires when what it chases is in front and in range.</summary>
-public sealed class YardGunner : Behaviour
+/// <summary>
+/// A computer car's trigger finger: fires when what it chases is in front and in range. Pick-ups
+/// reload only the player's weapon, so a computer car starts its own reload when a launcher runs dry.
+/// </summary>
+public sealed class RivalGunner : Behaviour
 {
     public float Range = 60f;
     public float ConeDegrees = 12f;
@@ -21,6 +24,11 @@ public sealed class YardGunner : Behaviour
 
     protected override void OnFrame()
     {
+        for (int i = 0; _weapon is not null && i < _weapon.Launchers.Count; i++)
+        {
+            var l = _weapon.Launchers[i];
+            if (l.Ammo < 1 && !l.Reloading) l.Reloading = true;
+        }
         var target = _driver?.targetChase;
         if (_weapon is null || target is null || !target.Object.IsAlive) return;
         Vector3 to = target.Position - Transform.Position;

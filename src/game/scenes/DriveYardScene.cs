@@ -79,7 +79,7 @@ public static class DriveYardScene
             var rival = engine.Instantiate(ArmedBuggy("MyCar" + (i + 1), Paints[(i + 2) % Paints.Length]), at, Rotations.Euler(0, 180, 0), holder.Transform);
             var driver = rival.AddComponent<ComputerDriver>();
             driver.carsHolder = holder.Transform;
-            rival.AddComponent<YardGunner>();
+            rival.AddComponent<RivalGunner>();
         }
 
         engine.CreateObject("Director").AddComponent<YardDirector>();
@@ -176,7 +176,7 @@ public static class DriveYardScene
             var driver = car.Object.AddComponent<ComputerDriver>();
             driver.carsHolder = GameManager.instance?.carsHolder;
             car.Object.Tag = Tags.Player; // the driver marks its car as a rival; this one stays the player's
-            car.Object.AddComponent<YardGunner>();
+            car.Object.AddComponent<RivalGunner>();
         }
     }
 }
