@@ -11,5 +11,6 @@ public static class GameScenes
         .Add(SceneNames.GamePlay, PlaceholderScene.Build(SceneNames.GamePlay))
         .Add(SceneNames.GameOver, PlaceholderScene.Build(SceneNames.GameOver))
         .Add(ShowcaseScene.Name, ShowcaseScene.Build)
-        .Add(DriveYardScene.Name, DriveYardScene.Build);
+        .Add(DriveYardScene.Name, DriveYardScene.Build)
+        .Add(Arena.ArenaPreviewScene.Name, Arena.ArenaPreviewScene.Build);
 }
