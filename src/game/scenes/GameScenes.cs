@@ -12,5 +12,6 @@ public static class GameScenes
         .Add(SceneNames.GameOver, GameOverScene.Build)
         .Add(ShowcaseScene.Name, ShowcaseScene.Build)
         .Add(Hud.ArenaHudPreview.Name, Hud.ArenaHudPreview.Build)
-        .Add(DriveYardScene.Name, DriveYardScene.Build);
+        .Add(DriveYardScene.Name, DriveYardScene.Build)
+        .Add(Arena.ArenaPreviewScene.Name, Arena.ArenaPreviewScene.Build);
 }
