@@ -16,7 +16,15 @@ public sealed class RammingDamage : Behaviour
     /// <summary>A computer car must be faster than this to hurt the player.</summary>
     public const float RivalRamSpeed = 4.0f;
 
+    /// <summary>
+    /// Seconds in which further contacts with the same car are the same impact: two cars grinding
+    /// together touch and part many times a second, and each would otherwise count as a ram.
+    /// </summary>
+    public const float SameImpactSeconds = 0.5f;
+
     private Vehicle? _vehicle;
+    private readonly SceneObject?[] _recent = new SceneObject?[4];
+    private readonly double[] _recentAt = new double[4];
 
     protected override void OnEnabled()
     {
@@ -42,7 +50,7 @@ public sealed class RammingDamage : Behaviour
         if (!IsComputerCar) return;
         var other = c.GameObject;
         float speed = self.Body.VelocityBeforeStep.Length();
-        if (other.CompareTag(Tags.Player) && speed > RivalRamSpeed) other.SendMessage(DamageMessage, speed);
+        if (other.CompareTag(Tags.Player) && speed > RivalRamSpeed && IsNewImpact(other)) other.SendMessage(DamageMessage, speed);
     }
 
     /// <summary>The player's car hitting a computer car, where the car's own collision damage applies.</summary>
@@ -51,6 +59,26 @@ public sealed class RammingDamage : Behaviour
         if (IsComputerCar || c.ContactCount < 1) return;
         var other = c.GameObject;
         float speed = self.Body.VelocityBeforeStep.Length();
-        if (other.CompareTag(Tags.Rival) && speed > self.MinimumCollisionForce) other.SendMessage(DamageMessage, speed);
+        if (other.CompareTag(Tags.Rival) && speed > self.MinimumCollisionForce && IsNewImpact(other)) other.SendMessage(DamageMessage, speed);
+    }
+
+    /// <summary>Whether a hit on <paramref name="other"/> is a new impact, and notes it.</summary>
+    private bool IsNewImpact(SceneObject other)
+    {
+        double now = Time.GameTime;
+        int oldest = 0;
+        for (int i = 0; i < _recent.Length; i++)
+        {
+            if (_recent[i] == other)
+            {
+                if (now - _recentAt[i] < SameImpactSeconds) return false;
+                oldest = i;
+                break;
+            }
+            if (_recentAt[i] < _recentAt[oldest]) oldest = i;
+        }
+        _recent[oldest] = other;
+        _recentAt[oldest] = now;
+        return true;
     }
 }

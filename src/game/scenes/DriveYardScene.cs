@@ -38,9 +38,9 @@ public static class DriveYardScene
 
     private static void Arm(Engine e, SceneObject car)
     {
-        var weapons = car.AddComponent<WeaponController>();
-        weapons.Launchers.Add(WeaponBuilder.MachineGun(e, car.Transform, new Vector3(0, 1.1f, 2.3f)));
-        weapons.Launchers.Add(WeaponBuilder.MissileLauncher(e, car.Transform, new Vector3(0.6f, 1.2f, 1.8f)));
+        // Each builder lists its launcher on the car's weapon controller.
+        WeaponBuilder.MachineGun(e, car.Transform, new Vector3(0, 1.1f, 2.3f));
+        WeaponBuilder.MissileLauncher(e, car.Transform, new Vector3(0.6f, 1.2f, 1.8f));
     }
 
     public static void Build(Engine engine)

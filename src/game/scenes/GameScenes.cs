@@ -8,7 +8,7 @@ public static class GameScenes
     public static SceneList Create() => new SceneList()
         .Add(SceneNames.MainMenu, PlaceholderScene.Build(SceneNames.MainMenu))
         .Add(SceneNames.VehicleSelection, PlaceholderScene.Build(SceneNames.VehicleSelection))
-        .Add(SceneNames.GamePlay, PlaceholderScene.Build(SceneNames.GamePlay))
+        .Add(SceneNames.GamePlay, GamePlayScene.Build)
         .Add(SceneNames.GameOver, GameOverScene.Build)
         .Add(ShowcaseScene.Name, ShowcaseScene.Build)
         .Add(Hud.ArenaHudPreview.Name, Hud.ArenaHudPreview.Build)

@@ -119,4 +119,31 @@ public class VehicleHookTests
         }
         Assert.InRange(receiver.Hits.FirstOrDefault(), 9.5f, 10.5f);
     }
+
+    [Fact]
+    public void Bumps_into_the_same_car_within_half_a_second_are_one_ram()
+    {
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2 });
+        var ground = engine.CreateObject("Ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var holder = engine.CreateObject("Cars").Transform;
+        var player = engine.Instantiate(DriveYardScene.ArmedBuggy("Player", Platform.Rendering.Color.White), new Vector3(0, 0.8f, 0), Quaternion.Identity, holder);
+        player.Tag = Tags.Player;
+        var wall = engine.CreateObject("MyCar1");
+        wall.Tag = Tags.Rival;
+        wall.Transform.Position = new Vector3(0, 1, 6);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
+        var receiver = wall.AddComponent<Receiver>();
+        var host = new HeadlessBackend(framesPerSecond: 50);
+        var body = player.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 60; i++) engine.RunFrame(host); // settle
+        for (int i = 0; i < 100; i++) // two seconds of bumping: touch, part, touch again ten times
+        {
+            if (i % 10 == 0) player.Transform.Position = new Vector3(0, player.Transform.Position.Y, 3.3f);
+            body.Velocity = new Vector3(0, body.Velocity.Y, 8f);
+            engine.RunFrame(host);
+        }
+        Assert.InRange(receiver.Hits.Count, 1, 4);
+    }
 }

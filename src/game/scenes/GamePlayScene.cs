@@ -1,0 +1,228 @@
+using System.Numerics;
+using Wreckfield.Match;
+using Wreckfield.Platform.Audio;
+using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.UI;
+using Wreckfield.Scenes.Arena;
+using Wreckfield.Scenes.Hud;
+using Wreckfield.Shell;
+
+namespace Wreckfield.Scenes;
+
+/// <summary>
+/// The arena ("GamePlay"): the yard with its railway, the match's managers, the heads-up
+/// display and its panels, checkpoints, pick-ups, the train and the cars. The stored "Mode"
+/// changes only the look. Creation order matters and is kept here: the match controller first
+/// (opponents made by the match manager fall back to its health bar), then the match manager
+/// (it hands the mission time over), then the clock (it reads that time when enabled).
+/// </summary>
+public static class GamePlayScene
+{
+    /// <summary>Opponents, checkpoint passes and seconds for levels 1 to 10.</summary>
+    public static readonly Mission[] Missions =
+    {
+        new(1, 3, 120), new(2, 4, 130), new(3, 5, 140), new(3, 6, 150), new(4, 7, 160),
+        new(5, 8, 170), new(6, 9, 180), new(7, 10, 200), new(8, 12, 220), new(10, 15, 240),
+    };
+
+    /// <summary>Checkpoint markers out at once; each jumps to another place when passed.</summary>
+    public const int CheckpointCount = 2;
+
+    public const int WeaponCrateCount = 2;
+
+    public static void Build(Engine engine)
+    {
+        var mode = ArenaModes.Parse(engine.Store.GetText(StoreKeys.Mode));
+        var places = ArenaLayout.Build(engine, mode);
+
+        var cam = engine.CreateObject("Main Camera");
+        cam.Tag = Tags.MainCamera;
+        var camera = cam.AddComponent<Camera>();
+        camera.FarClip = 1200f;
+        camera.Background = places.Background;
+        cam.AddComponent<ChaseCamera>();
+
+        var sounds = engine.CreateObject("Sound").AddComponent<AudioSource>();
+        var music = engine.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = GameSounds.ArenaMusic;
+        music.Loop = true;
+        music.PlayOnEnable = true;
+
+        // 1. The match controller and its display.
+        var hud = ArenaHud.Build(engine);
+        var ui = engine.CreateObject("UIManager").AddComponent<UIManager>();
+        ui.pauseMenu = hud.pauseMenu;
+        ui.loading = hud.loading;
+        ui.FireButton = hud.FireButton;
+        ui.PlayerControl = hud.PlayerControl;
+        ui.lEVEL = hud.lEVEL;
+        ui.TotalEnemyPlayer = hud.TotalEnemyPlayer;
+        ui.destroyenemy = hud.destroyenemy;
+        ui.PlayerHP = hud.PlayerHP;
+        ui.LoadingScreen = hud.LoadingScreen.RectTransform;
+        ui.Soundsource = sounds;
+        hud.PlayerControl.AddComponent<ControlsReveal>();
+
+        // 2. The match manager: it spawns the opponents when it is created.
+        var holder = places.CarsHolder;
+        var manager = engine.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.carsHolder = holder;
+        manager.missiondata = Missions;
+        manager.AISpawnPoints = places.OpponentSpawns;
+        manager.EnemeyCarTemplates = ArenaCars.Opponents(holder).ToArray();
+        manager.levelCompletedDialog = hud.levelCompletedDialog.Root.Object;
+        manager.levelFailedDialog = hud.levelFailedDialog.Root.Object;
+        manager.powerUpClip = GameSounds.PickUp;
+        manager.audioSource = sounds;
+        CompleteDialog(hud.levelCompletedDialog);
+        FailedDialog(hud.levelFailedDialog);
+
+        // 3. The clock, after the match manager.
+        var countdown = engine.CreateObject("Countdown").AddComponent<Countdown>();
+        countdown.text = hud.Clock;
+
+        // The player's car, at the place tagged "Respawn".
+        var spawnAt = engine.CreateObject("PlayerSpawnPosition");
+        spawnAt.Transform.SetPositionAndRotation(places.PlayerSpawn.Position, places.PlayerSpawn.Rotation);
+        spawnAt.AddComponent<SpawnPoint>();
+        var spawner = engine.CreateObject("PlayerSpawner").AddComponent<PlayerSpawner>();
+        spawner.vehicleTemplates.AddRange(ArenaCars.PlayerCars);
+        spawner.spawnPosition = spawnAt.Transform;
+        engine.CreateObject("WeaponRegistration").AddComponent<WeaponRegistration>();
+
+        Checkpoints(engine, places, countdown, hud.checkpoint);
+        PickUps(engine, places);
+        Train(engine, places);
+
+        var volumes = engine.CreateObject("CheckQualitySettingsOnGamePlay").AddComponent<CheckQualitySettingsOnGamePlay>();
+        volumes.soundSource = sounds.Object;
+        volumes.musicSource = music.Object;
+
+        var links = engine.CreateObject("MatchLinks").AddComponent<MatchLinks>();
+        links.Minimap = hud.Minimap;
+        engine.CreateObject("PlayerWeapons").AddComponent<PlayerWeaponInput>();
+        var keys = engine.CreateObject("MatchKeys").AddComponent<MatchKeys>();
+        keys.ExitPanel = hud.ExitPanel;
+
+        Bind(engine, hud, ui);
+    }
+
+    private static void CompleteDialog(ResultDialogWidgets w)
+    {
+        var d = w.Root.Object.AddComponent<LevelCompleteDialog>();
+        (d.checkPointsText, d.destroyedCarsText, d.rewardText, d.LoadingScreen) = (w.checkPointsText, w.destroyedCarsText, w.rewardText, w.LoadingScreen.RectTransform);
+        BindDialog(w, d.ReStart, d.GoHome, d.Next);
+    }
+
+    private static void FailedDialog(ResultDialogWidgets w)
+    {
+        var d = w.Root.Object.AddComponent<LevelFailedDialog>();
+        (d.checkPointsText, d.destroyedCarsText, d.rewardText, d.LoadingScreen) = (w.checkPointsText, w.destroyedCarsText, w.rewardText, w.LoadingScreen.RectTransform);
+        BindDialog(w, d.ReStart, d.GoHome, d.Next);
+    }
+
+    private static void BindDialog(ResultDialogWidgets w, Action restart, Action home, Action next)
+    {
+        w.RestartButton.OnClick.AddListener(restart);
+        w.HomeButton.OnClick.AddListener(home);
+        w.NextButton?.OnClick.AddListener(next);
+    }
+
+    private static void Checkpoints(Engine engine, ArenaPlaces places, Countdown countdown, Text count)
+    {
+        var template = CheckpointMarker.Create(o =>
+        {
+            var c = o.AddComponent<CHECKPOINT>();
+            var source = o.AddComponent<AudioSource>();
+            source.Clip = GameSounds.PickUp;
+            c.audioSource = source;
+        });
+        for (int i = 0; i < CheckpointCount; i++)
+        {
+            var at = places.CheckpointPlaces[i * places.CheckpointPlaces.Length / CheckpointCount];
+            var o = engine.Instantiate(template, at.Position, at.Rotation);
+            var c = o.GetComponent<CHECKPOINT>()!;
+            c.spawnpoint = places.CheckpointPlaces;
+            c.countDown = countdown;
+            c.checkpoint = count;
+        }
+    }
+
+    private static void PickUps(Engine engine, ArenaPlaces places)
+    {
+        var health = engine.Instantiate(PowerUps.HealthTemplate, places.PowerUpPlaces[0].Position, Quaternion.Identity);
+        var missile = engine.Instantiate(PowerUps.MissileTemplate, places.PowerUpPlaces[1].Position, Quaternion.Identity);
+        foreach (var holder in new[] { health, missile })
+        {
+            var p = PowerUps.PowerUpOf(holder);
+            var anim = p.AddComponent<PowerUpAnimation>();
+            anim.rotationSpeedsInDegreePerSecond = new Vector3(0, 90, 0);
+            anim.rotationType = RotationType.WorldAxis;
+            anim.scaleMin = 0.85f;
+            anim.scaleMax = 1.15f;
+            anim.yOffsetAmplitude = 0.35f;
+            anim.yOffsetCycleDuration = 2.5f;
+            holder.SetActive(false); // placed by the timer
+        }
+        PowerUps.PowerUpOf(missile).AddComponent<AudioSource>().Clip = GameSounds.Reload;
+        var handler = engine.CreateObject("PowerUpsHandler").AddComponent<PowerUpsHandler>();
+        handler.powerUps = new[] { health, missile };
+        handler.spawnPoints = places.PowerUpPlaces;
+
+        var cratePlaces = Array.ConvertAll(places.WeaponCratePlaces, t => t.Object);
+        var crate = WeaponCrate.Create(o =>
+        {
+            var source = o.AddComponent<AudioSource>();
+            source.Clip = GameSounds.Reload;
+            o.AddComponent<WeaponCollector>().source = source;
+        });
+        for (int i = 0; i < WeaponCrateCount; i++)
+        {
+            var at = places.WeaponCratePlaces[i * places.WeaponCratePlaces.Length / WeaponCrateCount];
+            engine.Instantiate(crate, at.Position, at.Rotation).GetComponent<WeaponCollector>()!.SpawnPointWeapon = cratePlaces;
+        }
+    }
+
+    private static void Train(Engine engine, ArenaPlaces places)
+    {
+        var initer = engine.CreateObject("TrainIniter").AddComponent<TrainIniter>();
+        initer.SpawnPoint = Array.ConvertAll(places.TrainStarts, t => t.Object);
+        initer.Train = TrainTemplate.Create(o =>
+        {
+            var train = o.AddComponent<TrainController>();
+            train.Horn = GameSounds.Horn;
+            train.EngineSound = GameSounds.EngineHum;
+        });
+        var warning = engine.CreateObject("CrossingWarning").AddComponent<CrossingWarning>();
+        warning.Crossings = places.Crossings;
+    }
+
+    private static void Bind(Engine engine, ArenaHudWidgets hud, UIManager ui)
+    {
+        var gun = engine.CreateObject("GunHanddle").AddComponent<GunHanddle>();
+        var weapons = engine.CreateObject("WeaponHanddler").AddComponent<WeaponHanddler>();
+        hud.Fire.OnClick.AddListener(gun.Fire);
+        hud.WeaponSwitch.OnClick.AddListener(weapons.WeaponSwitch);
+        hud.PauseButton.OnClick.AddListener(ui.pauseFunction);
+        hud.RespawnButton.OnClick.AddListener(() => VehicleRegistry.Of(engine).Respawn());
+        hud.ResumeButton.OnClick.AddListener(ui.ResumeFun);
+        hud.PauseRestartButton.OnClick.AddListener(ui.ReStart);
+        hud.PauseHomeButton.OnClick.AddListener(ui.MenuFun);
+        hud.ForfeitButton.OnClick.AddListener(() =>
+        {
+            // Giving up ends on the end-of-match screen as a crash.
+            GameManager.instance?.PlayerKill();
+            ui.GameCalculation();
+        });
+        hud.YesButton.OnClick.AddListener(ui.Yes);
+        hud.NoButton.OnClick.AddListener(() =>
+        {
+            hud.ExitPanel.SetActive(false);
+            ui.No();
+            ui.ResumeFun();
+        });
+    }
+}

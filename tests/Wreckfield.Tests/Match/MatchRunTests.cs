@@ -1,0 +1,52 @@
+using Wreckfield.Match;
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Scenes;
+using Wreckfield.Shell;
+
+namespace Wreckfield.Tests.Match;
+
+/// <summary>A whole match in the real arena, headless, with the autopilot driving the player's car.</summary>
+[Collection("Statics")]
+public class MatchRunTests
+{
+    [Fact]
+    public void Level_one_on_autopilot_ends_in_a_result_dialog_in_time_and_pays_its_reward()
+    {
+        var log = Log.Silent();
+        var engine = new Engine(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create() });
+        engine.Store.SetInt(StoreKeys.Level, 0);
+        engine.Store.SetInt(StoreKeys.TotalEarning, 100);
+        VehicleSelection.activeObjectIdx = 0;
+        GameRun.Autopilot = true;
+        try
+        {
+            engine.Scenes.Load(SceneNames.GamePlay);
+            var host = new HeadlessBackend(framesPerSecond: 50);
+            engine.RunFrame(host);
+            float limit = GamePlayScene.Missions[0].matchtime + 10f;
+            LevelCompleteDialog? complete = null;
+            LevelFailedDialog? failed = null;
+            while (engine.Time.GameTime < limit)
+            {
+                engine.RunFrame(host);
+                complete = engine.FindObjectOfType<LevelCompleteDialog>();
+                failed = engine.FindObjectOfType<LevelFailedDialog>();
+                if (complete is { IsActiveAndEnabled: true } || failed is { IsActiveAndEnabled: true }) break;
+            }
+
+            var reward = complete is { IsActiveAndEnabled: true } ? complete.rewardText : failed is { IsActiveAndEnabled: true } ? failed.rewardText : null;
+            Assert.NotNull(reward);
+            Assert.StartsWith("REWARD : $", reward!.Value);
+            int paid = int.Parse(reward.Value["REWARD : $".Length..]);
+            Assert.Equal(100 + paid, engine.Store.GetInt(StoreKeys.TotalEarning));
+            Assert.Equal(0f, engine.Time.TimeScale);
+            Assert.Equal(0, log.ErrorCount);
+        }
+        finally
+        {
+            GameRun.Autopilot = false;
+        }
+    }
+}
