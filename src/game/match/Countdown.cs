@@ -87,6 +87,13 @@ public sealed class Countdown : Behaviour
         if (m == _shownMinutes && s == _shownSeconds) return;
         _shownMinutes = m;
         _shownSeconds = s;
-        if (text is not null) text.Value = "TIME : " + m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+        if (text is null) return;
+        // Each reading is built once; a match shows a few hundred of them.
+        int key = m * 100 + s;
+        if (!_texts.TryGetValue(key, out var shown))
+            _texts[key] = shown = "TIME : " + m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+        text.Value = shown;
     }
+
+    private static readonly Dictionary<int, string> _texts = new();
 }

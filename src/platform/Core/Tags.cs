@@ -14,9 +14,12 @@ public sealed class Tags
     public const string Finish = "Finish";
     public const string EditorOnly = "EditorOnly";
 
+    /// <summary>Shots in flight: apart from the "Missile" pick-up, so maps and pick-up rules never take one for the other.</summary>
+    public const string Projectile = "Projectile";
+
     private readonly HashSet<string> _names = new(StringComparer.Ordinal)
     {
-        Untagged, Player, Rival, Health, Missile, ChasePoint, Respawn, MainCamera, Finish, EditorOnly,
+        Untagged, Player, Rival, Health, Missile, ChasePoint, Respawn, MainCamera, Finish, EditorOnly, Projectile,
     };
 
     public bool IsRegistered(string tag) => _names.Contains(tag);

@@ -92,7 +92,7 @@ public static class WeaponBuilder
     private static SceneObject BuildMissile(Engine engine)
     {
         var o = engine.CreateObject("Missile");
-        o.Tag = Tags.Missile;
+        o.Tag = Tags.Projectile;
         Quaternion alongZ = Rotations.FromTo(Vector3.UnitY, Vector3.UnitZ);
 
         var body = engine.CreateObject("Body", o);

@@ -68,7 +68,12 @@ public sealed class WeaponButtonDisplay : Behaviour
             _shown = launcher;
             _hasWeapon = true;
             _first = false;
-            if (weaponNameText is not null) weaponNameText.Value = DisplayName(launcher.Object.Name);
+            if (weaponNameText is not null)
+            {
+                string raw = launcher.Object.Name;
+                if (!_names.TryGetValue(raw, out var name)) _names[raw] = name = DisplayName(raw);
+                weaponNameText.Value = name;
+            }
             if (weaponIcon is not null)
                 weaponIcon.Sprite = HudStyle.Icon(IsMissile(launcher.Object.Name) ? SpriteShape.Missile : SpriteShape.Bullet);
             _ammo = _max = int.MinValue;
@@ -94,7 +99,9 @@ public sealed class WeaponButtonDisplay : Behaviour
                 }
                 else
                 {
-                    ammoText.Value = AmmoLabel(_ammo, _max);
+                    long key = ((long)_ammo << 32) | (uint)_max;
+                    if (!_ammoTexts.TryGetValue(key, out var label)) _ammoTexts[key] = label = AmmoLabel(_ammo, _max);
+                    ammoText.Value = label;
                     ammoText.Color = ammoColor;
                 }
             }
@@ -108,6 +115,10 @@ public sealed class WeaponButtonDisplay : Behaviour
             reloadFill.FillAmount = left > 0f ? 1f - left : 0f;
         }
     }
+
+    // Read-outs already built, so a long fight builds each count once.
+    private static readonly Dictionary<long, string> _ammoTexts = new();
+    private static readonly Dictionary<string, string> _names = new();
 
     public static string AmmoLabel(int ammo, int max) =>
         ammo.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
