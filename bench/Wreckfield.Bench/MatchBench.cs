@@ -62,10 +62,43 @@ internal static class MatchBench
         GameRun.Autopilot = false;
     }
 
+    /// <summary>The same match in a 1280×720 window (under a virtual display): frame times and draw calls.</summary>
+    public static void RunWindowed()
+    {
+        GameRun.Autopilot = true;
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() });
+        engine.Store.SetInt(StoreKeys.Level, 9);
+        var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Width = 1280, Height = 720, Antialias = Environment.GetEnvironmentVariable("BENCH_MSAA") != "0" }, out string error);
+        if (window is null)
+        {
+            Console.Error.WriteLine("bench: " + error);
+            return;
+        }
+        using (window)
+        {
+            engine.Scenes.Load(SceneNames.GamePlay);
+            for (int i = 0; i < 300; i++) Step(engine, window);
+            var samples = new List<double>();
+            var sw = new Stopwatch();
+            long draws = 0;
+            for (int i = 0; i < 1500; i++)
+            {
+                sw.Restart();
+                Step(engine, window);
+                sw.Stop();
+                samples.Add(sw.Elapsed.TotalMilliseconds);
+                draws += window.Stats.LastDrawCalls;
+            }
+            samples.Sort();
+            Console.WriteLine($"match window 1280x720: median {samples[samples.Count / 2]:0.00} ms/frame ({1000 / samples[samples.Count / 2]:0} fps), p99 {samples[(int)(samples.Count * 0.99)]:0.00} ms, {draws / (double)samples.Count:0} draw calls/frame");
+        }
+        GameRun.Autopilot = false;
+    }
+
     private static int Cars(Engine engine) => GameManager.instance?.carsHolder?.ChildCount ?? 0;
 
     /// <summary>One frame; a match frozen by its result dialog is started again. Returns whether it was.</summary>
-    private static bool Step(Engine engine, HeadlessBackend host)
+    private static bool Step(Engine engine, IFrameHost host)
     {
         engine.RunFrame(host);
         if (engine.Time.TimeScale != 0f) return false;

@@ -213,7 +213,8 @@ public static class GamePlayScene
         hud.PauseHomeButton.OnClick.AddListener(ui.MenuFun);
         hud.ForfeitButton.OnClick.AddListener(() =>
         {
-            // Giving up ends on the end-of-match screen as a crash.
+            // Giving up ends on the end-of-match screen as a crash, heard at full volume.
+            ui.ResumeFun();
             GameManager.instance?.PlayerKill();
             ui.GameCalculation();
         });

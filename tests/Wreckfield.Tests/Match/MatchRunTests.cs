@@ -49,4 +49,28 @@ public class MatchRunTests
             GameRun.Autopilot = false;
         }
     }
+
+    [Fact]
+    public void Forfeiting_from_the_pause_panel_ends_on_the_end_of_match_screen_as_a_crash()
+    {
+        var log = Log.Silent();
+        var engine = new Engine(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create() });
+        engine.Store.SetInt(StoreKeys.Level, 2);
+        engine.Store.SetInt(StoreKeys.TotalEarning, 500);
+        engine.Scenes.Load(SceneNames.GamePlay);
+        var host = new HeadlessBackend(framesPerSecond: 50);
+        for (int i = 0; i < 10; i++) engine.RunFrame(host);
+
+        UIManager.instance!.pauseFunction();
+        var forfeit = engine.FindObjectsOfType<Platform.UI.Button>().Single(b => b.Name == "Forfeit");
+        forfeit.OnClick.Invoke();
+        for (int i = 0; i < 5; i++) engine.RunFrame(host);
+
+        Assert.Equal(SceneNames.GameOver, engine.Scenes.ActiveName);
+        Assert.Equal("Crash", engine.Store.GetText(StoreKeys.GameOver));
+        Assert.Equal(500, engine.Store.GetInt(StoreKeys.TotalEarning)); // a crash pays nothing
+        Assert.Contains("PlayerDead", log.Recent);
+        Assert.Equal(1f, Platform.Audio.AudioSystem.Of(engine).ListenerVolume);
+        Assert.Equal(0, log.ErrorCount);
+    }
 }
