@@ -13,5 +13,6 @@ public static class GameScenes
         .Add(ShowcaseScene.Name, ShowcaseScene.Build)
         .Add(Hud.ArenaHudPreview.Name, Hud.ArenaHudPreview.Build)
         .Add(DriveYardScene.Name, DriveYardScene.Build)
-        .Add(Arena.ArenaPreviewScene.Name, Arena.ArenaPreviewScene.Build);
+        .Add(Arena.ArenaPreviewScene.Name, Arena.ArenaPreviewScene.Build)
+        .Add(Shell.SettingsPreview.Name, Shell.SettingsPreview.Build);
 }
