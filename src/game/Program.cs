@@ -51,6 +51,7 @@ public static class Program
         log.AttachFile(Path.Combine(storeDir, StorePaths.LogFileName));
         var store = SettingsStore.Open(storeDir, log);
         var engine = new Engine(new EngineOptions { Log = log, Store = store, Scenes = scenes, Seed = options.Seed });
+        Wreckfield.Shell.DesktopSettings.ApplyAtStart(engine, windowSizeGiven: options.WindowSize is not null);
         GameRun.Autopilot = options.Autopilot;
         if (options.Autopilot) log.Info("autopilot: on");
         engine.Scenes.Load(start);

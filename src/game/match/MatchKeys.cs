@@ -1,10 +1,11 @@
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Input;
 
 namespace Wreckfield.Match;
 
 /// <summary>
-/// The match's back key: Escape (or the pad's select) pauses; pressed again on the pause panel it
-/// asks whether to leave the match. Nothing happens once a result dialog has frozen the match.
+/// The match's back key: the bound pause key (Escape unless rebound) or the pad's select pauses;
+/// pressed again on the pause panel it asks whether to leave the match. Nothing happens once a result dialog has frozen the match.
 /// </summary>
 public sealed class MatchKeys : Behaviour
 {
@@ -12,7 +13,8 @@ public sealed class MatchKeys : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Engine.Input.BackPressed) return;
+        var input = Engine.Input;
+        if (!input.Bindings.WentDown(KeyAction.Pause) && !input.WentDown(Key.PadSelect)) return;
         var ui = UIManager.instance;
         if (ui?.pauseMenu is null || Time.TimeScale == 0f) return;
         if (ExitPanel is { ActiveSelf: true })

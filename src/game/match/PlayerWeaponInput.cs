@@ -6,9 +6,9 @@ using Wreckfield.Platform.Weapons;
 namespace Wreckfield.Match;
 
 /// <summary>
-/// Fire (Left Ctrl, F or the pad's east button), switch weapon (Q, pad north) and respawn (R)
-/// for the player's car; 1 to 4 pick an on-screen control style (buttons, tilt, wheel,
-/// joystick) and 0 goes back to keyboard only.
+/// Fire (the bound keys, Left Ctrl and F unless rebound, or the pad's east button), switch weapon
+/// (Q, pad north) and respawn (R) for the player's car, through the input's key bindings; 1 to 4
+/// pick an on-screen control style (buttons, tilt, wheel, joystick) and 0 goes back to keyboard only.
 /// </summary>
 public sealed class PlayerWeaponInput : Behaviour
 {
@@ -18,13 +18,14 @@ public sealed class PlayerWeaponInput : Behaviour
     protected override void OnFrame()
     {
         var input = Engine.Input;
+        var keys = input.Bindings;
         var registry = VehicleRegistry.Of(Engine);
         if (registry.Weapon is WeaponController weapon && registry.CanControl)
         {
-            if (input.IsHeld(Key.LeftControl) || input.IsHeld(Key.F) || input.IsHeld(Key.PadEast)) weapon.LaunchCurrent();
-            if (input.WentDown(Key.Q) || input.WentDown(Key.PadNorth)) weapon.SwitchWeapon();
+            if (keys.IsHeld(KeyAction.Fire) || input.IsHeld(Key.PadEast)) weapon.LaunchCurrent();
+            if (keys.WentDown(KeyAction.SwitchWeapon) || input.WentDown(Key.PadNorth)) weapon.SwitchWeapon();
         }
-        if (input.WentDown(Key.R)) registry.Respawn();
+        if (keys.WentDown(KeyAction.Respawn)) registry.Respawn();
         for (int i = 0; i <= 4; i++)
         {
             if (!input.WentDown(Key.Alpha0 + i)) continue;

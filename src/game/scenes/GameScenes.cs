@@ -14,5 +14,6 @@ public static class GameScenes
         .Add(Hud.ArenaHudPreview.Name, Hud.ArenaHudPreview.Build)
         .Add(DriveYardScene.Name, DriveYardScene.Build)
         .Add(Arena.ArenaPreviewScene.Name, Arena.ArenaPreviewScene.Build)
-        .Add(Shell.LevelScreenPreview.Name, Shell.LevelScreenPreview.Build);
+        .Add(Shell.LevelScreenPreview.Name, Shell.LevelScreenPreview.Build)
+        .Add(Shell.SettingsPreview.Name, Shell.SettingsPreview.Build);
 }

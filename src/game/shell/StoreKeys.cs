@@ -1,3 +1,5 @@
+using Wreckfield.Platform.Input;
+
 namespace Wreckfield.Shell;
 
 /// <summary>
@@ -52,6 +54,26 @@ public static class StoreKeys
 
     /// <summary>Ownership key of the showroom vehicle at <paramref name="index"/> (0 to 9): 1 = owned.</summary>
     public static string Vehicle(int index) => VehicleKeys[index];
+
+    // --- desktop settings: the game's own additions, kept apart from the keys above -----------
+
+    /// <summary>Integer: 0 windowed, 1 fullscreen.</summary>
+    public const string WindowMode = "Desktop.WindowMode";
+
+    /// <summary>Text: the window's size as "1600x900".</summary>
+    public const string Resolution = "Desktop.Resolution";
+
+    private static readonly string[] KeyBindingKeys =
+    {
+        "Key.Throttle", "Key.Brake", "Key.Left", "Key.Right", "Key.Handbrake",
+        "Key.Fire", "Key.SwitchWeapon", "Key.Respawn", "Key.Pause",
+    };
+
+    /// <summary>Text key of an action's bound keys, stored as "W,Up" (main, alternative).</summary>
+    public static string KeyBinding(KeyAction action) => KeyBindingKeys[(int)action];
+
+    /// <summary>The desktop settings' keys: window mode, resolution and one per key binding.</summary>
+    public static IReadOnlyList<string> Desktop { get; } = new[] { WindowMode, Resolution }.Concat(KeyBindingKeys).ToArray();
 
     /// <summary>All keys of the game, for checks that no two parts of the program disagree.</summary>
     public static IReadOnlyList<string> All { get; } = new[]

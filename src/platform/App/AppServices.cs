@@ -4,6 +4,9 @@ namespace Wreckfield.Platform.App;
 
 public enum RunningPlatform { Desktop, Mobile }
 
+/// <summary>A window mode asked for by the game: fullscreen or a window of that size.</summary>
+public readonly record struct WindowRequest(bool Fullscreen, int Width, int Height);
+
 /// <summary>Application services: the platform, the screen, web links and quitting.</summary>
 public sealed class AppServices
 {
@@ -31,6 +34,37 @@ public sealed class AppServices
 
     /// <summary>Screen sleep time-out; desktops keep their own power settings, so it is only remembered.</summary>
     public int SleepTimeout { get; set; }
+
+    /// <summary>Whether the window covers the screen, as the backend last saw it (false without a window).</summary>
+    public bool IsFullscreen { get; set; }
+
+    /// <summary>The window mode asked for and not yet taken up by the backend.</summary>
+    public WindowRequest? PendingWindowRequest { get; private set; }
+
+    /// <summary>
+    /// Asks for fullscreen or a window of <paramref name="width"/>×<paramref name="height"/>
+    /// pixels (the size also stays the window's size for when fullscreen ends). The window
+    /// applies it at its next frame, or opens that way; without a window nothing happens.
+    /// A later request replaces one not yet applied; a size that is not positive is refused.
+    /// </summary>
+    public void RequestWindowMode(bool fullscreen, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            _log.Warning($"window mode refused: {width}x{height} is not a window size");
+            return;
+        }
+        PendingWindowRequest = new WindowRequest(fullscreen, width, height);
+    }
+
+    /// <summary>For the backend: hands over the pending request once.</summary>
+    public bool TryTakeWindowRequest(out WindowRequest request)
+    {
+        request = PendingWindowRequest.GetValueOrDefault();
+        if (PendingWindowRequest is null) return false;
+        PendingWindowRequest = null;
+        return true;
+    }
 
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }

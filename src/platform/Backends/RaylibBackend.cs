@@ -46,6 +46,10 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         error = DisplayCheck.WhyNoDisplay() ?? "";
         if (error.Length > 0) return null;
 
+        // A window mode the game asked for before the window existed opens the window that way.
+        if (engine.App.TryTakeWindowRequest(out var asked))
+            options = options with { Width = asked.Width, Height = asked.Height, Fullscreen = asked.Fullscreen };
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
@@ -59,6 +63,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(640, 360);
+        FitToMonitor();
         if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -69,8 +74,20 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         engine.Log.Info($"interface font: {backend._painter.FontSource}");
         engine.App.ScreenWidth = Raylib.GetScreenWidth();
         engine.App.ScreenHeight = Raylib.GetScreenHeight();
+        engine.App.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         engine.Log.Info($"window: {engine.App.ScreenWidth}x{engine.App.ScreenHeight}, OpenGL renderer ready");
         return backend;
+    }
+
+    /// <summary>A stored size may be larger than this monitor: shrink it to fit.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
+        Raylib.SetWindowSize(Math.Min(w, mw), Math.Min(h, mh));
+        Raylib.SetWindowPosition(0, 0);
     }
 
     /// <summary>Saves a PNG of the frame being drawn now (at its end, before it is shown).</summary>
@@ -117,9 +134,35 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         input.AddWheel(Raylib.GetMouseWheelMove());
         input.PointerPresent = Raylib.IsCursorOnScreen();
 
-        _engine.App.ScreenWidth = Raylib.GetScreenWidth();
-        _engine.App.ScreenHeight = h;
         HandleWindowKeys(input);
+        if (_engine.App.TryTakeWindowRequest(out var request)) ApplyWindowRequest(request);
+        _engine.App.ScreenWidth = Raylib.GetScreenWidth();
+        _engine.App.ScreenHeight = Raylib.GetScreenHeight();
+        _engine.App.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    /// <summary>
+    /// Fullscreen is borderless over the monitor, as F11 does. The window size is set while
+    /// windowed, so leaving fullscreen later comes back to it; it never exceeds the monitor.
+    /// </summary>
+    private void ApplyWindowRequest(App.WindowRequest request)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        int w = mw > 0 ? Math.Min(request.Width, mw) : request.Width;
+        int h = mh > 0 ? Math.Min(request.Height, mh) : request.Height;
+        if (!request.Fullscreen && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.SetWindowSize(w, h);
+            if (mw > 0 && mh > 0)
+            {
+                var origin = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+            }
+            if (request.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        }
+        _engine.Log.Info($"window mode: {(request.Fullscreen ? "fullscreen" : "windowed")} {w}x{h}");
     }
 
     private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : (v - MathF.Sign(v) * StickDeadZone) / (1f - StickDeadZone);

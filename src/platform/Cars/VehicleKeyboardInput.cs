@@ -5,14 +5,12 @@ namespace Wreckfield.Platform.Cars;
 
 /// <summary>
 /// Drives the vehicle on this object from the keyboard and gamepad while it is the registry's
-/// player vehicle and may be controlled. "Vertical" is throttle (held back while rolling forward
-/// it brakes, then reverses: the vehicle does that switch), "Horizontal" steers, smoothed.
+/// player vehicle and may be controlled, through the input's key bindings: throttle and brake
+/// (held back while rolling forward it brakes, then reverses: the vehicle does that switch),
+/// left and right steer, smoothed, and the handbrake; the gamepad's stick and triggers as well.
 /// </summary>
 public sealed class VehicleKeyboardInput : Behaviour
 {
-    /// <summary>Handbrake on the keyboard.</summary>
-    public Key HandbrakeKey = Key.Space;
-
     /// <summary>Handbrake on the gamepad.</summary>
     public Key HandbrakePadButton = Key.PadRightShoulder;
 
@@ -53,7 +51,8 @@ public sealed class VehicleKeyboardInput : Behaviour
 
         var input = Engine.Input;
         float dt = Time.FrameTime;
-        float target = input.GetAxis(InputState.Horizontal);
+        var keys = input.Bindings;
+        float target = keys.Steer;
         float speedFactor = Math.Clamp(MathF.Abs(v.ForwardSpeed) / MathF.Max(v.TopSpeed, 0.1f), 0f, 1f);
         target *= 1f + (HighSpeedSteer - 1f) * speedFactor;
         bool returning = MathF.Abs(target) < MathF.Abs(_steer) || target * _steer < 0f;
@@ -62,10 +61,10 @@ public sealed class VehicleKeyboardInput : Behaviour
 
         var drive = new DriveInput
         {
-            Throttle = input.GetAxis(InputState.Vertical),
+            Throttle = keys.Throttle,
             Steer = _steer,
             Brake = 0f,
-            Handbrake = input.IsHeld(HandbrakeKey) || input.IsHeld(HandbrakePadButton),
+            Handbrake = keys.IsHeld(KeyAction.Handbrake) || input.IsHeld(HandbrakePadButton),
         };
         v.SetInput(drive);
     }

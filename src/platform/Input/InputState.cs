@@ -20,6 +20,15 @@ public sealed class InputState
     private float _wheel;
     private float _padX, _padY;
 
+    public InputState() => Bindings = new KeyBindings(this);
+
+    /// <summary>The player's keys for driving, fire, weapon switch, respawn and pause.</summary>
+    public KeyBindings Bindings { get; }
+
+    /// <summary>The gamepad's left stick (its y also carries the triggers), −1 to 1.</summary>
+    public float StickX => _padX;
+    public float StickY => _padY;
+
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public bool PointerPresent { get; set; } = true;

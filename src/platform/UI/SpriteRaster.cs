@@ -141,9 +141,89 @@ internal static class SpriteRaster
             case SpriteShape.Checkmark:
                 return SegmentDistance(x, y, -0.72f, 0.02f, -0.22f, -0.5f) <= 0.16f
                        || SegmentDistance(x, y, -0.22f, -0.5f, 0.76f, 0.58f) <= 0.16f;
+            case SpriteShape.TouchButtons:
+                return Disc(x, y, 0f, 0.56f, 0.34f) || Disc(x, y, 0f, -0.56f, 0.34f)
+                       || Disc(x, y, 0.56f, 0f, 0.34f) || Disc(x, y, -0.56f, 0f, 0.34f);
+            case SpriteShape.SteeringWheel:
+            {
+                float d = x * x + y * y;
+                bool rim = d <= 0.96f * 0.96f && d >= 0.74f * 0.74f;
+                bool hub = d <= 0.26f * 0.26f;
+                bool across = MathF.Abs(y + 0.04f) <= 0.1f && MathF.Abs(x) <= 0.8f;
+                bool down = MathF.Abs(x) <= 0.1f && y <= 0f && y >= -0.8f;
+                return rim || hub || across || down;
+            }
+            case SpriteShape.Joystick:
+            {
+                float bx = x / 0.9f, by = (y + 0.7f) / 0.24f;
+                bool plinth = bx * bx + by * by <= 1f;
+                bool stick = MathF.Abs(x) <= 0.09f && y >= -0.7f && y <= 0.3f;
+                return plinth || stick || Disc(x, y, 0f, 0.52f, 0.34f);
+            }
+            case SpriteShape.Tilt:
+            {
+                // The phone, tipped 28° clockwise: turn the point back the other way.
+                const float c = 0.8829f, sn = 0.4695f;
+                float rx = x * c - y * sn, ry = x * sn + y * c;
+                float px = rx + 0.02f, py = ry + 0.12f;
+                bool outline = MathF.Abs(px) <= 0.34f && MathF.Abs(py) <= 0.6f
+                               && !(MathF.Abs(px) <= 0.22f && py <= 0.42f && py >= -0.4f);
+                float d = x * x + y * y;
+                float deg = MathF.Atan2(y, x) * (180f / MathF.PI);
+                bool arc = d <= 0.96f * 0.96f && d >= 0.84f * 0.84f && deg >= 58f && deg <= 150f;
+                bool head = InTriangle(x, y, new Vector2(0.74f, 0.6f), new Vector2(0.62f, 0.98f), new Vector2(0.34f, 0.56f));
+                return outline || arc || head;
+            }
+            case SpriteShape.Speaker:
+            {
+                bool box = x >= -0.9f && x <= -0.5f && MathF.Abs(y) <= 0.26f;
+                bool cone = x >= -0.5f && x <= 0.02f && MathF.Abs(y) <= 0.26f + (x + 0.5f) * 0.96f;
+                float wx = x - 0.02f, d = MathF.Sqrt(wx * wx + y * y);
+                bool facing = wx > 0f && MathF.Abs(y) <= wx * 1.1f;
+                bool waves = facing && ((d >= 0.3f && d <= 0.44f) || (d >= 0.62f && d <= 0.76f));
+                return box || cone || waves;
+            }
+            case SpriteShape.MusicNote:
+            {
+                bool heads = Ellipse(x, y, -0.5f, -0.62f, 0.3f, 0.22f) || Ellipse(x, y, 0.5f, -0.46f, 0.3f, 0.22f);
+                bool stems = (x >= -0.3f && x <= -0.2f && y >= -0.62f && y <= 0.66f)
+                             || (x >= 0.7f && x <= 0.8f && y >= -0.46f && y <= 0.84f);
+                float top = 0.66f + (x + 0.3f) * 0.18f;
+                bool beam = x >= -0.3f && x <= 0.8f && y <= top + 0.1f && y >= top - 0.18f;
+                return heads || stems || beam;
+            }
+            case SpriteShape.Keyboard:
+            {
+                if (MathF.Abs(x) > 0.96f || MathF.Abs(y) > 0.56f) return false;
+                if (MathF.Abs(x) > 0.84f || MathF.Abs(y) > 0.44f) return true;
+                // Three rows of keys and a space bar, as gaps in the body.
+                if (y < -0.2f) return !(MathF.Abs(x) <= 0.46f && y >= -0.36f && y <= -0.26f);
+                float cell = (x + 0.84f) / 0.24f, row = (y + 0.2f) / 0.2134f;
+                return cell - MathF.Floor(cell) < 0.3f || row - MathF.Floor(row) < 0.32f;
+            }
+            case SpriteShape.Monitor:
+            {
+                bool frame = MathF.Abs(x) <= 0.96f && y >= -0.36f && y <= 0.8f
+                             && !(MathF.Abs(x) <= 0.8f && y >= -0.2f && y <= 0.64f);
+                bool neck = MathF.Abs(x) <= 0.1f && y >= -0.66f && y < -0.36f;
+                bool foot = MathF.Abs(x) <= 0.46f && y >= -0.8f && y <= -0.66f;
+                return frame || neck || foot;
+            }
+            case SpriteShape.Cross:
+                return SegmentDistance(x, y, -0.66f, -0.66f, 0.66f, 0.66f) <= 0.16f
+                       || SegmentDistance(x, y, -0.66f, 0.66f, 0.66f, -0.66f) <= 0.16f;
             default:
                 return false;
         }
+    }
+
+    private static bool Disc(float x, float y, float cx, float cy, float r) =>
+        (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
+
+    private static bool Ellipse(float x, float y, float cx, float cy, float rx, float ry)
+    {
+        float dx = (x - cx) / rx, dy = (y - cy) / ry;
+        return dx * dx + dy * dy <= 1f;
     }
 
     private static bool ArrowRight(float x, float y)

@@ -29,4 +29,18 @@ public enum SpriteShape
     Restart,
     Star,
     Checkmark,
+    /// <summary>Four round buttons in a diamond (touch-screen buttons).</summary>
+    TouchButtons,
+    SteeringWheel,
+    Joystick,
+    /// <summary>A phone tipped to the right under a curved arrow.</summary>
+    Tilt,
+    /// <summary>A loudspeaker with two sound waves.</summary>
+    Speaker,
+    /// <summary>Two beamed notes.</summary>
+    MusicNote,
+    Keyboard,
+    Monitor,
+    /// <summary>An X.</summary>
+    Cross,
 }

@@ -38,6 +38,12 @@ public class SpriteTests
     [InlineData(SpriteShape.Restart, -0.64f, 0f, 0.3f, 0.3f)]
     [InlineData(SpriteShape.Star, 0f, 0.8f, 0.6f, -0.9f)]
     [InlineData(SpriteShape.Checkmark, -0.22f, -0.5f, -0.6f, 0.6f)]
+    [InlineData(SpriteShape.TouchButtons, 0f, 0.56f, 0f, 0f)]
+    [InlineData(SpriteShape.SteeringWheel, 0f, 0.85f, 0.5f, 0.5f)]
+    [InlineData(SpriteShape.Joystick, 0f, 0.52f, 0.6f, 0.1f)]
+    [InlineData(SpriteShape.Speaker, -0.7f, 0f, -0.7f, 0.6f)]
+    [InlineData(SpriteShape.Monitor, 0.88f, 0.2f, 0f, 0.2f)]
+    [InlineData(SpriteShape.Cross, 0f, 0f, 0f, 0.6f)]
     public void Shapes_fill_where_they_should_and_stay_clear_elsewhere(SpriteShape shape, float ix, float iy, float ox, float oy)
     {
         var s = Sprite.Get(shape, Size);

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Wreckfield.Platform.Audio;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Input;
+using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.UI;
+using Wreckfield.Scenes.Hud;
+using Wreckfield.Shell;
+
+namespace Wreckfield.Scenes.Shell;
+
+/// <summary>
+/// The settings panel, authored: a card with two pages. GAME holds the four control-style tiles,
+/// sound and music on/off buttons and volume sliders; DESKTOP holds window mode, window size and
+/// the key bindings. CANCEL writes back what the panel found when it opened and closes it, OK
+/// just closes it. The root is returned inactive, carrying <see cref="GameSettingsManager"/> and
+/// <see cref="DesktopSettingsPanel"/>; its "SoundSource" and "MusicSource" children are the
+/// panel's own sources (a screen with its own music may point the manager at that instead).
+/// </summary>
+public static class SettingsPanel
+{
+    public static readonly Vector2 CardSize = new(1560f, 940f);
+
+    /// <summary>The volume the sliders start at (they do not load the stored volumes).</summary>
+    public const float SliderStart = 1f;
+
+    private const float HeaderHeight = 140f;
+    private const float Row = 1360f; // width of the rows inside a page
+
+    private static readonly string[] StyleNames = { "BUTTONS", "STEERING WHEEL", "JOYSTICK", "TILT" };
+    private static readonly SpriteShape[] StyleIcons = { SpriteShape.TouchButtons, SpriteShape.SteeringWheel, SpriteShape.Joystick, SpriteShape.Tilt };
+
+    private static readonly string[] ActionNames =
+    {
+        "THROTTLE", "BRAKE / REVERSE", "STEER LEFT", "STEER RIGHT", "HANDBRAKE",
+        "FIRE", "SWITCH WEAPON", "RESPAWN", "PAUSE",
+    };
+
+    private static readonly string[] Percent = MakePercent();
+
+    public static SceneObject Build(Engine engine, Canvas canvas)
+    {
+        var rootRect = HudStyle.Screen(canvas, "SettingsPanel");
+        var root = rootRect.Object;
+        // Inactive from the start, so the panel's components are created when it first opens.
+        root.SetActive(false);
+        // Invisible, but it keeps clicks from reaching the screen underneath.
+        root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+
+        var card = HudStyle.Card(rootRect, "Card", CardSize, new Color(0.05f, 0.06f, 0.09f, 0.94f));
+        var manager = root.AddComponent<GameSettingsManager>();
+        var desktop = root.AddComponent<DesktopSettingsPanel>();
+        desktop.canvas = canvas;
+
+        var sound = engine.CreateObject("SoundSource", root).AddComponent<AudioSource>();
+        var music = engine.CreateObject("MusicSource", root).AddComponent<AudioSource>();
+        music.Loop = true;
+        manager.soundAudioSource = sound;
+        manager.musicAudioSource = music;
+
+        // Header: title on the left, the page tabs on the right, a rule under both.
+        var tl = new Vector2(0f, 1f);
+        HudStyle.IconImage(card, "TitleIcon", SpriteShape.Gear, HudStyle.Title, tl, new Vector2(52f, -44f), 56f);
+        HudStyle.Label(card, "Title", "SETTINGS", 64f, HudStyle.Title, TextAlign.MiddleLeft, tl, new Vector2(128f, -34f), new Vector2(520f, 80f)).Bold = true;
+        var rule = UiFactory.Image(card, "Rule", null, HudStyle.CardEdge);
+        rule.RaycastTarget = false;
+        rule.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -HeaderHeight + 8f), new Vector2(CardSize.X - 96f, 2f));
+
+        var gameTab = HudStyle.Button(card, "GameTab", "GAME", HudStyle.Accent, new Vector2(250f, 76f), SpriteShape.Star, 32f);
+        gameTab.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-318f, -34f), new Vector2(250f, 76f));
+        var desktopTab = HudStyle.Button(card, "DesktopTab", "DESKTOP", HudStyle.Secondary, new Vector2(250f, 76f), SpriteShape.Monitor, 32f);
+        desktopTab.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-48f, -34f), new Vector2(250f, 76f));
+
+        var gamePage = Page(card, "GamePage");
+        var desktopPage = Page(card, "DesktopPage");
+        desktopPage.Object.SetActive(false);
+        BuildGamePage(gamePage, manager);
+        BuildDesktopPage(desktopPage, desktop);
+
+        void ShowPage(bool game)
+        {
+            gamePage.Object.SetActive(game);
+            desktopPage.Object.SetActive(!game);
+            gameTab.TargetGraphic!.Color = game ? HudStyle.Accent : HudStyle.Secondary;
+            desktopTab.TargetGraphic!.Color = game ? HudStyle.Secondary : HudStyle.Accent;
+        }
+        gameTab.OnClick.AddListener(() => ShowPage(true));
+        desktopTab.OnClick.AddListener(() => ShowPage(false));
+
+        // Footer.
+        var br = new Vector2(1f, 0f);
+        var ok = HudStyle.Button(card, "OkButton", "OK", HudStyle.Accent, new Vector2(280f, 88f), SpriteShape.Checkmark, 38f);
+        ok.RectTransform.Place(br, new Vector2(-48f, 40f), new Vector2(280f, 88f));
+        var cancel = HudStyle.Button(card, "CancelButton", "CANCEL", HudStyle.Secondary, new Vector2(280f, 88f), SpriteShape.Restart, 38f);
+        cancel.RectTransform.Place(br, new Vector2(-352f, 40f), new Vector2(280f, 88f));
+        ok.OnClick.AddListener(() => root.SetActive(false));
+        cancel.OnClick.AddListener(() =>
+        {
+            manager.CancelSettings();
+            root.SetActive(false);
+        });
+
+        return root;
+    }
+
+    private static RectTransform Page(Component card, string name)
+    {
+        var page = UiFactory.Rect(card, name);
+        page.Stretch(top: HeaderHeight);
+        return page;
+    }
+
+    // --- GAME: control style, sound, music ---------------------------------------------------
+
+    private static void BuildGamePage(RectTransform page, GameSettingsManager manager)
+    {
+        Caption(page, "ControlsCaption", "CONTROL STYLE", -20f);
+        var tile = new Vector2(310f, 250f);
+        for (int i = 0; i < 4; i++)
+        {
+            int index = i;
+            float x = -Row * 0.5f + tile.X * 0.5f + i * (tile.X + (Row - 4f * tile.X) / 3f);
+            var slot = UiFactory.Rect(page, "ControlStyle" + i);
+            slot.Place(new Vector2(0.5f, 1f), new Vector2(x, -78f), tile);
+            manager.controlsGlow.Add(Glow(slot, 16f));
+            var b = UiFactory.Button(slot, "Tile", "");
+            b.RectTransform.Stretch();
+            b.TargetGraphic!.Color = HudStyle.Secondary;
+            HudStyle.IconImage(b, "Icon", StyleIcons[i], Color.White, new Vector2(0.5f), new Vector2(0f, 30f), 124f);
+            var label = HudStyle.LabelOf(b);
+            label.Value = StyleNames[i];
+            label.FontSize = 30f;
+            label.Bold = true;
+            label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(tile.X - 24f, 44f));
+            b.OnClick.AddListener(() => manager.SetControls(index));
+        }
+
+        Caption(page, "AudioCaption", "AUDIO", -366f);
+        manager.SoundsControl = AudioRow(page, "Sound", "SOUND", SpriteShape.Speaker, -446f, manager.soundsGlow, manager.SetSound);
+        manager.MusicContol = AudioRow(page, "Music", "MUSIC", SpriteShape.MusicNote, -546f, manager.musicglow, manager.SetMusic);
+        var soundSlider = manager.SoundsControl;
+        var musicSlider = manager.MusicContol;
+        soundSlider.OnValueChanged.AddListener(_ => manager.SOUNDSSS(soundSlider));
+        musicSlider.OnValueChanged.AddListener(_ => manager.MUSICSSS(musicSlider));
+
+        Hint(page, "Saved at once. CANCEL restores what was set when the panel opened.");
+    }
+
+    private static Slider AudioRow(RectTransform page, string name, string title, SpriteShape icon, float y, List<SceneObject> glows, Action<int> set)
+    {
+        var row = RowBack(page, name + "Row", y, 88f);
+        var left = new Vector2(0f, 0.5f);
+        HudStyle.IconImage(row, "Icon", icon, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
+        HudStyle.Label(row, "Label", title, 34f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(220f, 60f)).Bold = true;
+        for (int i = 0; i < 2; i++)
+        {
+            int index = i;
+            var slot = UiFactory.Rect(row, i == 0 ? "On" : "Off");
+            slot.Place(left, new Vector2(330f + i * 180f, 0f), new Vector2(160f, 64f));
+            glows.Add(Glow(slot, 6f));
+            var b = HudStyle.Button(slot, "Button", i == 0 ? "ON" : "OFF", HudStyle.Secondary, new Vector2(160f, 64f), null, 30f);
+            b.RectTransform.Stretch();
+            b.OnClick.AddListener(() => set(index));
+        }
+
+        var slider = UiFactory.Slider(row, name + "Slider", 0f, 1f, SliderStart, new Vector2(440f, 24f));
+        slider.RectTransform.Place(left, new Vector2(730f, 0f), new Vector2(440f, 24f));
+        slider.KeyStep = 0.05f;
+        var value = HudStyle.Label(row, "Value", Percent[100], 32f, HudStyle.Caption, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(120f, 50f));
+        value.Value = Percent[PercentIndex(slider.Value)];
+        slider.OnValueChanged.AddListener(v => value.Value = Percent[PercentIndex(v)]);
+        return slider;
+    }
+
+    // --- DESKTOP: window and keys -----------------------------------------------------------
+
+    private static void BuildDesktopPage(RectTransform page, DesktopSettingsPanel desktop)
+    {
+        Caption(page, "DisplayCaption", "DISPLAY", -20f);
+        var row = RowBack(page, "WindowRow", -118f, 88f);
+        var left = new Vector2(0f, 0.5f);
+        HudStyle.IconImage(row, "Icon", SpriteShape.Monitor, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
+        HudStyle.Label(row, "Label", "WINDOW", 34f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(200f, 60f)).Bold = true;
+        string[] modes = { "WINDOWED", "FULLSCREEN" };
+        for (int i = 0; i < 2; i++)
+        {
+            int mode = i;
+            var slot = UiFactory.Rect(row, modes[i]);
+            slot.Place(left, new Vector2(300f + i * 250f, 0f), new Vector2(230f, 64f));
+            var glow = Glow(slot, 6f);
+            if (i == 0) desktop.windowedGlow = glow;
+            else desktop.fullscreenGlow = glow;
+            var b = HudStyle.Button(slot, "Button", modes[i], HudStyle.Secondary, new Vector2(230f, 64f), null, 28f);
+            b.RectTransform.Stretch();
+            b.OnClick.AddListener(() => desktop.SetWindowMode(mode));
+        }
+        HudStyle.Label(row, "SizeLabel", "SIZE", 30f, HudStyle.Caption, TextAlign.MiddleRight, left, new Vector2(820f, 0f), new Vector2(120f, 60f)).Bold = true;
+        var size = UiFactory.Dropdown(row, "Resolution", DesktopSettings.Resolutions, new Vector2(360f, 64f));
+        size.RectTransform.Place(left, new Vector2(968f, 0f), new Vector2(360f, 64f));
+        size.TargetGraphic!.Color = HudStyle.Secondary;
+        size.CaptionText!.FontSize = 30f;
+        size.CaptionText.Bold = true;
+        size.ItemHeight = 56f;
+        size.ItemFontSize = 28f;
+        size.MaxVisibleItems = 6;
+        size.OnValueChanged.AddListener(desktop.SetResolution);
+        desktop.resolution = size;
+
+        Caption(page, "KeysCaption", "KEYS", -196f);
+        // Driving on the left, the rest on the right with the reset button under it.
+        const float column = 660f, keyWidth = 180f, top = -278f, step = 72f;
+        for (int c = 0; c < 2; c++)
+        {
+            float x0 = -Row * 0.5f + c * (Row - column);
+            var head = new Vector2(0.5f, 1f);
+            HudStyle.Label(page, "KeyHeader" + c, "KEY", 24f, HudStyle.Caption, TextAlign.MiddleCenter, head, new Vector2(x0 + column - keyWidth * 1.5f - 24f, -240f), new Vector2(keyWidth, 32f));
+            HudStyle.Label(page, "AltHeader" + c, "ALTERNATIVE", 24f, HudStyle.Caption, TextAlign.MiddleCenter, head, new Vector2(x0 + column - keyWidth * 0.5f - 12f, -240f), new Vector2(keyWidth, 32f));
+        }
+        for (int a = 0; a < KeyBindings.ActionCount; a++)
+        {
+            int c = a < 5 ? 0 : 1;
+            int r = c == 0 ? a : a - 5;
+            float x0 = -Row * 0.5f + c * (Row - column);
+            var back = UiFactory.Image(page, "Bind" + (KeyAction)a, HudStyle.Rounded, HudStyle.Row);
+            back.RaycastTarget = false;
+            back.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x0 + column * 0.5f, top - r * step), new Vector2(column, 60f));
+            HudStyle.Label(back, "Action", ActionNames[a], 28f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(260f, 44f)).Bold = true;
+            for (int s = 0; s < KeyBindings.SlotCount; s++)
+            {
+                int slot = a * KeyBindings.SlotCount + s;
+                var b = UiFactory.Button(back, s == 0 ? "Key" : "Alt", "", new Vector2(keyWidth, 48f));
+                b.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-(12f + (1 - s) * (keyWidth + 12f)), 0f), new Vector2(keyWidth, 48f));
+                b.TargetGraphic!.Color = desktop.keyFace;
+                var label = HudStyle.LabelOf(b);
+                label.FontSize = 26f;
+                label.Bold = true;
+                desktop.keyButtons[slot] = b;
+                desktop.keyLabels[slot] = label;
+                b.OnClick.AddListener(() => desktop.Listen(slot));
+            }
+        }
+        var reset = HudStyle.Button(page, "ResetKeys", "RESET KEYS", HudStyle.Secondary, new Vector2(column, 60f), SpriteShape.Restart, 28f);
+        reset.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(Row * 0.5f - column * 0.5f, top - 4f * step), new Vector2(column, 60f));
+        reset.OnClick.AddListener(desktop.ResetKeys);
+
+        Hint(page, "Click a key, then press the new one. ESC keeps it, BACKSPACE clears it.");
+    }
+
+    // --- pieces -----------------------------------------------------------------------------
+
+    private static void Caption(RectTransform page, string name, string text, float y) =>
+        HudStyle.Label(page, name, text, 30f, HudStyle.Caption, TextAlign.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(Row, 44f)).Bold = true;
+
+    private static Image RowBack(RectTransform page, string name, float centreY, float height)
+    {
+        var back = UiFactory.Image(page, name, HudStyle.Rounded, HudStyle.Row);
+        back.RaycastTarget = false;
+        back.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, centreY + height * 0.5f), new Vector2(Row, height));
+        return back;
+    }
+
+    private static void Hint(RectTransform page, string text)
+    {
+        var hint = HudStyle.Label(page, "Hint", text, 26f, HudStyle.Caption, TextAlign.MiddleLeft, Vector2.Zero, new Vector2(52f, 62f), new Vector2(840f, 44f));
+        hint.Shadow = null;
+    }
+
+    /// <summary>The highlight behind a choice: a soft halo and a bright rim round it, drawn under the control. Hidden at start.</summary>
+    private static SceneObject Glow(RectTransform slot, float spread)
+    {
+        var glow = UiFactory.Rect(slot, "Glow");
+        glow.Stretch();
+        var halo = UiFactory.Image(glow, "Halo", HudStyle.Rounded, HudStyle.Accent with { A = 0.28f });
+        halo.RectTransform.Stretch(-spread, -spread, -spread, -spread);
+        halo.RaycastTarget = false;
+        var rim = UiFactory.Image(glow, "Rim", HudStyle.Rounded, HudStyle.Accent);
+        float r = MathF.Max(4f, spread * 0.35f);
+        rim.RectTransform.Stretch(-r, -r, -r, -r);
+        rim.RaycastTarget = false;
+        glow.Object.SetActive(false);
+        return glow.Object;
+    }
+
+    private static int PercentIndex(float v) => Math.Clamp((int)MathF.Round(v * 100f), 0, 100);
+
+    private static string[] MakePercent()
+    {
+        var p = new string[101];
+        for (int i = 0; i <= 100; i++) p[i] = i + "%";
+        return p;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Input;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.Store;
+
+namespace Wreckfield.Shell;
+
+/// <summary>
+/// The desktop settings kept beside the game's own: window mode, window size and key bindings.
+/// Read at start-up and written by the settings panel the moment they change. Stored values
+/// that make no sense are ignored with one warning each and the defaults stay.
+/// </summary>
+public static class DesktopSettings
+{
+    public const int Windowed = 0, Fullscreen = 1;
+
+    /// <summary>The window size when none is stored (the command line's default too).</summary>
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    /// <summary>Common window sizes, smallest first, as the resolution list offers them.</summary>
+    public static IReadOnlyList<string> Resolutions { get; } = new[]
+    {
+        "1280x720", "1280x800", "1366x768", "1440x900", "1600x900",
+        "1680x1050", "1920x1080", "1920x1200", "2560x1440", "3840x2160",
+    };
+
+    /// <summary>At program start: the stored key bindings, and the stored window mode unless the command line chose a size.</summary>
+    public static void ApplyAtStart(Engine engine, bool windowSizeGiven)
+    {
+        LoadKeyBindings(engine.Store, engine.Input.Bindings, engine.Log);
+        if (!windowSizeGiven) RequestStoredWindow(engine);
+    }
+
+    /// <summary>Puts every stored binding into <paramref name="bindings"/>; absent ones keep their keys.</summary>
+    public static void LoadKeyBindings(SettingsStore store, KeyBindings bindings, Log log)
+    {
+        for (int i = 0; i < KeyBindings.ActionCount; i++)
+        {
+            var action = (KeyAction)i;
+            string key = StoreKeys.KeyBinding(action);
+            string text = store.GetText(key);
+            if (text.Length == 0) continue;
+            if (KeyBindings.TryParse(text, out var main, out var alternative)) bindings.Set(action, main, alternative);
+            else log.Warning($"key binding \"{key}\" ignored: \"{text}\" names no key");
+        }
+    }
+
+    /// <summary>Writes one action's keys, as the panel does after each change.</summary>
+    public static void SaveKeyBinding(SettingsStore store, KeyBindings bindings, KeyAction action) =>
+        store.SetText(StoreKeys.KeyBinding(action), bindings.Format(action));
+
+    public static void SaveAllKeyBindings(SettingsStore store, KeyBindings bindings)
+    {
+        for (int i = 0; i < KeyBindings.ActionCount; i++) SaveKeyBinding(store, bindings, (KeyAction)i);
+    }
+
+    /// <summary>Asks for the stored window mode and size, if the player ever chose one.</summary>
+    public static void RequestStoredWindow(Engine engine)
+    {
+        var store = engine.Store;
+        if (store.KindOf(StoreKeys.WindowMode) == StoreValueKind.Absent && store.KindOf(StoreKeys.Resolution) == StoreValueKind.Absent) return;
+        var (w, h) = StoredSize(store, engine.Log);
+        engine.App.RequestWindowMode(store.GetInt(StoreKeys.WindowMode) == Fullscreen, w, h);
+    }
+
+    /// <summary>The stored window size, or the default when none (or a broken one) is stored.</summary>
+    public static (int Width, int Height) StoredSize(SettingsStore store, Log? log = null)
+    {
+        string text = store.GetText(StoreKeys.Resolution);
+        if (TryParseSize(text, out int w, out int h)) return (w, h);
+        if (text.Length > 0) log?.Warning($"window size \"{StoreKeys.Resolution}\" ignored: \"{text}\" is not a size");
+        return (DefaultWidth, DefaultHeight);
+    }
+
+    /// <summary>"1600x900" into its two numbers; sizes run from 640x360 to 7680x4320.</summary>
+    public static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (string.IsNullOrEmpty(text)) return false;
+        int x = text.IndexOf('x');
+        if (x <= 0) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        return width is >= 640 and <= 7680 && height is >= 360 and <= 4320;
+    }
+
+    public static string FormatSize(int width, int height) =>
+        width.ToString(CultureInfo.InvariantCulture) + "x" + height.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Wreckfield.Match;
+using Wreckfield.Platform.App;
+using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Input;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.Store;
+using Wreckfield.Platform.Weapons;
+using Wreckfield.Shell;
+
+namespace Wreckfield.Tests.Shell;
+
+/// <summary>Window mode, window size and key bindings: stored, loaded at start and used.</summary>
+[Collection("Statics")]
+public class DesktopSettingsTests
+{
+    private static Engine NewEngine(Action<SettingsStore>? fill = null)
+    {
+        var log = Log.Silent();
+        var engine = new Engine(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log) });
+        fill?.Invoke(engine.Store);
+        return engine;
+    }
+
+    [Theory]
+    // stored mode (-1 absent), stored size ("" absent), --window given, expected request ("" none), warnings
+    [InlineData(-1, "", false, "", 0)]
+    [InlineData(1, "1600x900", false, "True 1600x900", 0)]
+    [InlineData(0, "2560x1440", false, "False 2560x1440", 0)]
+    [InlineData(1, "", false, "True 1280x720", 0)]
+    [InlineData(-1, "1920x1080", false, "False 1920x1080", 0)]
+    [InlineData(1, "1600x900", true, "", 0)]                  // the command line wins
+    [InlineData(0, "huge", false, "False 1280x720", 1)]
+    [InlineData(0, "100x100", false, "False 1280x720", 1)]
+    public void The_stored_window_mode_is_requested_at_start_unless_the_command_line_sets_a_size(int mode, string size, bool given, string expected, int warnings)
+    {
+        var engine = NewEngine(s =>
+        {
+            if (mode >= 0) s.SetInt(StoreKeys.WindowMode, mode);
+            if (size.Length > 0) s.SetText(StoreKeys.Resolution, size);
+        });
+        DesktopSettings.ApplyAtStart(engine, windowSizeGiven: given);
+        string got = engine.App.PendingWindowRequest is { } r ? $"{r.Fullscreen} {r.Width}x{r.Height}" : "";
+        Assert.Equal(expected, got);
+        Assert.Equal(warnings, engine.Log.WarningCount);
+    }
+
+    [Fact]
+    public void Stored_bindings_load_at_start_and_a_broken_one_is_ignored_with_one_warning()
+    {
+        var engine = NewEngine(s =>
+        {
+            s.SetText(StoreKeys.KeyBinding(KeyAction.Fire), "G,None");
+            s.SetText(StoreKeys.KeyBinding(KeyAction.Pause), "Banana");
+            s.SetText(StoreKeys.KeyBinding(KeyAction.Respawn), "12");
+        });
+        DesktopSettings.ApplyAtStart(engine, windowSizeGiven: true);
+        var keys = engine.Input.Bindings;
+        Assert.Equal(Key.G, keys.Get(KeyAction.Fire, 0));
+        Assert.Equal(Key.None, keys.Get(KeyAction.Fire, 1));
+        Assert.Equal(Key.Escape, keys.Get(KeyAction.Pause, 0));
+        Assert.Equal(Key.R, keys.Get(KeyAction.Respawn, 0));
+        Assert.Equal(2, engine.Log.WarningCount);
+        Assert.True(engine.Log.Contains("key binding \"Key.Pause\" ignored: \"Banana\" names no key"));
+    }
+
+    [Fact]
+    public void Fire_and_weapon_switch_follow_the_bindings_in_the_arena()
+    {
+        using var w = new SettingsWorld(open: false);
+        var engine = w.Engine;
+        var car = engine.CreateObject("Car");
+        var weapons = car.AddComponent<WeaponController>();
+        weapons.Launchers.Add(WeaponBuilder.MachineGun(engine, car.Transform, new Vector3(0, 1, 2)));
+        weapons.Launchers.Add(WeaponBuilder.MissileLauncher(engine, car.Transform, new Vector3(0, 1, 2)));
+        var registry = VehicleRegistry.Of(engine);
+        registry.Weapon = weapons;
+        registry.CanControl = true;
+        engine.CreateObject("Input").AddComponent<PlayerWeaponInput>();
+        var keys = engine.Input.Bindings;
+        keys.Bind(KeyAction.Fire, 0, Key.G);
+        keys.Bind(KeyAction.Fire, 1, Key.None);
+        keys.Bind(KeyAction.SwitchWeapon, 0, Key.X);
+        int ammo = weapons.Launchers[0].Ammo;
+
+        var script = w.Host.Script;
+        long f = w.Host.Frame;
+        script.Tap(f + 1, Key.LeftControl).Tap(f + 1, Key.F).Tap(f + 1, Key.Q);
+        w.Frames(3);
+        Assert.Equal(ammo, weapons.Launchers[0].Ammo);
+        Assert.Equal(0, weapons.CurrentLauncher);
+
+        script.Tap(f + 4, Key.G);
+        w.Frames(2);
+        Assert.True(weapons.Launchers[0].Ammo < ammo);
+        script.Tap(f + 6, Key.X);
+        w.Frames(2);
+        Assert.Equal(1, weapons.CurrentLauncher);
+    }
+
+    [Fact]
+    public void A_key_button_takes_the_next_key_stores_it_and_gives_up_on_escape()
+    {
+        using var w = new SettingsWorld();
+        w.Button("DesktopTab").Press();
+        w.Frames();
+        int fireMain = (int)KeyAction.Fire * KeyBindings.SlotCount;
+        var label = w.Desktop.keyLabels[fireMain]!;
+        Assert.Equal("LEFT CTRL", label.Value);
+
+        var script = w.Host.Script;
+        w.Button("DesktopPage/BindFire/Key").Press();
+        Assert.Equal(fireMain, w.Desktop.ListeningSlot);
+        long f = w.Host.Frame;
+        script.Tap(f + 1, Key.F11).Tap(f + 3, Key.G); // the window's key is not taken
+        w.Frames(2);
+        Assert.Equal(fireMain, w.Desktop.ListeningSlot);
+        w.Frames(2);
+        Assert.Equal(-1, w.Desktop.ListeningSlot);
+        Assert.Equal(Key.G, w.Engine.Input.Bindings.Get(KeyAction.Fire, 0));
+        Assert.Equal("G,F", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.Fire)));
+        Assert.Equal("G", label.Value);
+
+        w.Button("DesktopPage/BindFire/Alt").Press();
+        script.Tap(w.Host.Frame + 1, Key.Escape);
+        w.Frames(2);
+        Assert.Equal(-1, w.Desktop.ListeningSlot);
+        Assert.Equal(Key.F, w.Engine.Input.Bindings.Get(KeyAction.Fire, 1));
+
+        w.Button("DesktopPage/BindFire/Alt").Press();
+        script.Tap(w.Host.Frame + 1, Key.Backspace);
+        w.Frames(2);
+        Assert.Equal("G,None", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.Fire)));
+
+        w.Button("DesktopPage/ResetKeys").Press();
+        w.Frames();
+        Assert.Equal("LEFT CTRL", label.Value);
+        Assert.Equal("LeftControl,F", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.Fire)));
+    }
+
+    [Fact]
+    public void Window_mode_and_size_are_stored_and_requested_at_once()
+    {
+        using var w = new SettingsWorld();
+        w.Button("DesktopTab").Press();
+        w.Frames();
+        w.Button("DesktopPage/WindowRow/FULLSCREEN/Button").Press();
+        Assert.Equal(DesktopSettings.Fullscreen, w.Store.GetInt(StoreKeys.WindowMode));
+        Assert.Equal(new WindowRequest(true, 1280, 720), w.Engine.App.PendingWindowRequest);
+        Assert.True(w.Desktop.fullscreenGlow!.ActiveSelf);
+        Assert.False(w.Desktop.windowedGlow!.ActiveSelf);
+
+        int index = DesktopSettings.Resolutions.ToList().IndexOf("1600x900");
+        w.Desktop.resolution!.Value = index;
+        Assert.Equal("1600x900", w.Store.GetText(StoreKeys.Resolution));
+        Assert.Equal(new WindowRequest(true, 1600, 900), w.Engine.App.PendingWindowRequest);
+
+        w.Button("DesktopPage/WindowRow/WINDOWED/Button").Press();
+        Assert.Equal(new WindowRequest(false, 1600, 900), w.Engine.App.PendingWindowRequest);
+        Assert.True(w.Engine.App.TryTakeWindowRequest(out _));
+        Assert.Null(w.Engine.App.PendingWindowRequest);
+    }
+
+    [Fact]
+    public void Desktop_keys_are_apart_from_the_games_own_keys()
+    {
+        Assert.Empty(StoreKeys.Desktop.Intersect(StoreKeys.All));
+        Assert.Equal(StoreKeys.Desktop.Count, StoreKeys.Desktop.Distinct().Count());
+        Assert.All(StoreKeys.Desktop, k => Assert.True(k.StartsWith("Desktop.") || k.StartsWith("Key."), k));
+    }
+}

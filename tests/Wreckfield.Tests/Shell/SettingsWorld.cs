@@ -1,0 +1,55 @@
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.Store;
+using Wreckfield.Platform.UI;
+using Wreckfield.Scenes.Shell;
+using Wreckfield.Shell;
+
+namespace Wreckfield.Tests.Shell;
+
+/// <summary>
+/// The settings panel as a screen builds it, on a 1920×1080 canvas over a store the test fills
+/// first; opened and one frame run. Puts the car package's style back when disposed.
+/// </summary>
+internal sealed class SettingsWorld : IDisposable
+{
+    private readonly int _style = VehicleSettings.MobileControllerStyle;
+
+    public readonly Engine Engine;
+    public readonly HeadlessBackend Host = new(framesPerSecond: 50);
+    public readonly SceneObject Panel;
+    public readonly GameSettingsManager Manager;
+    public readonly DesktopSettingsPanel Desktop;
+
+    public SettingsWorld(SettingsStore? store = null, Action<SettingsStore>? before = null, bool open = true)
+    {
+        var log = Log.Silent();
+        Engine = new Engine(new EngineOptions { Log = log, Store = store ?? SettingsStore.InMemory(log), Seed = 1 });
+        Engine.App.ScreenWidth = 1920;
+        Engine.App.ScreenHeight = 1080;
+        before?.Invoke(Engine.Store);
+        var canvas = UiFactory.Canvas(Engine);
+        Panel = SettingsPanel.Build(Engine, canvas);
+        Manager = Panel.GetComponent<GameSettingsManager>()!;
+        Desktop = Panel.GetComponent<DesktopSettingsPanel>()!;
+        if (!open) return;
+        Panel.SetActive(true);
+        Frames();
+    }
+
+    public SettingsStore Store => Engine.Store;
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
+    }
+
+    /// <summary>Which of the highlights show, as a string of 0 and 1 ("0100").</summary>
+    public static string Shown(List<SceneObject> glows) => string.Concat(glows.Select(g => g.ActiveSelf ? '1' : '0'));
+
+    public Button Button(string path) => Panel.Transform.Find("Card/Fill/" + path)!.Object.GetComponent<Button>()!;
+
+    public void Dispose() => VehicleSettings.MobileControllerStyle = _style;
+}
