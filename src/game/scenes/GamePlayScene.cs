@@ -46,6 +46,7 @@ public static class GamePlayScene
         cam.AddComponent<ChaseCamera>();
 
         var sounds = engine.CreateObject("Sound").AddComponent<AudioSource>();
+        engine.CreateObject("MenuMusicHush").AddComponent<MenuMusicHush>();
         var music = engine.CreateObject("Music").AddComponent<AudioSource>();
         music.Clip = GameSounds.ArenaMusic;
         music.Loop = true;

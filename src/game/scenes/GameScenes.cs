@@ -6,7 +6,7 @@ namespace Wreckfield.Scenes;
 public static class GameScenes
 {
     public static SceneList Create() => new SceneList()
-        .Add(SceneNames.MainMenu, PlaceholderScene.Build(SceneNames.MainMenu))
+        .Add(SceneNames.MainMenu, MainMenuScene.Build)
         .Add(SceneNames.VehicleSelection, PlaceholderScene.Build(SceneNames.VehicleSelection))
         .Add(SceneNames.GamePlay, GamePlayScene.Build)
         .Add(SceneNames.GameOver, GameOverScene.Build)

@@ -14,6 +14,12 @@ public static class WebLinks
     /// <summary>The game's page in the application store, where the rate buttons send the player.</summary>
     public const string StorePage = "https://wreckfield.itch.io/wreckfield";
 
+    /// <summary>The privacy policy the main menu asks the player to accept.</summary>
+    public const string PrivacyPolicy = "https://wreckfield.itch.io/wreckfield/privacy";
+
+    /// <summary>The maker's page listing its other games.</summary>
+    public const string DeveloperPage = "https://wreckfield.itch.io/";
+
     public static bool TryOpen(string? url, Log log, IUrlLauncher launcher)
     {
         ArgumentNullException.ThrowIfNull(log);
