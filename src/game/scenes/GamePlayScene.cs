@@ -90,7 +90,7 @@ public static class GamePlayScene
         spawnAt.Transform.SetPositionAndRotation(places.PlayerSpawn.Position, places.PlayerSpawn.Rotation);
         spawnAt.AddComponent<SpawnPoint>();
         var spawner = engine.CreateObject("PlayerSpawner").AddComponent<PlayerSpawner>();
-        spawner.vehicleTemplates.AddRange(ArenaCars.PlayerCars);
+        spawner.vehicleTemplates.AddRange(Vehicles.VehicleCatalogue.ArenaTemplates);
         spawner.spawnPosition = spawnAt.Transform;
         engine.CreateObject("WeaponRegistration").AddComponent<WeaponRegistration>();
 

@@ -7,7 +7,7 @@ public static class GameScenes
 {
     public static SceneList Create() => new SceneList()
         .Add(SceneNames.MainMenu, MainMenuScene.Build)
-        .Add(SceneNames.VehicleSelection, PlaceholderScene.Build(SceneNames.VehicleSelection))
+        .Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build)
         .Add(SceneNames.GamePlay, GamePlayScene.Build)
         .Add(SceneNames.GameOver, GameOverScene.Build)
         .Add(ShowcaseScene.Name, ShowcaseScene.Build)

@@ -9,49 +9,17 @@ using Wreckfield.Platform.Weapons;
 namespace Wreckfield.Scenes.Arena;
 
 /// <summary>
-/// The arena's car templates with the match's parts on them: health with its fires and wreck,
-/// ramming damage, and for the opponents a computer driver, a trigger finger and a bar of their own.
+/// The arena's opponent templates with the match's parts on them: health with its fires and wreck,
+/// ramming damage, a computer driver, a trigger finger and a bar of their own. The player's cars
+/// are the vehicle catalogue's arena templates, which take the same parts through <see cref="Arm"/>.
 /// </summary>
 public static class ArenaCars
 {
-    public const int PlayerHealth = 200;
-
     /// <summary>Opponents grow tougher with their size: brute, hauler, rumbler, raider.</summary>
     private static readonly int[] OpponentHealth = { 90, 110, 80, 70 };
 
     /// <summary>Computer cars fire slower than the player, so a fight can be won.</summary>
     public const float OpponentGunRate = 4f, OpponentMissileRate = 0.25f;
-
-    private static readonly Color[] PlayerPaints =
-    {
-        new(0.95f, 0.55f, 0.08f), new(0.2f, 0.7f, 0.95f), new(0.4f, 0.85f, 0.3f), new(0.85f, 0.85f, 0.9f), new(0.95f, 0.8f, 0.1f),
-    };
-
-    private static List<Template>? _playerCars;
-
-    /// <summary>One template per showroom vehicle, in showroom order.</summary>
-    public static IReadOnlyList<Template> PlayerCars => _playerCars ??= MakePlayerCars();
-
-    private static List<Template> MakePlayerCars()
-    {
-        var list = new List<Template>();
-        for (int i = 0; i < PlayerPaints.Length; i++)
-        {
-            string name = "PlayerCar" + i;
-            var paint = PlayerPaints[i];
-            list.Add(new Template(name, e =>
-            {
-                var car = VehicleBuilder.Buggy(e, name, paint);
-                WeaponBuilder.MachineGun(e, car.Transform, new Vector3(0, 1.1f, 2.3f));
-                WeaponBuilder.MissileLauncher(e, car.Transform, new Vector3(0.6f, 1.2f, 1.8f));
-                var fx = CarEffects.AddTo(e, car, 2.2f, new Vector3(0, 0.9f, 1.4f));
-                fx.HealthBar.Object.SetActive(false); // the player's bar is on the display
-                Arm(car, PlayerHealth, fx, ownBar: null);
-                return car;
-            }));
-        }
-        return list;
-    }
 
     /// <summary>Opponent templates whose drivers chase within <paramref name="holder"/>.</summary>
     public static List<Template> Opponents(Transform holder)
@@ -78,7 +46,8 @@ public static class ArenaCars
         return list;
     }
 
-    private static void Arm(SceneObject car, int health, CarEffects fx, Image? ownBar)
+    /// <summary>The match's parts on a built car: ramming both ways, health with its fires and wreck.</summary>
+    public static void Arm(SceneObject car, int health, CarEffects fx, Image? ownBar)
     {
         car.GetComponent<Vehicle>()!.CollisionDamage = true;
         car.AddComponent<RammingDamage>();

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.UI;
+using Wreckfield.Scenes;
+using Wreckfield.Shell;
+using Wreckfield.Tests.Match;
+
+namespace Wreckfield.Tests.Shell;
+
+/// <summary>The showroom scene, headless: lock display, buying, the cash dialog, the arrows and the mode screen.</summary>
+[Collection("Statics")]
+public class ShowroomTests
+{
+    private sealed class Showroom
+    {
+        public readonly Engine Engine;
+        public readonly HeadlessBackend Host = new(framesPerSecond: 50);
+        public readonly CountingAds Ads = new();
+        public readonly VehicleSelection Shop;
+
+        public Showroom(Action<Engine>? store = null)
+        {
+            VehicleSelection.activeObjectIdx = 0;
+            Engine = new Engine(new EngineOptions
+            {
+                Log = Log.Silent(),
+                Seed = 3,
+                Ads = Ads,
+                Scenes = new SceneList().Add(SceneNames.MainMenu, _ => { }).Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build)
+                    .Add(SceneNames.GamePlay, _ => { }),
+            });
+            store?.Invoke(Engine);
+            Engine.Scenes.Load(SceneNames.VehicleSelection);
+            Frame();
+            Shop = Engine.FindObjectOfType<VehicleSelection>()!;
+        }
+
+        public void Frame(int n = 1)
+        {
+            for (int i = 0; i < n; i++) Engine.RunFrame(Host);
+        }
+
+        public SceneObject ModeScreen => Engine.Find("ModeCanvas")!.Transform.Find("ModeScreen")!.Object;
+
+        public int Balance => Engine.Store.GetInt(StoreKeys.TotalEarning);
+
+        /// <summary>Shows vehicle <paramref name="index"/> with the arrows, the way a player gets there.</summary>
+        public void StepTo(int index)
+        {
+            for (int i = 0; i < index; i++) Shop.NextVehicle();
+        }
+
+        public bool ShowsLocked => Shop.Lock!.ActiveSelf && Shop.BuyButton!.ActiveSelf && !Shop.playButton!.ActiveSelf;
+        public bool ShowsUnlocked => !Shop.Lock!.ActiveSelf && !Shop.BuyButton!.ActiveSelf && Shop.playButton!.ActiveSelf;
+
+        public int ShownVehicle()
+        {
+            int shown = -1;
+            for (int i = 0; i < Shop.vehicleList.Count; i++)
+                if (Shop.vehicleList[i].ActiveSelf) { Assert.Equal(-1, shown); shown = i; }
+            return shown;
+        }
+    }
+
+    [Fact]
+    public void A_fresh_store_shows_the_free_vehicle_unlocked_a_zero_balance_and_the_mode_screen()
+    {
+        var s = new Showroom();
+        s.Frame(2);
+        Assert.Equal(1, s.Engine.Store.GetInt(StoreKeys.Vehicle(0)));
+        Assert.True(s.ShowsUnlocked);
+        Assert.Equal("$ 0", s.Shop.totalEarningTxt!.Value);
+        Assert.Equal("$0", s.Shop.vehiclePrice!.Value);
+        Assert.Equal(0, s.ShownVehicle());
+        Assert.True(s.ModeScreen.ActiveSelf);
+        Assert.Equal(1f, s.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_lock_follows_the_shown_vehicle_one_frame_late_and_a_purchase_at_exactly_the_price_unlocks_it()
+    {
+        var s = new Showroom(e => e.Store.SetInt(StoreKeys.TotalEarning, 5000));
+        s.Frame();
+        Assert.Equal(5000, s.Shop.vehiclesPrice[2]);
+        s.StepTo(2);
+        s.Frame();
+        Assert.True(s.ShowsUnlocked); // this frame still shows the state of vehicle 0
+        s.Frame();
+        Assert.True(s.ShowsLocked);
+        Assert.Equal("$5000", s.Shop.vehiclePrice!.Value);
+
+        s.Shop.ShowDialogs();
+        Assert.Equal(0, s.Balance);
+        Assert.Equal(1, s.Engine.Store.GetInt(StoreKeys.Vehicle(2)));
+        Assert.False(s.Shop.insuficientCash!.ActiveSelf);
+        s.Frame();
+        Assert.True(s.ShowsLocked);
+        Assert.Equal("$ 0", s.Shop.totalEarningTxt!.Value);
+        s.Frame();
+        Assert.True(s.ShowsUnlocked);
+    }
+
+    [Theory]
+    [InlineData(2, 4999, null)] // one dollar short
+    [InlineData(2, 90000, 2)]   // an ownership value other than 0 or 1: locked and not for sale
+    [InlineData(3, 90000, 1)]   // already owned
+    [InlineData(0, 90000, null)] // the free vehicle is never for sale
+    public void A_refused_purchase_writes_nothing_punches_the_dialog_and_hides_it_four_seconds_later(int index, int balance, int? owned)
+    {
+        var s = new Showroom(e =>
+        {
+            e.Store.SetInt(StoreKeys.TotalEarning, balance);
+            if (owned is int v) e.Store.SetInt(StoreKeys.Vehicle(index), v);
+        });
+        s.StepTo(index);
+        s.Frame(2);
+        int ownership = s.Engine.Store.GetInt(StoreKeys.Vehicle(index));
+
+        s.Shop.ShowDialogs();
+        var dialog = s.Shop.insuficientCash!;
+        Assert.True(dialog.ActiveSelf);
+        var card = dialog.Transform.GetChild(0);
+        s.Frame(5);
+        Assert.NotEqual(Vector3.One, card.LocalScale); // the punch swings the card
+        s.Frame(45);
+        Assert.Equal(1f, card.LocalScale.X, 3);         // and settles at rest after a second
+        Assert.Equal(balance, s.Balance);
+        Assert.Equal(ownership, s.Engine.Store.GetInt(StoreKeys.Vehicle(index)));
+
+        s.Frame(148); // 3.96 s after the refusal
+        Assert.True(dialog.ActiveSelf);
+        s.Frame(3);
+        Assert.False(dialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void Play_on_a_locked_vehicle_tries_to_buy_it_and_asks_for_an_interstitial()
+    {
+        var s = new Showroom(e => e.Store.SetInt(StoreKeys.TotalEarning, 100));
+        s.StepTo(1);
+        s.Frame(2);
+        s.Shop.Play();
+        Assert.True(s.Shop.insuficientCash!.ActiveSelf);
+        Assert.False(s.Engine.Scenes.HasPendingLoad);
+        Assert.Equal(1, s.Ads.Interstitials);
+    }
+
+    [Fact]
+    public void Next_at_the_last_and_previous_at_the_first_keep_the_vehicle_and_switch_off_that_arrow()
+    {
+        var s = new Showroom();
+        int last = s.Shop.vehicleList.Count - 1;
+        s.StepTo(last);
+        Assert.True(s.Shop.rightButton!.Interactable); // reaching the last vehicle is not enough
+        s.Shop.NextVehicle();
+        Assert.Equal(last, VehicleSelection.activeObjectIdx);
+        Assert.Equal(last, s.ShownVehicle());
+        Assert.True(s.Shop.Specifications[last].ActiveSelf);
+        Assert.False(s.Shop.rightButton.Interactable);
+
+        s.Shop.PreviousVehicle();
+        Assert.True(s.Shop.rightButton.Interactable);
+        Assert.Equal(last - 1, VehicleSelection.activeObjectIdx);
+        for (int i = 0; i < last; i++) s.Shop.PreviousVehicle();
+        Assert.Equal(0, VehicleSelection.activeObjectIdx);
+        Assert.Equal(0, s.ShownVehicle());
+        Assert.False(s.Shop.leftButton!.Interactable);
+        Assert.Equal(s.Shop.SPAWNPOINT!.Position, s.Shop.vehicleList[0].Transform.Position);
+    }
+
+    [Fact]
+    public void Select_leaves_the_step_counter_so_the_next_step_counts_from_it()
+    {
+        var s = new Showroom();
+        s.Shop.SelectVehicle(3);
+        Assert.Equal(3, VehicleSelection.activeObjectIdx);
+        Assert.Equal(3, s.ShownVehicle());
+        Assert.Contains("List :10", s.Engine.Log.Recent);
+        Assert.Contains("vehicle", s.Engine.Log.Recent);
+        Assert.Equal("$" + s.Shop.vehiclesPrice[3], s.Shop.vehiclePrice!.Value);
+        Assert.True(s.Shop.Specifications[0].ActiveSelf); // the panels stay as they were
+
+        s.Shop.NextVehicle();
+        Assert.Equal(1, VehicleSelection.activeObjectIdx);
+        Assert.Equal(1, s.ShownVehicle());
+        Assert.True(s.Shop.Specifications[1].ActiveSelf);
+        Assert.False(s.Shop.Specifications[0].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("SandStormCard", "SandStorm")]
+    [InlineData("FrozenCard", "Frozen")]
+    [InlineData("MudCard", "MUD")]
+    public void A_mode_card_stores_its_mode_shows_loading_and_reopens_the_showroom_without_the_mode_screen(string card, string mode)
+    {
+        var s = new Showroom();
+        s.Frame();
+        s.Engine.Find(card)!.GetComponent<Button>()!.Press();
+        Assert.Equal(mode, s.Engine.Store.GetText(StoreKeys.Mode));
+        Assert.True(s.Shop.LoadingPanel!.ActiveSelf);
+        s.Frame(3); // a background load lands a frame after a plain one
+        var shop = s.Engine.FindObjectOfType<VehicleSelection>()!;
+        Assert.NotSame(s.Shop, shop);
+        Assert.False(s.ModeScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Play_on_an_owned_vehicle_opens_the_level_screen()
+    {
+        var s = new Showroom(e => e.Store.SetText(StoreKeys.Mode, "MUD"));
+        s.Frame(2);
+        var level = s.Engine.Find("LevelCanvas")!.Transform.GetChild(0).Object;
+        Assert.False(level.ActiveSelf);
+        s.Shop.playButton!.GetComponent<Button>()!.Press();
+        Assert.True(level.ActiveSelf);
+    }
+}
