@@ -68,11 +68,7 @@ public static class VehicleSelectionScene
         modeChip.OnClick.AddListener(() => modeScreen.SetActive(true));
 
         vs.SoundSource = engine.CreateObject("Sound").AddComponent<AudioSource>();
-        var music = engine.CreateObject("Music").AddComponent<AudioSource>();
-        music.Clip = GameSounds.MenuMusic;
-        music.Loop = true;
-        music.PlayOnEnable = true;
-        vs.MUSIC = music;
+        vs.MUSIC = ShowroomMusic(engine);
 
         var keys = engine.CreateObject("ShowroomKeys").AddComponent<ShowroomKeys>();
         (keys.Showroom, keys.LevelScreen, keys.ModeScreen) = (vs, levelScreen, modeScreen);
@@ -80,7 +76,8 @@ public static class VehicleSelectionScene
 
         // The stand opens on the free vehicle, with its panel, so lock, price and play follow it.
         vs.Specifications[0].SetActive(true);
-        keys.OpenOn = 0;
+        // Back from a match, the car the player drove is on the stand again.
+        keys.OpenOn = Math.Clamp(VehicleSelection.activeObjectIdx, 0, entries.Count - 1);
     }
 
     // --- 3D ------------------------------------------------------------------------------------
@@ -225,6 +222,12 @@ public static class VehicleSelectionScene
         play.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(420f, 92f));
         Click(play);
         vs.playButton = play.Object;
+
+        // Straight into the arena at the level last chosen, skipping the level screen.
+        var quick = HudStyle.Button(canvas, "QuickRace", "QUICK RACE", HudStyle.Secondary, new Vector2(230f, 64f), SpriteShape.Play, 26f);
+        quick.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CarScreenX + 260f + 24f + 115f, 80f), new Vector2(230f, 64f));
+        quick.OnClick.AddListener(vs.Play);
+        Click(quick);
 
         var buy = HudStyle.Button(plate, "BuyButton", "BUY", HudStyle.Success, new Vector2(420f, 92f), SpriteShape.Checkmark, 44f);
         buy.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(420f, 92f));
@@ -447,6 +450,24 @@ public static class VehicleSelectionScene
         text.Object.AddComponent<Effects.bubbleEffect>();
         cover.Object.SetActive(false);
         return cover.Object;
+    }
+
+    /// <summary>
+    /// The menu's music plays on into the showroom; only a showroom opened on its own (or after the
+    /// arena stopped that music) gets it started here, so it never plays twice.
+    /// </summary>
+    private static AudioSource ShowroomMusic(Engine engine)
+    {
+        if (engine.FindObjectOfType<MenuMusic>()?.GetComponent<AudioSource>() is { } menuMusic)
+        {
+            if (!menuMusic.IsPlaying) menuMusic.Play();
+            return menuMusic;
+        }
+        var music = engine.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = GameSounds.MenuMusic;
+        music.Loop = true;
+        music.PlayOnEnable = true;
+        return music;
     }
 
     private static void Click(Button b) => b.OnClick.AddListener(() => AudioSystem.Of(b.Engine).PlayOneShot(GameSounds.UiClick, 0.7f));
