@@ -103,8 +103,22 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         return Raylib.GetFrameTime();
     }
 
+    /// <summary>
+    /// When set, the window is driven by this script instead of the keyboard, mouse and pad (a
+    /// demonstration or a test clicking through real screens); its frames count from the first read.
+    /// </summary>
+    public ScriptedInput? Script { get; set; }
+
+    private long _scriptFrame;
+
     public void ReadInput(InputState input)
     {
+        if (Script is not null)
+        {
+            Script.Apply(++_scriptFrame, input);
+            AfterInput(input);
+            return;
+        }
         // raylib polled the events at the end of the previous frame.
         foreach (var (key, code) in RaylibKeys.Keyboard) input.SetKey(key, Raylib.IsKeyDown(code));
 
@@ -133,7 +147,11 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         input.SetPointerButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         input.AddWheel(Raylib.GetMouseWheelMove());
         input.PointerPresent = Raylib.IsCursorOnScreen();
+        AfterInput(input);
+    }
 
+    private void AfterInput(InputState input)
+    {
         HandleWindowKeys(input);
         if (_engine.App.TryTakeWindowRequest(out var request)) ApplyWindowRequest(request);
         _engine.App.ScreenWidth = Raylib.GetScreenWidth();
