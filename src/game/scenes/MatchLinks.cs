@@ -2,6 +2,7 @@ using Wreckfield.Match;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Scenes.Hud;
+using Wreckfield.Shell;
 
 namespace Wreckfield.Scenes;
 
@@ -24,6 +25,7 @@ public sealed class MatchLinks : Behaviour
             Minimap.player = car?.Transform;
             Minimap.train = TrainIniter.instance?.CurrentTrain?.Transform;
         }
+        ShowChosenControls();
         if (car is null) return;
         registry.CanControl = UIManager.instance?.PlayerControl is not { ActiveSelf: false };
         if (!GameRun.Autopilot) return;
@@ -31,5 +33,20 @@ public sealed class MatchLinks : Behaviour
         driver.carsHolder = GameManager.instance?.carsHolder;
         car.Object.Tag = Tags.Player; // the driver marks its car as a rival; this one stays the player's
         car.Object.AddComponent<RivalGunner>();
+    }
+
+    /// <summary>
+    /// A control style picked on the settings screen shows its on-screen control in the match, so
+    /// a desktop player can drive with it by mouse (keyboard and gamepad drive as well); a player
+    /// who never picked one drives by keys alone. Keys 1 to 4 and 0 still change it for the match.
+    /// </summary>
+    private void ShowChosenControls()
+    {
+        var store = Engine.Store;
+        if (store.KindOf(StoreKeys.Controls) != Platform.Store.StoreValueKind.Integer) return;
+        int code = GameSettingsManager.StyleCodeFor(store.GetInt(StoreKeys.Controls));
+        if (code < 0) return;
+        VehicleSettings.MobileControllerStyle = code;
+        VehicleSettings.ControllerType = ControllerType.Mobile;
     }
 }

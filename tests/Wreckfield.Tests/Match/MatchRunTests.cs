@@ -73,4 +73,29 @@ public class MatchRunTests
         Assert.Equal(1f, Platform.Audio.AudioSystem.Of(engine).ListenerVolume);
         Assert.Equal(0, log.ErrorCount);
     }
+
+    [Theory]
+    [InlineData(null, Platform.Cars.ControllerType.Keyboard, 0)]
+    [InlineData(1, Platform.Cars.ControllerType.Mobile, 2)] // the steering wheel picked in the settings
+    [InlineData(7, Platform.Cars.ControllerType.Keyboard, 0)]
+    public void The_control_style_picked_in_the_settings_shows_its_on_screen_control_in_the_match(int? controls, Platform.Cars.ControllerType type, int style)
+    {
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
+        if (controls is int c) engine.Store.SetInt(StoreKeys.Controls, c);
+        Platform.Cars.VehicleSettings.ControllerType = Platform.Cars.ControllerType.Keyboard;
+        Platform.Cars.VehicleSettings.MobileControllerStyle = 0;
+        try
+        {
+            engine.Scenes.Load(SceneNames.GamePlay);
+            var host = new HeadlessBackend(framesPerSecond: 50);
+            for (int i = 0; i < 3; i++) engine.RunFrame(host);
+            Assert.Equal(type, Platform.Cars.VehicleSettings.ControllerType);
+            Assert.Equal(style, Platform.Cars.VehicleSettings.MobileControllerStyle);
+        }
+        finally
+        {
+            Platform.Cars.VehicleSettings.ControllerType = Platform.Cars.ControllerType.Keyboard;
+            Platform.Cars.VehicleSettings.MobileControllerStyle = 0;
+        }
+    }
 }
