@@ -337,13 +337,13 @@ public static class VehicleSelectionScene
 
         var title = HudStyle.Label(root, "Title", "CHOOSE YOUR TERRAIN", 78f, HudStyle.TextMain, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1400f, 90f));
         title.Bold = true;
-        HudStyle.Label(root, "Subtitle", "The arena takes on the ground you pick.", 32f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1400f, 44f));
+        HudStyle.Label(root, "Subtitle", "The arena takes on the look you pick; the rules stay the same.", 32f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1400f, 44f));
 
-        var sand = ModeCard(root, "SandStormCard", "SANDSTORM", "Dunes, dust and blinding sun", new Vector2(-560f, -40f), SandPicture);
+        var sand = ModeCard(root, "SandStormCard", "SANDSTORM", "Orange haze and blowing dust", new Vector2(-560f, -40f), SandPicture);
         sand.OnClick.AddListener(modes.SANDSTORM);
-        var frozen = ModeCard(root, "FrozenCard", "FROZEN", "Ice under the wheels, snow in the air", new Vector2(0f, -40f), FrozenPicture);
+        var frozen = ModeCard(root, "FrozenCard", "FROZEN", "Snowy ground, ice and falling snow", new Vector2(0f, -40f), FrozenPicture);
         frozen.OnClick.AddListener(modes.FROZEN);
-        var mud = ModeCard(root, "MudCard", "MUD", "Deep ruts and heavy going", new Vector2(560f, -40f), MudPicture);
+        var mud = ModeCard(root, "MudCard", "MUD", "Brown mud, puddles and grey fog", new Vector2(560f, -40f), MudPicture);
         mud.OnClick.AddListener(modes.MUD);
 
         var back = HudStyle.IconButton(root, "BackButton", SpriteShape.Home, "", 96f);
