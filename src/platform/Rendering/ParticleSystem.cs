@@ -130,7 +130,32 @@ public sealed class ParticleSystem : Behaviour
     // --- state ---------------------------------------------------------------------------------
 
     /// <summary>The live particles, for drawing.</summary>
-    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (_lookStale) RefreshLook();
+            return new(_particles, 0, _count);
+        }
+    }
+
+    // Colour and size over lifetime are worked out when the particles are read (by the renderer),
+    // not every frame: a run that draws nothing (headless) never pays for them.
+    private bool _lookStale;
+
+    private void RefreshLook()
+    {
+        _lookStale = false;
+        var colors = ColorOverLifetime;
+        var sizes = SizeOverLifetime;
+        for (int i = 0; i < _count; i++)
+        {
+            ref Particle p = ref _particles[i];
+            float t = p.Age / p.Lifetime;
+            p.Color = p.StartColor * colors.Evaluate(t);
+            p.Size = p.StartSize * sizes.Evaluate(t);
+        }
+    }
     public int Count => _count;
 
     /// <summary>Emitting by rate and bursts (it may have particles without emitting).</summary>
@@ -341,8 +366,7 @@ public sealed class ParticleSystem : Behaviour
         Vector3 gravity = (Engine.Physics is PhysicsWorld w ? w.Gravity : FallbackGravity) * GravityModifier + Acceleration;
         if (SimulationSpace == ParticleSpace.Local) gravity = Transform.InverseTransformDirection(gravity);
         float keep = Drag > 0f ? MathF.Exp(-Drag * dt) : 1f;
-        var colors = ColorOverLifetime;
-        var sizes = SizeOverLifetime;
+        _lookStale = true;
 
         int i = 0;
         while (i < _count)
@@ -358,9 +382,6 @@ public sealed class ParticleSystem : Behaviour
             p.Velocity = (p.Velocity + gravity * dt) * keep;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
-            float t = p.Age / p.Lifetime;
-            p.Color = p.StartColor * colors.Evaluate(t);
-            p.Size = p.StartSize * sizes.Evaluate(t);
             i++;
         }
     }

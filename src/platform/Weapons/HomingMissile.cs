@@ -12,6 +12,10 @@ namespace Wreckfield.Platform.Weapons;
 public class HomingMissile : Projectile
 {
     private readonly List<SceneObject> _candidates = new();
+    private double _nextSearch;
+
+    /// <summary>Seconds between looks for a target while none is locked.</summary>
+    public const float SearchInterval = 0.1f;
 
     /// <summary>Half-angle of the lock cone, degrees.</summary>
     public float LockAngle { get; set; } = 45f;
@@ -24,14 +28,27 @@ public class HomingMissile : Projectile
     /// <summary>The locked target, or null. May be set before launch (a launcher's lock); it is kept only while in the cone.</summary>
     public Transform? Target { get; set; }
 
-    protected override void OnStartAfresh() => Target = null;
+    protected override void OnStartAfresh()
+    {
+        Target = null;
+        _nextSearch = 0;
+    }
 
     protected override void Steer(float seconds)
     {
         Vector3 pos = Transform.Position;
         Vector3 forward = Transform.Forward;
-        if (Target is not null && !InCone(Target, pos, forward)) Target = null;
-        Target ??= FindTarget(pos, forward);
+        if (Target is not null && !InCone(Target, pos, forward))
+        {
+            Target = null;
+            _nextSearch = 0; // a lost lock looks again at once
+        }
+        if (Target is null && Time.GameTime + GameClock.DueSlack >= _nextSearch)
+        {
+            // Looking over every tagged object is the costly part; a tenth of a second between looks is still a sharp seeker.
+            _nextSearch = Time.GameTime + SearchInterval;
+            Target = FindTarget(pos, forward);
+        }
         if (Target is null) return;
 
         Vector3 to = Target.Position - pos;
