@@ -23,7 +23,14 @@ internal static class MatchBench
         engine.Store.SetInt(StoreKeys.Level, 9);
         engine.Scenes.Load(SceneNames.GamePlay);
         var host = new HeadlessBackend(framesPerSecond: 50);
+        var load = Stopwatch.StartNew();
+        Step(engine, host);
+        Console.WriteLine($"match: the first arena load and frame take {load.Elapsed.TotalMilliseconds:0} ms");
         for (int i = 0; i < 500; i++) Step(engine, host);
+        load.Restart();
+        engine.Scenes.Load(SceneNames.GamePlay);
+        Step(engine, host);
+        Console.WriteLine($"match: a later one takes {load.Elapsed.TotalMilliseconds:0} ms");
 
         var quiet = new List<double>();
         var all = new List<double>();
