@@ -85,7 +85,8 @@ public sealed class VehicleRegistry
 
     /// <summary>
     /// Builds the template and makes its vehicle the player's, controllable with the engine
-    /// running; raises <see cref="Registered"/> as the new car brings its own weapon.
+    /// running and driven by <see cref="VehicleKeyboardInput"/>; raises <see cref="Registered"/>
+    /// as the new car brings its own weapon.
     /// </summary>
     public Vehicle Spawn(Template template, Vector3 position, Quaternion rotation)
     {
@@ -93,6 +94,8 @@ public sealed class VehicleRegistry
         var root = _engine.Instantiate(template, position, rotation);
         var vehicle = root.GetComponentInChildren<Vehicle>(includeInactive: true)
             ?? throw new InvalidOperationException($"Template '{template.Name}' has no Vehicle.");
+        // Keyboard and gamepad always drive the player's car on a desktop.
+        if (vehicle.GetComponent<VehicleKeyboardInput>() is null) vehicle.Object.AddComponent<VehicleKeyboardInput>();
         Register(vehicle, canControl: true, engineRunning: true);
         Registered?.Invoke(vehicle);
         return vehicle;

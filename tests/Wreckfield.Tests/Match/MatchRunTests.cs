@@ -98,4 +98,26 @@ public class MatchRunTests
             Platform.Cars.VehicleSettings.MobileControllerStyle = 0;
         }
     }
+
+    [Fact]
+    public void The_keyboard_drives_the_players_car_only_once_the_countdown_has_revealed_the_controls()
+    {
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
+        var script = new ScriptedInput().Press(1, Platform.Input.Key.W); // throttle held from the start
+        var host = new HeadlessBackend(script, framesPerSecond: 50);
+        engine.Scenes.Load(SceneNames.GamePlay);
+        engine.RunFrame(host);
+        var car = Platform.Cars.VehicleRegistry.Of(engine).PlayerVehicle!;
+        var start = car.Transform.Position;
+        while (engine.Time.GameTime < 4.5) engine.RunFrame(host);
+        float early = Vector2Distance(start, car.Transform.Position);
+        Assert.False(Platform.Cars.VehicleRegistry.Of(engine).CanControl);
+        while (engine.Time.GameTime < 8.0) engine.RunFrame(host);
+        Assert.True(Platform.Cars.VehicleRegistry.Of(engine).CanControl);
+        Assert.True(early < 1f, $"the car crept {early:0.00} m before the controls appeared");
+        Assert.True(Vector2Distance(start, car.Transform.Position) > 10f, $"the car drives once the controls are there: moved {Vector2Distance(start, car.Transform.Position):0.0} m, speed {car.ForwardSpeed:0.0}, input {car.Input.Throttle} {car.Input.Brake}, canControl {car.CanControl}, keyW {engine.Input.IsHeld(Platform.Input.Key.W)}, pos {car.Transform.Position}");
+    }
+
+    private static float Vector2Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
+        new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
 }
