@@ -25,7 +25,7 @@ public sealed class PlayerWeaponInput : Behaviour
             if (keys.IsHeld(KeyAction.Fire) || input.IsHeld(Key.PadEast)) weapon.LaunchCurrent();
             if (keys.WentDown(KeyAction.SwitchWeapon) || input.WentDown(Key.PadNorth)) weapon.SwitchWeapon();
         }
-        if (keys.WentDown(KeyAction.Respawn)) registry.Respawn();
+        if (keys.WentDown(KeyAction.Respawn)) PlayerRescue.Respawn(Engine);
         for (int i = 0; i <= 4; i++)
         {
             if (!input.WentDown(Key.Alpha0 + i)) continue;

@@ -150,7 +150,7 @@ public static class DriveYardScene
         hud.fireButton = fire;
         var respawn = UiFactory.Button(canvas, "RespawnButton", "RESPAWN", new Vector2(260, 80));
         respawn.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(260, 80));
-        respawn.OnClick.AddListener(() => VehicleRegistry.Of(engine).Respawn());
+        respawn.OnClick.AddListener(() => PlayerRescue.Respawn(engine));
 
         // The on-screen driving control of the chosen mobile style (shown when the controller type is Mobile).
         canvas.Object.AddComponent<MobileControls>().Canvas = canvas;

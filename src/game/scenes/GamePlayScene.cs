@@ -208,7 +208,7 @@ public static class GamePlayScene
         hud.Fire.OnClick.AddListener(gun.Fire);
         hud.WeaponSwitch.OnClick.AddListener(weapons.WeaponSwitch);
         hud.PauseButton.OnClick.AddListener(ui.pauseFunction);
-        hud.RespawnButton.OnClick.AddListener(() => VehicleRegistry.Of(engine).Respawn());
+        hud.RespawnButton.OnClick.AddListener(() => PlayerRescue.Respawn(engine));
         hud.ResumeButton.OnClick.AddListener(ui.ResumeFun);
         hud.PauseRestartButton.OnClick.AddListener(ui.ReStart);
         hud.PauseHomeButton.OnClick.AddListener(ui.MenuFun);

@@ -146,4 +146,25 @@ public class VehicleHookTests
         }
         Assert.InRange(receiver.Hits.Count, 1, 4);
     }
+
+    [Theory]
+    [InlineData(0f, true)]    // upright: only lifted, rotation kept exactly
+    [InlineData(90f, false)]  // on its side: lifted and set on its wheels, heading kept
+    [InlineData(180f, false)] // on its roof
+    public void The_respawn_key_lifts_the_car_and_rights_it_when_it_lies_on_its_side(float roll, bool keepsRotation)
+    {
+        var (engine, _) = Yard(0);
+        var car = VehicleRegistry.Of(engine).PlayerVehicle!;
+        car.Transform.SetPositionAndRotation(new Vector3(5, 2, 5), Rotations.Euler(0, 30, 0) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f));
+        var before = car.Transform.Rotation;
+        Assert.True(PlayerRescue.Respawn(engine));
+        Assert.Equal(7f, car.Transform.Position.Y, 3);
+        if (keepsRotation) Assert.Equal(before, car.Transform.Rotation);
+        else
+        {
+            Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.99f);
+            var f = car.Transform.Forward;
+            Assert.Equal(30f, MathF.Atan2(f.X, f.Z) * 180f / MathF.PI, 1);
+        }
+    }
 }
