@@ -8,7 +8,7 @@ namespace Wreckfield.Match;
 /// <summary>
 /// What the respawn key and button do: the registry's respawn (5 m straight up), and a car lying
 /// on its side or roof is also set back on its wheels, heading kept, spin stopped; otherwise it
-/// would fall back the way it lay and the player could not free it.
+/// would fall back the way it lay and the player could not free it. Only while the player may drive.
 /// </summary>
 public static class PlayerRescue
 {
@@ -18,7 +18,8 @@ public static class PlayerRescue
     public static bool Respawn(Engine engine)
     {
         var registry = VehicleRegistry.Of(engine);
-        if (!registry.Respawn()) return false;
+        // Not before the controls are handed over, and not once a result has taken them back.
+        if (!registry.CanControl || !registry.Respawn()) return false;
         var car = registry.PlayerVehicle!;
         var t = car.Transform;
         if (Vector3.Dot(t.Up, Vector3.UnitY) >= UprightEnough) return true;

@@ -13,6 +13,9 @@ public sealed class RivalGunner : Behaviour
 {
     public float Range = 60f;
     public float ConeDegrees = 12f;
+
+    /// <summary>Seconds of firing, then as many of holding fire: a computer car shoots in bursts, as a person would.</summary>
+    public float BurstSeconds = 1.5f;
     private ComputerDriver? _driver;
     private WeaponController? _weapon;
 
@@ -30,6 +33,7 @@ public sealed class RivalGunner : Behaviour
             if (l.Ammo < 1 && !l.Reloading) l.Reloading = true;
         }
         var target = _driver?.targetChase;
+        if (BurstSeconds > 0f && (long)(Time.GameTime / BurstSeconds) % 2 == 1) return;
         if (_weapon is null || target is null || !target.Object.IsAlive) return;
         Vector3 to = target.Position - Transform.Position;
         float d = to.Length();

@@ -19,7 +19,7 @@ public static class ArenaCars
     private static readonly int[] OpponentHealth = { 90, 110, 80, 70 };
 
     /// <summary>Computer cars fire slower than the player, so a fight can be won.</summary>
-    public const float OpponentGunRate = 4f, OpponentMissileRate = 0.25f;
+    public const float OpponentGunRate = 2.5f, OpponentMissileRate = 0.25f;
 
     /// <summary>Opponent templates whose drivers chase within <paramref name="holder"/>.</summary>
     public static List<Template> Opponents(Transform holder)
