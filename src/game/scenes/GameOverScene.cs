@@ -11,6 +11,8 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Shell;
 
+using Wreckfield.Scenes.Hud;
+
 namespace Wreckfield.Scenes;
 
 /// <summary>
@@ -249,7 +251,7 @@ public static class GameOverScene
         gameOver.EarningText = earning;
 
         var balance = Label(card, "Balance", "", 34f, Muted, new Vector2(0, -110));
-        balance.Object.AddComponent<BalanceLabel>();
+        balance.Object.AddComponent<BalanceLabel>().Prefix = "BALANCE  $ ";
 
         // Next belongs to the complete panel; replay and home stay whatever the outcome, so the
         // screen can always be left. Without a next button the other two close up in the middle.
@@ -392,23 +394,6 @@ public static class GameOverScene
             var at = Transform.TransformPoint(new Vector3(Engine.Random.Range(-0.7f, 0.7f), 0.6f, Engine.Random.Range(-1.5f, 1.5f)));
             ParticleSystem.Spawn(Engine, ParticlePreset.Sparks, at);
             Invoke(nameof(Shower), Engine.Random.Range(1.2f, 2.6f));
-        }
-    }
-
-    /// <summary>Shows the balance, rebuilding its text only when the stored value changes.</summary>
-    private sealed class BalanceLabel : Behaviour
-    {
-        private Text? _text;
-        private int _shown = int.MinValue;
-
-        protected override void OnCreate() => _text = GetComponent<Text>();
-
-        protected override void OnFrame()
-        {
-            int balance = Engine.Store.GetInt(StoreKeys.TotalEarning);
-            if (balance == _shown || _text is null) return;
-            _shown = balance;
-            _text.Value = "BALANCE  $ " + balance.ToString("N0", CultureInfo.InvariantCulture);
         }
     }
 

@@ -488,22 +488,8 @@ public static class MainMenuScene
         return root.Object;
     }
 
-    private static SceneObject LoadingPanel(Engine engine)
-    {
-        var canvas = UiFactory.Canvas(engine, "LoadingCanvas", sortOrder: 10);
-        var root = HudStyle.ScreenImage(canvas, "loadingpanel", HudStyle.Cover with { A = 0.96f });
-        HudStyle.Label(root, "Label", "LOADING", 80f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(800f, 110f)).Bold = true;
-        var track = UiFactory.Image(root, "Track", HudStyle.Rounded, new Color(1f, 1f, 1f, 0.12f), new Vector2(560f, 16f));
-        track.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(560f, 16f));
-        var fill = UiFactory.Image(track, "Fill", HudStyle.Rounded, HudStyle.Accent);
-        fill.RectTransform.Stretch();
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        Tweens.Value(root.Object, 0f, 1f, 0.9f, v => fill.FillAmount = v)
-            .SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.PingPong).SetIgnoreTimeScale();
-        root.Object.SetActive(false);
-        return root.Object;
-    }
+    private static SceneObject LoadingPanel(Engine engine) =>
+        HudStyle.LoadingCover(UiFactory.Canvas(engine, "LoadingCanvas", sortOrder: 10), "loadingpanel").Object;
 
     // --- scene behaviours ------------------------------------------------------------------------
 
@@ -557,23 +543,6 @@ public static class MainMenuScene
             ps.StartColor = new ColorRange(new Color(0.55f, 0.56f, 0.6f, 0.45f), new Color(0.35f, 0.36f, 0.4f, 0.35f));
             ps.Object.AddComponent<AutoDestroy>();
             Invoke(nameof(Puff), Engine.Random.Range(1.8f, 3.2f));
-        }
-    }
-
-    /// <summary>Shows the balance, rebuilding its text only when the stored value changes.</summary>
-    private sealed class BalanceLabel : Behaviour
-    {
-        private Text? _text;
-        private int _shown = int.MinValue;
-
-        protected override void OnCreate() => _text = GetComponent<Text>();
-
-        protected override void OnFrame()
-        {
-            int balance = Engine.Store.GetInt(StoreKeys.TotalEarning);
-            if (balance == _shown || _text is null) return;
-            _shown = balance;
-            _text.Value = "$ " + balance.ToString("N0", CultureInfo.InvariantCulture);
         }
     }
 

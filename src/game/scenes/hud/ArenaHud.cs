@@ -342,22 +342,7 @@ public static class ArenaHud
         return text;
     }
 
-    private static Image LoadingPanel(Canvas panels)
-    {
-        var root = HudStyle.ScreenImage(panels, "loading", HudStyle.Cover with { A = 0.96f });
-        HudStyle.Label(root, "Label", "LOADING", 80f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(800f, 110f)).Bold = true;
-        var track = UiFactory.Image(root, "Track", HudStyle.Rounded, new Color(1f, 1f, 1f, 0.12f), new Vector2(560f, 16f));
-        track.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(560f, 16f));
-        var fill = UiFactory.Image(track, "Fill", HudStyle.Rounded, HudStyle.Accent);
-        fill.RectTransform.Stretch();
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        // Sweeps while shown; real time, since the panel may come up while the game is paused.
-        Tweens.Value(root.Object, 0f, 1f, 0.9f, v => fill.FillAmount = v)
-            .SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.PingPong).SetIgnoreTimeScale();
-        root.Object.SetActive(false);
-        return root;
-    }
+    private static Image LoadingPanel(Canvas panels) => HudStyle.LoadingCover(panels, "loading");
 
     /// <summary>A full-screen cover, transparent and inactive, for a fade-out to tween to opaque.</summary>
     private static Image LoadingCover(Component parent, string name)

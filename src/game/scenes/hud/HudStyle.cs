@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;
 
 namespace Wreckfield.Scenes.Hud;
@@ -68,6 +69,26 @@ public static class HudStyle
     }
 
     /// <summary>A flat full-screen image (dimmer, loading cover).</summary>
+    /// <summary>
+    /// The full-screen "LOADING" cover every screen shows before a scene load, with a bar that
+    /// sweeps on real time (it may come up while the game is paused). Built inactive.
+    /// </summary>
+    public static Image LoadingCover(Component parent, string name)
+    {
+        var root = ScreenImage(parent, name, Cover with { A = 0.96f });
+        Label(root, "Label", "LOADING", 80f, Title, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(800f, 110f)).Bold = true;
+        var track = UiFactory.Image(root, "Track", Rounded, new Color(1f, 1f, 1f, 0.12f), new Vector2(560f, 16f));
+        track.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(560f, 16f));
+        var fill = UiFactory.Image(track, "Fill", Rounded, Accent);
+        fill.RectTransform.Stretch();
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        Tweens.Value(root.Object, 0f, 1f, 0.9f, v => fill.FillAmount = v)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.PingPong).SetIgnoreTimeScale();
+        root.Object.SetActive(false);
+        return root;
+    }
+
     public static Image ScreenImage(Component parent, string name, Color color)
     {
         var image = UiFactory.Image(parent, name, null, color);

@@ -219,21 +219,7 @@ public static class LevelScreen
         selection.PlayButton = play.Object;
     }
 
-    private static SceneObject Loading(RectTransform root)
-    {
-        var cover = HudStyle.ScreenImage(root, "Loading", HudStyle.Cover with { A = 0.96f });
-        HudStyle.Label(cover, "Label", "LOADING", 80f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(800f, 110f)).Bold = true;
-        var track = UiFactory.Image(cover, "Track", HudStyle.Rounded, new Color(1f, 1f, 1f, 0.12f), new Vector2(560f, 16f));
-        track.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(560f, 16f));
-        var fill = UiFactory.Image(track, "Fill", HudStyle.Rounded, HudStyle.Accent);
-        fill.RectTransform.Stretch();
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        Tweens.Value(cover.Object, 0f, 1f, 0.9f, v => fill.FillAmount = v)
-            .SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.PingPong).SetIgnoreTimeScale();
-        cover.Object.SetActive(false);
-        return cover.Object;
-    }
+    private static SceneObject Loading(RectTransform root) => HudStyle.LoadingCover(root, "Loading").Object;
 
     private static void Click(Button b) =>
         b.OnClick.AddListener(() => AudioSystem.Of(b.Engine).PlayOneShot(GameSounds.UiClick, 0.7f));
