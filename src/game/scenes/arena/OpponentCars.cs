@@ -4,6 +4,8 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Weapons;
 
+using Wreckfield.Scenes.Vehicles;
+
 namespace Wreckfield.Scenes.Arena;
 
 /// <summary>
@@ -57,17 +59,17 @@ public static class OpponentCars
 
     private static Material Paint(string name, Color c) => new(name, c) { Specular = 0.55f, Shininess = 24f };
 
-    private static readonly Material Trim = new("Opponent trim", new Color(0.1f, 0.1f, 0.11f)) { Specular = 0.2f };
-    private static readonly Material Chrome = new("Opponent chrome", new Color(0.78f, 0.78f, 0.8f)) { Specular = 0.9f, Shininess = 50f, Reflective = 0.3f };
-    private static readonly Material Glass = new("Opponent glass", new Color(0.12f, 0.16f, 0.22f)) { Specular = 0.9f, Shininess = 60f, Reflective = 0.3f };
-    private static readonly Material Tyre = new("Opponent tyre", new Color(0.07f, 0.07f, 0.07f)) { Specular = 0.05f };
-    private static readonly Material Hub = new("Opponent hub", new Color(0.55f, 0.55f, 0.58f)) { Specular = 0.7f };
-    private static readonly Material HeadLamp = new("Opponent head lamp", new Color(1f, 0.95f, 0.75f)) { Emission = new Color(0.8f, 0.75f, 0.5f) };
-    private static readonly Material TailLamp = new("Opponent tail lamp", new Color(0.9f, 0.1f, 0.08f)) { Emission = new Color(0.6f, 0.05f, 0.03f) };
-    private static readonly Material White = new("Opponent stripe", new Color(0.95f, 0.95f, 0.92f)) { Specular = 0.4f };
-    private static readonly Material Amber = new("Opponent amber lamp", new Color(1f, 0.7f, 0.1f)) { Emission = new Color(0.7f, 0.45f, 0.05f) };
+    private static Material Trim => CarParts.Trim;
+    private static Material Chrome => CarParts.Chrome;
+    private static Material Glass => CarParts.Glass;
+    private static Material Tyre => CarParts.Tyre;
+    private static Material Hub => CarParts.Hub;
+    private static Material HeadLamp => CarParts.HeadLamp;
+    private static Material TailLamp => CarParts.TailLamp;
+    private static Material White => CarParts.White;
+    private static Material Amber => CarParts.Amber;
 
-    private static Mesh Box(float x, float y, float z) => MeshFactory.Box(new Vector3(x, y, z));
+    private static Mesh Box(float x, float y, float z) => CarParts.Box(x, y, z);
 
     private static readonly Quaternion AlongZ = Rotations.FromTo(Vector3.UnitY, Vector3.UnitZ);
     private static readonly Quaternion AlongX = Rotations.FromTo(Vector3.UnitY, Vector3.UnitX);

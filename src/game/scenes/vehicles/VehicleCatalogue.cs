@@ -157,30 +157,22 @@ public static class VehicleCatalogue
 
     private static Material Paint(string name, Color c) => new(name, c) { Specular = 0.6f, Shininess = 26f };
 
-    private static readonly Material Trim = new("Showroom trim", new Color(0.09f, 0.09f, 0.1f)) { Specular = 0.2f };
-    private static readonly Material Chrome = new("Showroom chrome", new Color(0.8f, 0.8f, 0.83f)) { Specular = 0.95f, Shininess = 60f, Reflective = 0.35f };
-    private static readonly Material Glass = new("Showroom glass", new Color(0.1f, 0.14f, 0.2f)) { Specular = 0.9f, Shininess = 60f, Reflective = 0.3f };
-    private static readonly Material Tyre = new("Showroom tyre", new Color(0.06f, 0.06f, 0.06f)) { Specular = 0.05f };
-    private static readonly Material Hub = new("Showroom hub", new Color(0.6f, 0.6f, 0.63f)) { Specular = 0.75f, Shininess = 40f };
-    private static readonly Material DarkHub = new("Showroom dark hub", new Color(0.2f, 0.2f, 0.22f)) { Specular = 0.6f };
-    private static readonly Material HeadLamp = new("Showroom head lamp", new Color(1f, 0.96f, 0.78f)) { Emission = new Color(0.85f, 0.8f, 0.55f) };
-    private static readonly Material TailLamp = new("Showroom tail lamp", new Color(0.9f, 0.1f, 0.08f)) { Emission = new Color(0.6f, 0.05f, 0.03f) };
-    private static readonly Material Amber = new("Showroom amber", new Color(1f, 0.7f, 0.1f)) { Emission = new Color(0.7f, 0.45f, 0.05f) };
-    private static readonly Material White = new("Showroom white", new Color(0.95f, 0.95f, 0.93f)) { Specular = 0.4f };
-    private static readonly Material Black = new("Showroom black", new Color(0.04f, 0.04f, 0.05f)) { Specular = 0.5f, Shininess = 30f };
-    private static readonly Material Gunmetal = new("Showroom gunmetal", new Color(0.25f, 0.26f, 0.28f)) { Specular = 0.7f, Shininess = 40f };
-    private static readonly Material Hazard = new("Showroom hazard", new Color(1f, 0.78f, 0.08f)) { Specular = 0.3f };
-    private static readonly Material Rocket = new("Showroom rocket tip", new Color(0.9f, 0.15f, 0.1f)) { Specular = 0.5f };
+    private static Material Trim => CarParts.Trim;
+    private static Material Chrome => CarParts.Chrome;
+    private static Material Glass => CarParts.Glass;
+    private static Material Tyre => CarParts.Tyre;
+    private static Material Hub => CarParts.Hub;
+    private static Material DarkHub => CarParts.DarkHub;
+    private static Material HeadLamp => CarParts.HeadLamp;
+    private static Material TailLamp => CarParts.TailLamp;
+    private static Material Amber => CarParts.Amber;
+    private static Material White => CarParts.White;
+    private static Material Black => CarParts.Black;
+    private static Material Gunmetal => CarParts.Gunmetal;
+    private static Material Hazard => CarParts.Hazard;
+    private static Material Rocket => CarParts.Rocket;
 
-    private static readonly Dictionary<Vector3, Mesh> Boxes = new();
-
-    /// <summary>Boxes of one size are one mesh.</summary>
-    private static Mesh Box(float x, float y, float z)
-    {
-        var size = new Vector3(x, y, z);
-        if (!Boxes.TryGetValue(size, out var mesh)) Boxes[size] = mesh = MeshFactory.Box(size);
-        return mesh;
-    }
+    private static Mesh Box(float x, float y, float z) => CarParts.Box(x, y, z);
 
     private static readonly Mesh Barrel = MeshFactory.Cylinder(0.05f, 0.7f, 6);
     private static readonly Mesh RocketTip = MeshFactory.Cone(0.09f, 0.2f, 6);
