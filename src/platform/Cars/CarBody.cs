@@ -116,15 +116,7 @@ public static class CarBodyBuilder
         Wheel(e, root, vehicle, body, "RL", new Vector3(-x, y, -z), front: false);
         Wheel(e, root, vehicle, body, "RR", new Vector3(x, y, -z), front: false);
 
-        var engineSound = root.AddComponent<AudioSource>();
-        engineSound.Loop = true;
-        engineSound.Volume = 0.5f;
-        vehicle.EngineSound = engineSound;
-        var skid = root.AddComponent<AudioSource>();
-        skid.Loop = true;
-        skid.Volume = 0f;
-        vehicle.SkidSound = skid;
-        vehicle.ImpactSound = root.AddComponent<AudioSource>();
+        VehicleBuilder.AddSounds(root, vehicle);
 
         var shadow = root.AddComponent<BlobShadow>();
         shadow.Size = body.ShadowSize;

@@ -71,15 +71,7 @@ public static class VehicleBuilder
         AddWheel(e, root, vehicle, "RL", new Vector3(-BuggyHalfTrack, BuggyMountHeight, -BuggyHalfWheelbase), front: false, tyreMat, hubMat);
         AddWheel(e, root, vehicle, "RR", new Vector3(BuggyHalfTrack, BuggyMountHeight, -BuggyHalfWheelbase), front: false, tyreMat, hubMat);
 
-        var engineSound = root.AddComponent<AudioSource>();
-        engineSound.Loop = true;
-        engineSound.Volume = 0.5f;
-        vehicle.EngineSound = engineSound;
-        var skidSound = root.AddComponent<AudioSource>();
-        skidSound.Loop = true;
-        skidSound.Volume = 0f;
-        vehicle.SkidSound = skidSound;
-        vehicle.ImpactSound = root.AddComponent<AudioSource>();
+        AddSounds(root, vehicle);
 
         var shadow = root.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(2.1f, 4.3f);
@@ -125,5 +117,19 @@ public static class VehicleBuilder
         var o = e.CreateObject(name, root);
         o.Transform.LocalPosition = at;
         o.AddComponent<MeshRenderer>().Set(mesh, material);
+    }
+
+    /// <summary>The engine, skid and impact sources every car carries.</summary>
+    internal static void AddSounds(SceneObject root, Vehicle vehicle)
+    {
+        var engineSound = root.AddComponent<AudioSource>();
+        engineSound.Loop = true;
+        engineSound.Volume = 0.5f;
+        vehicle.EngineSound = engineSound;
+        var skidSound = root.AddComponent<AudioSource>();
+        skidSound.Loop = true;
+        skidSound.Volume = 0f;
+        vehicle.SkidSound = skidSound;
+        vehicle.ImpactSound = root.AddComponent<AudioSource>();
     }
 }
