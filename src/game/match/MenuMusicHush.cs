@@ -12,6 +12,6 @@ public sealed class MenuMusicHush : Behaviour
 {
     protected override void OnEnabled()
     {
-        if (Engine.FindObjectOfType<MenuMusic>()?.GetComponent<AudioSource>() is { IsPlaying: true } music) music.Stop();
+        if (MenuMusic.Source(Engine) is { IsPlaying: true } music) music.Stop();
     }
 }

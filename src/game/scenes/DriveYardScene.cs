@@ -173,12 +173,7 @@ public static class DriveYardScene
             if (!GameRun.Autopilot) return;
             var car = VehicleRegistry.Of(Engine).PlayerVehicle;
             if (car is null) return;
-            // The computer drives; the keys would otherwise let go of its controls every frame.
-            if (car.GetComponent<VehicleKeyboardInput>() is { } keys) keys.Enabled = false;
-            var driver = car.Object.AddComponent<ComputerDriver>();
-            driver.carsHolder = GameManager.instance?.carsHolder;
-            car.Object.Tag = Tags.Player; // the driver marks its car as a rival; this one stays the player's
-            car.Object.AddComponent<RivalGunner>();
+            Autopilot.TakeOver(car, GameManager.instance?.carsHolder);
         }
     }
 }

@@ -318,19 +318,8 @@ public static class GameOverScene
         return panel.Object;
     }
 
-    private static SceneObject LoadingPanel(Engine engine)
-    {
-        var canvas = UiFactory.Canvas(engine, "LoadingCanvas", sortOrder: 10);
-        var cover = UiFactory.Panel(canvas, "Loading");
-        cover.Color = new Color(0.03f, 0.035f, 0.05f, 0.94f);
-        cover.Sprite = null;
-        cover.RectTransform.Stretch();
-        var text = Label(cover, "Label", "LOADING...", 64f, Gold, Vector2.Zero, 800f);
-        text.Bold = true;
-        text.Object.AddComponent<bubbleEffect>();
-        cover.Object.SetActive(false);
-        return cover.Object;
-    }
+    private static SceneObject LoadingPanel(Engine engine) =>
+        HudStyle.LoadingCover(UiFactory.Canvas(engine, "LoadingCanvas", sortOrder: 10), "Loading").Object;
 
     private static AudioSource Sound(Engine engine, string name, AudioClip clip, float volume)
     {

@@ -269,10 +269,9 @@ public static class MainMenuScene
     private static AudioSource Music(Engine engine)
     {
         float volume = MusicVolume * Match.CheckQualitySettingsOnGamePlay.StoredVolume(engine.Store, StoreKeys.Music);
-        if (engine.FindObjectOfType<MenuMusic>() is { } kept && kept.GetComponent<AudioSource>() is { } playing)
+        if (MenuMusic.Resume(engine) is { } playing)
         {
             playing.Volume = volume;
-            if (!playing.IsPlaying) playing.Play();
             return playing;
         }
         var o = engine.CreateObject("MenuMusic");

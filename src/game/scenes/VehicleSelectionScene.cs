@@ -441,16 +441,8 @@ public static class VehicleSelectionScene
             Shape(p, "Splash", SpriteShape.Circle, new Color(0.3f, 0.2f, 0.1f), new Vector2(-180f + i * 50f, -60f + (i % 2) * 24f), new Vector2(18f + (i % 3) * 6f));
     }
 
-    private static SceneObject LoadingPanel(Engine engine)
-    {
-        var canvas = UiFactory.Canvas(engine, "LoadingCanvas", sortOrder: 10);
-        var cover = HudStyle.ScreenImage(canvas, "Loading", new Color(0.03f, 0.035f, 0.05f, 0.96f));
-        var text = HudStyle.Label(cover, "Label", "LOADING...", 64f, Gold, TextAlign.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 90f));
-        text.Bold = true;
-        text.Object.AddComponent<Effects.bubbleEffect>();
-        cover.Object.SetActive(false);
-        return cover.Object;
-    }
+    private static SceneObject LoadingPanel(Engine engine) =>
+        HudStyle.LoadingCover(UiFactory.Canvas(engine, "LoadingCanvas", sortOrder: 10), "Loading").Object;
 
     /// <summary>
     /// The menu's music plays on into the showroom; only a showroom opened on its own (or after the
@@ -458,11 +450,7 @@ public static class VehicleSelectionScene
     /// </summary>
     private static AudioSource ShowroomMusic(Engine engine)
     {
-        if (engine.FindObjectOfType<MenuMusic>()?.GetComponent<AudioSource>() is { } menuMusic)
-        {
-            if (!menuMusic.IsPlaying) menuMusic.Play();
-            return menuMusic;
-        }
+        if (MenuMusic.Resume(engine) is { } menuMusic) return menuMusic;
         var music = engine.CreateObject("Music").AddComponent<AudioSource>();
         music.Clip = GameSounds.MenuMusic;
         music.Loop = true;

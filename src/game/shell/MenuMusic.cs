@@ -1,3 +1,4 @@
+using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Shell;
@@ -6,4 +7,15 @@ namespace Wreckfield.Shell;
 public sealed class MenuMusic : Behaviour
 {
     protected override void OnCreate() => Engine.KeepAcrossScenes(Object);
+
+    /// <summary>The surviving menu music's source, or null when the menu has not made it yet.</summary>
+    public static AudioSource? Source(Engine engine) => engine.FindObjectOfType<MenuMusic>()?.GetComponent<AudioSource>();
+
+    /// <summary>The surviving menu music, playing again if something stopped it; null when there is none.</summary>
+    public static AudioSource? Resume(Engine engine)
+    {
+        var source = Source(engine);
+        if (source is { IsPlaying: false }) source.Play();
+        return source;
+    }
 }

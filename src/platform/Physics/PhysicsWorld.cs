@@ -131,12 +131,18 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
             return false;
         }
         bool keep = ((INarrowPhaseFilter)_triangleFilter).Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-        if (keep && penetration > -KinematicTouchGap && (IsKinematic(shapeA) || IsKinematic(shapeB)) && OwnerOf(shapeA) is { } ka && OwnerOf(shapeB) is { } kb)
+        if (keep && penetration > -KinematicTouchGap && KinematicMeetsDynamic(shapeA, shapeB) && OwnerOf(shapeA) is { } ka && OwnerOf(shapeB) is { } kb)
             NoteKinematicTouch(ka, kb, pointA.ToV(), normal.ToV());
         return keep;
     }
 
-    private static bool IsKinematic(RigidBodyShape s) => s.RigidBody is { MotionType: MotionType.Kinematic };
+    // Only a kinematic body pushing a moving one; against static scenery it touches nothing that could react.
+    private static bool KinematicMeetsDynamic(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ma = a.RigidBody?.MotionType ?? MotionType.Static;
+        var mb = b.RigidBody?.MotionType ?? MotionType.Static;
+        return (ma == MotionType.Kinematic && mb == MotionType.Dynamic) || (mb == MotionType.Kinematic && ma == MotionType.Dynamic);
+    }
 
     // --- bodies and colliders ------------------------------------------------------------
 
