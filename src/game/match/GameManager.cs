@@ -41,6 +41,9 @@ public sealed class GameManager : Behaviour
     /// <summary>Parent of every car in the match: the player's and the computer cars.</summary>
     public Transform? carsHolder;
 
+    /// <summary>True once a result dialog has opened in this match; no other opens after it.</summary>
+    public bool ResultShown { get; private set; }
+
     protected override void OnCreate()
     {
         instance = this;
@@ -95,15 +98,20 @@ public sealed class GameManager : Behaviour
 
     public void EnableFailedDialog() => Invoke(nameof(FailedDialog), 1f);
 
-    public void CompleteDialog()
-    {
-        levelCompletedDialog?.SetActive(true);
-        Engine.Ads.ShowInterstitial();
-    }
+    public void CompleteDialog() => ShowResult(levelCompletedDialog);
 
-    public void FailedDialog()
+    public void FailedDialog() => ShowResult(levelFailedDialog);
+
+    /// <summary>
+    /// Opens a result dialog, unless one is already open: the first result decides the match, and
+    /// a later one (both cars wrecked together, a pass just after the clock ran out, a second
+    /// deciding event) neither opens nor pays.
+    /// </summary>
+    private void ShowResult(SceneObject? dialog)
     {
-        levelFailedDialog?.SetActive(true);
+        if (ResultShown) return;
+        ResultShown = true;
+        dialog?.SetActive(true);
         Engine.Ads.ShowInterstitial();
     }
 

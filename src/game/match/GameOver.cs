@@ -65,12 +65,11 @@ public sealed class GameOver : Behaviour
         if (outcome == LevelCompleteOutcome)
         {
             int level = store.GetInt(StoreKeys.Level);
-            if (store.GetInt(StoreKeys.UnlockedLevel) == level) store.SetInt(StoreKeys.UnlockedLevel, level + 1);
+            int earning = store.GetInt(StoreKeys.Earning);
+            Progress.RecordResult(store, completed: true, earning);
             levelComplete?.SetActive(true);
             OfferNextLevel(level < LastLevel);
-            int earning = store.GetInt(StoreKeys.Earning);
             TypeEarning(EarningPrefix + earning.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            store.SetInt(StoreKeys.TotalEarning, store.GetInt(StoreKeys.TotalEarning) + earning);
             if (musicSource is not null) musicSource.Enabled = true;
         }
         else if (outcome == CrashOutcome)

@@ -13,11 +13,8 @@ public sealed class LevelCompleteDialog : Behaviour
     public Text? rewardText;
     public RectTransform? LoadingScreen;
 
-    protected override void OnEnabled()
-    {
-        MatchResult.Unlock(Engine);
+    protected override void OnEnabled() =>
         MatchResult.Report(Engine, completed: true, checkPointsText, destroyedCarsText, rewardText);
-    }
 
     public void ReStart() => MatchResult.FadeOut(this, LoadingScreen, nameof(RestartGame));
 

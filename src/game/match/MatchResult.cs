@@ -19,8 +19,9 @@ internal static class MatchResult
         FailedPerCar * destroyedCars + PerCheckpoint * checkPoints;
 
     /// <summary>
-    /// Shows the match's figures, pays the reward, takes control from the player, mutes and
-    /// freezes the arena, and clears the counters (after they have been read).
+    /// Shows the match's figures, saves the reward (and the unlock of a completed mission) in one
+    /// write, takes control from the player, closes the pause panel, mutes and freezes the arena,
+    /// and clears the counters (after they have been read).
     /// </summary>
     public static void Report(Engine engine, bool completed, Text? checkPointsText, Text? destroyedCarsText, Text? rewardText)
     {
@@ -31,20 +32,13 @@ internal static class MatchResult
         if (destroyedCarsText is not null) destroyedCarsText.Value = "DESTROYED CARS : " + d.ToString(CultureInfo.InvariantCulture);
         int reward = completed ? CompletionReward(d, c, counters.missionReward) : FailureReward(d, c);
         if (rewardText is not null) rewardText.Value = "REWARD : $" + reward.ToString(CultureInfo.InvariantCulture);
-        var store = engine.Store;
-        store.SetInt(StoreKeys.TotalEarning, store.GetInt(StoreKeys.TotalEarning) + reward);
+        Progress.RecordResult(engine.Store, completed, reward);
         VehicleRegistry.Of(engine).CanControl = false;
+        // The dialog owns the screen now: nothing beneath it may resume the match.
+        UIManager.instance?.pauseMenu?.SetActive(false);
         AudioSystem.Of(engine).ListenerVolume = 0f;
         counters.ClearCounters();
         engine.Time.TimeScale = 0f;
-    }
-
-    /// <summary>Completing the highest unlocked level unlocks the next one.</summary>
-    public static void Unlock(Engine engine)
-    {
-        var store = engine.Store;
-        int unlocked = store.GetInt(StoreKeys.UnlockedLevel);
-        if (unlocked == store.GetInt(StoreKeys.Level)) store.SetInt(StoreKeys.UnlockedLevel, unlocked + 1);
     }
 
     /// <summary>The dialogs' fade-out: normal time, full volume, cleared counters, then the cover and the follow-up.</summary>

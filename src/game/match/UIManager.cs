@@ -104,6 +104,8 @@ public sealed class UIManager : Behaviour
 
     public void pauseFunction()
     {
+        // A result dialog has frozen the match; pausing would set it running slowly behind the dialog.
+        if (ResultOpen) return;
         AudioSystem.Of(Engine).ListenerVolume = 0f;
         pauseMenu?.SetActive(true);
         Engine.Time.TimeScale = PausedTimeScale;
@@ -112,8 +114,10 @@ public sealed class UIManager : Behaviour
 
     public void ResumeFun()
     {
-        Engine.Time.TimeScale = 1f;
         pauseMenu?.SetActive(false);
+        // Under an open result dialog the match stays frozen and muted; only the dialog's buttons go on.
+        if (ResultOpen) return;
+        Engine.Time.TimeScale = 1f;
         AudioSystem.Of(Engine).ListenerVolume = 1f;
     }
 
@@ -146,7 +150,10 @@ public sealed class UIManager : Behaviour
     public void Yes() => Engine.Scenes.Load(SceneNames.MainMenu);
 
     /// <summary>Exit confirmation declined.</summary>
-    public void No() => Engine.Time.TimeScale = 1f;
+    public void No()
+    {
+        if (!ResultOpen) Engine.Time.TimeScale = 1f;
+    }
 
     public void BackButton()
     {
@@ -182,6 +189,8 @@ public sealed class UIManager : Behaviour
     public void shop() { }
 
     public void WatchVideoNo() { }
+
+    private static bool ResultOpen => GameManager.instance is { ResultShown: true };
 
     /// <summary>Normal time and full volume again, so the scene that follows is neither slowed nor muted.</summary>
     private void Unfreeze()

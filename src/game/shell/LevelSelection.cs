@@ -47,7 +47,8 @@ public sealed class LevelSelection : Behaviour
         var store = Engine.Store;
         // Written back so the key exists after the first visit.
         if (store.GetInt(StoreKeys.UnlockedLevel) == 0) store.SetInt(StoreKeys.UnlockedLevel, 0);
-        unlockLevelNum = store.GetInt(StoreKeys.UnlockedLevel);
+        // Level 1 is always open, whatever the store holds.
+        unlockLevelNum = Progress.UnlockedLevel(store);
 
         // Once every level is done the key is one past the last button; stop at the last one.
         int newest = Math.Min(unlockLevelNum, levelsHolder.Count - 1);

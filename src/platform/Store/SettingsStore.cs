@@ -23,8 +23,11 @@ namespace Wreckfield.Platform.Store;
 /// <para>
 /// Saving writes the whole store to <c>settings.json.tmp</c>, flushes it to the disk and renames it
 /// over <c>settings.json</c>, so a crash leaves either the old or the new file, never a torn one.
-/// On Unix both files are created readable and writable by their user only. A file that cannot be
-/// parsed is moved aside as <c>settings.json.broken-yyyyMMddTHHmmssZ</c> and the store starts empty.
+/// On Unix both files are created readable and writable by their user only. A file that is not
+/// JSON (or whose top level is not an object) is moved aside as
+/// <c>settings.json.broken-yyyyMMddTHHmmssZ</c> and the store starts empty. A file that parses
+/// keeps every entry it can read: each one it cannot read is dropped with one warning naming its
+/// key, the original is copied aside under the same kind of name, and the cleaned store is saved.
 /// When the disk cannot be written the store carries on from memory and says so once in the log.
 /// </para>
 /// Not thread-safe: use it from the game thread.
@@ -84,6 +87,9 @@ public sealed class SettingsStore
     /// </summary>
     internal Action? BeforeReplace { get; set; }
 
+    /// <summary>Test hook, run before a partly readable file is copied aside; an IO exception from it fails the copy.</summary>
+    internal static Action? BeforeCopyAside { get; set; }
+
     /// <summary>Loads <c>settings.json</c> from <paramref name="directory"/>, creating the directory if needed.</summary>
     public static SettingsStore Open(string directory, Log log) => Open(directory, log, TimeProvider.System);
 
@@ -138,6 +144,27 @@ public sealed class SettingsStore
         Set(key, Entry.OfText(value));
     }
 
+    /// <summary>
+    /// Writes several integers with a single save, so the file on disk holds either all of the
+    /// new values or none of them, whenever the program stops.
+    /// </summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values)
+            ArgumentNullException.ThrowIfNull(key, nameof(values));
+        bool changed = false;
+        foreach (var (key, value) in values)
+        {
+            Entry entry = Entry.OfInt(value);
+            if (_entries.TryGetValue(key, out Entry old) && old.SameAs(entry))
+                continue;
+            _entries[key] = entry;
+            changed = true;
+        }
+        if (changed || _lastSaveFailed)
+            Save();
+    }
+
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -185,19 +212,56 @@ public sealed class SettingsStore
             return;
         }
 
-        if (!TryParse(bytes, _entries, out string problem))
+        var dropped = new List<(string Key, string Problem)>();
+        if (!TryParse(bytes, _entries, dropped, out string problem))
         {
             _entries.Clear();
             MoveAside(path, problem, clock);
         }
+        else if (dropped.Count > 0)
+        {
+            KeepGoodEntries(path, dropped, clock);
+        }
     }
 
-    private void MoveAside(string path, string problem, TimeProvider clock)
+    /// <summary>
+    /// The file parsed but some entries could not be read: the original is copied aside, each
+    /// dropped entry is named once in the log, and the store without them is saved.
+    /// </summary>
+    private void KeepGoodEntries(string path, List<(string Key, string Problem)> dropped, TimeProvider clock)
+    {
+        string target = AsideName(path, clock);
+        string kept;
+        try
+        {
+            BeforeCopyAside?.Invoke();
+            File.Copy(path, target);
+            kept = $"the original file is kept as '{target}'";
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            // Without a copy the original must not be overwritten: the dropped values would be lost for good.
+            LockDisk();
+            kept = $"the file could not be copied aside ({Reason(e)}), so it is left untouched and "
+                + "settings and progress are kept in memory only for this run";
+        }
+        foreach (var (key, problem) in dropped)
+            _log.Warning($"settings file '{path}': dropped key '{Printable(key)}' ({problem}); {kept}");
+        Save();
+    }
+
+    private static string AsideName(string path, TimeProvider clock)
     {
         string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.broken-{stamp}";
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
             target = $"{path}.broken-{stamp}-{n}";
+        return target;
+    }
+
+    private void MoveAside(string path, string problem, TimeProvider clock)
+    {
+        string target = AsideName(path, clock);
         try
         {
             File.Move(path, target);
@@ -302,14 +366,29 @@ public sealed class SettingsStore
         return buffer.WrittenMemory;
     }
 
-    private static bool TryParse(byte[] bytes, Dictionary<string, Entry> into, out string problem)
+    /// <summary>
+    /// Reads the file into <paramref name="into"/>. False when the file is not a JSON object at all;
+    /// otherwise true, with every entry that could not be read listed in <paramref name="dropped"/>.
+    /// A key written twice keeps its last readable value.
+    /// </summary>
+    private static bool TryParse(byte[] bytes, Dictionary<string, Entry> into,
+        List<(string Key, string Problem)> dropped, out string problem)
     {
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith("\uFEFF"u8))
             json = json[3..];
+        JsonDocument document;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json, ReaderOptions);
+            document = JsonDocument.Parse(json, ReaderOptions);
+        }
+        catch (JsonException e)
+        {
+            problem = Reason(e);
+            return false;
+        }
+        using (document)
+        {
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -318,25 +397,39 @@ public sealed class SettingsStore
             }
             foreach (JsonProperty property in root.EnumerateObject())
             {
-                if (!TryReadEntry(property.Value, out Entry entry, out problem))
+                string key;
+                try
                 {
-                    problem = $"key '{property.Name}': {problem}";
-                    return false;
+                    key = property.Name;
                 }
-                if (!into.TryAdd(property.Name, entry))
+                catch (InvalidOperationException)
                 {
-                    problem = $"key '{property.Name}' appears more than once";
-                    return false;
+                    dropped.Add(("\uFFFD", "the key is not valid text"));
+                    continue;
                 }
+                string entryProblem;
+                Entry entry;
+                bool read;
+                try
+                {
+                    read = TryReadEntry(property.Value, out entry, out entryProblem);
+                }
+                catch (InvalidOperationException)
+                {
+                    (read, entry, entryProblem) = (false, default, "the value is not valid text");
+                }
+                if (!read)
+                {
+                    dropped.Add((key, entryProblem));
+                    continue;
+                }
+                if (into.ContainsKey(key))
+                    dropped.Add((key, "it appears more than once; the later value is kept"));
+                into[key] = entry;
             }
-            problem = "";
-            return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            problem = Reason(e);
-            return false;
-        }
+        problem = "";
+        return true;
     }
 
     private static bool TryReadEntry(JsonElement value, out Entry entry, out string problem)
@@ -395,7 +488,7 @@ public sealed class SettingsStore
                 problem = "'text' is not a string";
                 return false;
             default:
-                problem = $"unknown value type '{member.Name}'";
+                problem = $"unknown value type '{Printable(member.Name)}'";
                 return false;
         }
         problem = "";
@@ -415,6 +508,27 @@ public sealed class SettingsStore
     }
 
     private static string Reason(Exception e) => e.Message.TrimEnd('.');
+
+    private const int PrintableLength = 80;
+
+    /// <summary>A key from the file as one log line can show it: control characters escaped, cut at 80 characters.</summary>
+    private static string Printable(string text)
+    {
+        var b = new System.Text.StringBuilder(Math.Min(text.Length, PrintableLength) + 8);
+        foreach (char c in text)
+        {
+            if (b.Length >= PrintableLength)
+            {
+                b.Append('…');
+                break;
+            }
+            if (char.IsControl(c) || c is '\u2028' or '\u2029')
+                b.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else
+                b.Append(c);
+        }
+        return b.ToString();
+    }
 
     private static bool IsIoFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException

@@ -196,20 +196,6 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("\0\0\0\0")]
     [InlineData("[]")]
     [InlineData("null")]
-    [InlineData("""{ "Level": 3 }""")]
-    [InlineData("""{ "Level": {} }""")]
-    [InlineData("""{ "Level": { "int": 3, "text": "x" } }""")]
-    [InlineData("""{ "Level": { "bool": true } }""")]
-    [InlineData("""{ "Level": { "Int": 3 } }""")]
-    [InlineData("""{ "Level": { "int": 3.5 } }""")]
-    [InlineData("""{ "Level": { "int": 3000000000 } }""")]
-    [InlineData("""{ "Level": { "int": "3" } }""")]
-    [InlineData("""{ "Sound": { "float": 1e39 } }""")]
-    [InlineData("""{ "Sound": { "float": "loud" } }""")]
-    [InlineData("""{ "Sound": { "float": null } }""")]
-    [InlineData("""{ "Mode": { "text": 5 } }""")]
-    [InlineData("""{ "Mode": { "text": "\uD800" } }""")]
-    [InlineData("""{ "A": { "int": 1 }, "A": { "int": 2 } }""")]
     [InlineData("""{ "A": { "int": 1 }, }""")]
     [InlineData("""{ "A": { "int": 1 } } trailing""")]
     [InlineData("""{ /* note */ "A": { "int": 1 } }""")]
@@ -232,6 +218,111 @@ public sealed class SettingsStoreTests : IDisposable
 
         store.SetInt("Level", 9);
         Assert.Equal(9, SettingsStore.Open(DataDirectory, _log).GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData("Level", """{ "int": 3.5 }""")]
+    [InlineData("Level", """3""")]
+    [InlineData("Level", """{}""")]
+    [InlineData("Level", """{ "int": 3, "text": "x" }""")]
+    [InlineData("Level", """{ "bool": true }""")]
+    [InlineData("Level", """{ "Int": 3 }""")]
+    [InlineData("Level", """{ "int": 3000000000 }""")]
+    [InlineData("Level", """{ "int": "3" }""")]
+    [InlineData("Sound", """{ "float": 1e39 }""")]
+    [InlineData("Sound", """{ "float": "loud" }""")]
+    [InlineData("Sound", """{ "float": null }""")]
+    [InlineData("Mode", """{ "text": 5 }""")]
+    [InlineData("Mode", """{ "text": "\uD800" }""")]
+    public void An_unreadable_entry_is_dropped_with_one_warning_and_every_good_entry_is_kept(string key, string value)
+    {
+        Directory.CreateDirectory(DataDirectory);
+        string content = $$"""{ "TotalEarning": { "int": 52000 }, "{{key}}": {{value}}, "UnlockedLevel": { "int": 6 }, "Mode2": { "text": "MUD" } }""";
+        File.WriteAllText(SettingsPath, content);
+        var clock = new FixedClock(new DateTimeOffset(2025, 3, 4, 5, 6, 7, TimeSpan.Zero));
+
+        var store = SettingsStore.Open(DataDirectory, _log, clock);
+
+        Assert.Equal(StoreValueKind.Absent, store.KindOf(key));
+        Assert.Equal(52000, store.GetInt("TotalEarning"));
+        Assert.Equal(6, store.GetInt("UnlockedLevel"));
+        Assert.Equal("MUD", store.GetText("Mode2"));
+        Assert.Equal(1, _log.WarningCount);
+        Assert.True(_log.Contains($"'{key}'"));
+        string aside = SettingsPath + ".broken-20250304T050607Z";
+        Assert.True(_log.Contains(aside));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(store.IsPersisting);
+
+        // The cleaned store is what the next start reads, without a second warning.
+        var nextRun = SettingsStore.Open(DataDirectory, _log, clock);
+        Assert.Equal(52000, nextRun.GetInt("TotalEarning"));
+        Assert.Equal(StoreValueKind.Absent, nextRun.KindOf(key));
+        Assert.Equal(1, _log.WarningCount);
+    }
+
+    [Fact]
+    public void Several_unreadable_entries_give_one_warning_each_and_a_repeated_key_keeps_its_last_value()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        File.WriteAllText(SettingsPath,
+            """{ "A": { "int": 1 }, "Bad\nKey": { "int": "x" }, "A": { "int": 2 }, "C": { "float": "loud" }, "TotalEarning": { "int": 9 } }""");
+
+        var store = SettingsStore.Open(DataDirectory, _log);
+
+        Assert.Equal(2, store.GetInt("A"));
+        Assert.Equal(9, store.GetInt("TotalEarning"));
+        Assert.Equal(StoreValueKind.Absent, store.KindOf("C"));
+        Assert.Equal(3, _log.WarningCount);
+        Assert.True(_log.Contains("'A'"));
+        Assert.True(_log.Contains("'C'"));
+        Assert.True(_log.Contains("'Bad\\u000AKey'"));   // one line: the newline is escaped
+        Assert.Single(Directory.GetFiles(DataDirectory, "settings.json.broken-*"));
+    }
+
+    [Fact]
+    public void When_the_original_cannot_be_copied_aside_it_is_left_untouched_and_play_goes_on_in_memory()
+    {
+        Directory.CreateDirectory(DataDirectory);
+        const string content = """{ "TotalEarning": { "int": 700 }, "Level": { "int": "x" } }""";
+        File.WriteAllText(SettingsPath, content);
+        SettingsStore.BeforeCopyAside = () => throw new IOException("disk full");
+        try
+        {
+            var store = SettingsStore.Open(DataDirectory, _log);
+            store.SetInt("TotalEarning", 800);
+
+            Assert.Equal(800, store.GetInt("TotalEarning"));
+            Assert.False(store.IsPersisting);
+            Assert.Equal(1, _log.WarningCount);
+            Assert.True(_log.Contains("'Level'"));
+            Assert.True(_log.Contains("disk full"));
+            Assert.True(_log.Contains("memory only"));
+        }
+        finally
+        {
+            SettingsStore.BeforeCopyAside = null;
+        }
+        Assert.Equal(content, File.ReadAllText(SettingsPath));
+        Assert.Empty(Directory.GetFiles(DataDirectory, "settings.json.broken-*"));
+    }
+
+    [Fact]
+    public void Several_integers_set_together_reach_the_disk_in_one_save()
+    {
+        var store = SettingsStore.Open(DataDirectory, _log);
+        store.SetInts(("UnlockedLevel", 3), ("TotalEarning", 1000));
+        int saves = 0;
+        store.BeforeReplace = () => saves++;
+
+        store.SetInts(("UnlockedLevel", 4), ("TotalEarning", 2480));
+        store.SetInts(("UnlockedLevel", 4), ("TotalEarning", 2480));
+
+        Assert.Equal(1, saves);
+        var reopened = SettingsStore.Open(DataDirectory, _log);
+        Assert.Equal((4, 2480), (reopened.GetInt("UnlockedLevel"), reopened.GetInt("TotalEarning")));
+        Assert.Throws<ArgumentNullException>(() => store.SetInts(("Level", 1), (null!, 2)));
+        Assert.Equal(0, store.GetInt("Level"));   // nothing of a refused call is applied
     }
 
     [Fact]

@@ -57,7 +57,8 @@ internal sealed class Arena
         return car;
     });
 
-    public Arena(Mission[] missions, int level = 0, Action<Arena>? extra = null, int seed = 7, Action<Engine>? before = null)
+    public Arena(Mission[] missions, int level = 0, Action<Arena>? extra = null, int seed = 7, Action<Engine>? before = null,
+        Platform.Store.SettingsStore? store = null)
     {
         GameManager.instance = null;
         UIManager.instance = null;
@@ -70,6 +71,7 @@ internal sealed class Arena
             Log = Log.Silent(),
             Seed = seed,
             Ads = Ads,
+            Store = store,
             Scenes = new SceneList().Add(SceneNames.MainMenu, _ => { }).Add(SceneNames.VehicleSelection, _ => { })
                 .Add(Scene, Build).Add(SceneNames.GameOver, _ => { }),
         });

@@ -97,6 +97,82 @@ public class ClockAndCheckpointTests
         Assert.False(arena.Complete.Object.ActiveSelf);
     }
 
+    private static CHECKPOINT AddCheckpoint(Arena a, Transform[] places, int at)
+    {
+        var o = a.Engine.CreateObject("Checkpoint");
+        o.AddComponent<BoxCollider>().IsTrigger = true;
+        var cp = o.AddComponent<CHECKPOINT>();
+        cp.countDown = a.Clock;
+        cp.spawnpoint = places;
+        o.Transform.SetPositionAndRotation(places[at].Position, places[at].Rotation);
+        return cp;
+    }
+
+    private static Transform[] Places(Arena a, params Vector3[] at)
+    {
+        var places = new Transform[at.Length];
+        for (int i = 0; i < at.Length; i++)
+        {
+            places[i] = a.Engine.CreateObject("Place" + i).Transform;
+            places[i].Position = at[i];
+        }
+        return places;
+    }
+
+    [Fact]
+    public void Two_checkpoints_never_stand_on_the_same_place()
+    {
+        Arena.ResetCounters();
+        CHECKPOINT[] cps = null!;
+        var arena = new Arena(Arena.Table(new Mission(3, 0, 90f)), extra: a =>
+        {
+            var places = Places(a, new Vector3(100, 0, 0), new Vector3(120, 0, 0), new Vector3(140, 0, 0));
+            cps = new[] { AddCheckpoint(a, places, 0), AddCheckpoint(a, places, 1) };
+        });
+        var rival = arena.Car(Tags.Rival).GetComponent<Collider>()!;
+        for (int i = 0; i < 300; i++)
+        {
+            var cp = cps[i % 2];
+            cp.OnTriggerEntered(rival);
+            ((ITriggerHandler)cp).OnTriggerExited(rival);
+            Assert.NotEqual(cps[0].Transform.Position, cps[1].Transform.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]   // the pass moves the checkpoint away
+    [InlineData(true)]    // its only place is where it stands, so it stays round the car
+    public void A_car_of_several_colliders_driving_through_counts_one_pass(bool staysPut)
+    {
+        Arena.ResetCounters();
+        CHECKPOINT cp = null!;
+        var arena = new Arena(Arena.Table(new Mission(3, 5, 90f)), extra: a =>
+        {
+            var places = staysPut ? Places(a, new Vector3(0, 0, 20)) : Places(a, new Vector3(0, 0, 20), new Vector3(200, 0, 0), new Vector3(300, 0, 0));
+            cp = AddCheckpoint(a, places, 0);
+            cp.GetComponent<BoxCollider>()!.Size = new Vector3(8, 6, 3);
+        });
+        // A car whose body and cabin are separate colliders on one body, both carrying the car's tag.
+        var car = arena.Spawn("PlayerCar", Tags.Player, o =>
+        {
+            o.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+            var cabin = arena.Engine.CreateObject("Cabin", o);
+            cabin.Tag = Tags.Player;
+            cabin.Transform.LocalPosition = new Vector3(0, 1, -1);
+            cabin.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.8f, 1.6f);
+            var body = o.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+        }, arena.Holder);
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 20);
+        float before = arena.Clock.timeLeft;
+
+        arena.Run(2.5);   // from z = 0 to z = 50, through the gate at z = 20
+
+        Assert.True(car.Transform.Position.Z > 40f);
+        Assert.Equal(1, Arena.Counters.checkPoints);
+        Assert.Equal(before + 10f - 2.5f, arena.Clock.timeLeft, 1);
+    }
+
     [Fact]
     public void A_spawn_point_takes_the_pose_of_the_respawn_place()
     {

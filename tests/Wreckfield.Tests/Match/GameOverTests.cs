@@ -52,6 +52,18 @@ public class GameOverTests
         public bool Logged(string line) => Engine.Log.Recent.Any(l => l.EndsWith(line, StringComparison.Ordinal));
     }
 
+    [Theory]
+    // level, balance, unlocked before, balance after (null: balance + earned), unlocked after
+    [InlineData(4, int.MaxValue - 10, 4, int.MaxValue, 5)]   // the balance stops at the largest integer
+    [InlineData(0, 0, -2, null, 1)]                           // a negative unlock still lets level 1 open level 2
+    public void The_end_of_match_screen_keeps_the_balance_and_unlock_sane(int level, int balance, int unlocked, int? balanceAfter, int unlockedAfter)
+    {
+        var s = new Screen(GameOver.LevelCompleteOutcome, level, balance, unlocked);
+        int earned = s.Get(StoreKeys.Earning);
+        Assert.Equal(balanceAfter ?? balance + earned, s.Get(StoreKeys.TotalEarning));
+        Assert.Equal(unlockedAfter, s.Get(StoreKeys.UnlockedLevel));
+    }
+
     private sealed class Launcher(List<string> opened) : IUrlLauncher
     {
         public bool Open(string url)

@@ -108,8 +108,8 @@ public class MissionTests
         Assert.Equal(1, arena.Ads.Interstitials);
         arena.Engine.Time.TimeScale = 1f;
         arena.Run(0.5);
-        Assert.Equal(2, arena.Ads.Interstitials);
-        // Already open: the completion logic does not run again.
+        // A result is already open: the second run neither reopens, pays nor asks for another advert.
+        Assert.Equal(1, arena.Ads.Interstitials);
         Assert.Equal(balance, arena.Engine.Store.GetInt(StoreKeys.TotalEarning));
     }
 

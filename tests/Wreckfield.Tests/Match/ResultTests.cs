@@ -1,4 +1,7 @@
 using Wreckfield.Match;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.Store;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
@@ -50,6 +53,132 @@ public class ResultTests
         Assert.Equal(after, arena.Engine.Store.GetInt(StoreKeys.UnlockedLevel));
         Assert.Equal(level, arena.Engine.Store.GetInt(StoreKeys.Level));
     }
+
+    [Theory]
+    // case, dialog that opens, reward it pays (counters at the deciding moment)
+    [InlineData("mutual destruction", true, 1800)]            // 1 car, 0 passes: 800 + 1000
+    [InlineData("failure first, then the last pass", false, 20)]  // the clock ran out, a pass came in its last second
+    [InlineData("result due during the pause, then RESUME", true, 1020)]
+    public void One_result_per_match_however_the_deciding_events_fall(string @case, bool completedOpens, int reward)
+    {
+        Arena.ResetCounters();
+        var arena = new Arena(Arena.Table(new Mission(1, 1, 90f)), before: e => e.Store.SetInt(StoreKeys.TotalEarning, 5000));
+        var player = arena.Car(Tags.Player);
+        var rival = arena.Car(Tags.Rival);
+        switch (@case)
+        {
+            case "mutual destruction":
+                rival.ApplyDamagPlayer(500f);
+                player.ApplyDamagPlayer(500f);
+                break;
+            case "failure first, then the last pass":
+                arena.Manager.EnableFailedDialog();
+                arena.Run(0.5);
+                Arena.Counters.checkPoints = 1;
+                arena.Manager.checkMission();
+                break;
+            default:
+                Arena.Counters.checkPoints = 1;
+                arena.Manager.checkMission();
+                arena.Run(0.5);
+                arena.Ui.pauseFunction();
+                arena.Run(0.6);                              // the dialog comes due behind the pause panel
+                break;
+        }
+        arena.Run(1.5);
+        var opened = completedOpens ? arena.Manager.levelCompletedDialog! : arena.Manager.levelFailedDialog!;
+        var other = completedOpens ? arena.Manager.levelFailedDialog! : arena.Manager.levelCompletedDialog!;
+        Assert.True(opened.ActiveSelf);
+        Assert.False(other.ActiveSelf);
+        Assert.Equal(5000 + reward, arena.Engine.Store.GetInt(StoreKeys.TotalEarning));
+
+        // RESUME under the dialog, and the way out the dialog offers, never open a second result.
+        float clock = arena.Clock.timeLeft;
+        arena.Ui.ResumeFun();
+        arena.Ui.pauseFunction();
+        arena.Ui.No();
+        Assert.False(arena.Ui.pauseMenu!.ActiveSelf);
+        Assert.Equal((0f, 0f), (arena.Engine.Time.TimeScale, arena.Listener));
+        arena.Frames(100);
+        Assert.Equal(clock, arena.Clock.timeLeft);
+        player.ApplyDamagPlayer(500f);
+        arena.Manager.EnableFailedDialog();
+        if (completedOpens) arena.Complete.GoHome(); else arena.Failed.GoHome();
+        arena.Run(1.05);                                      // unfrozen until the menu loads
+        Assert.False(other.ActiveSelf);
+        Assert.Equal(5000 + reward, arena.Engine.Store.GetInt(StoreKeys.TotalEarning));
+        // One advert for the result, and one for the pause panel where it was opened.
+        Assert.Equal(@case.Contains("pause") ? 2 : 1, arena.Ads.Interstitials);
+    }
+
+    [Theory]
+    // balance before, reward, balance after
+    [InlineData(int.MaxValue - 100, 1000, int.MaxValue)]
+    [InlineData(int.MaxValue, 1000, int.MaxValue)]
+    [InlineData(-500, 1000, 500)]
+    public void The_balance_stops_at_the_largest_integer_instead_of_wrapping(int before, int reward, int after)
+    {
+        Arena.ResetCounters();
+        var arena = new Arena(Arena.Table(), before: e => e.Store.SetInt(StoreKeys.TotalEarning, before));
+        Assert.Equal(1000, reward);
+        arena.Manager.CompleteDialog();
+        Assert.Equal(after, arena.Engine.Store.GetInt(StoreKeys.TotalEarning));
+    }
+
+    [Fact]
+    public void A_negative_unlocked_level_still_lets_level_one_unlock_level_two()
+    {
+        Arena.ResetCounters();
+        var arena = new Arena(Arena.Table(), level: 0, before: e => e.Store.SetInt(StoreKeys.UnlockedLevel, -4));
+        arena.Manager.CompleteDialog();
+        Assert.Equal(1, arena.Engine.Store.GetInt(StoreKeys.UnlockedLevel));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_result_reaches_the_disk_whole_or_not_at_all_wherever_the_program_stops(bool completed)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "wreckfield-result-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var old = (Unlocked: 3, Cash: 7000);
+            var done = completed ? (Unlocked: 4, Cash: 7000 + 1000 + 800) : (Unlocked: 3, Cash: 7000 + 200);
+            bool sawNew = false;
+            // Stop the program at the first, second, ... save after the deciding event, until one run gets through.
+            for (int stopAt = 1; !sawNew; stopAt++)
+            {
+                Assert.True(stopAt < 10, "the result never reached the disk");
+                if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+                var store = SettingsStore.Open(dir, Log.Silent());
+                store.SetInt(StoreKeys.UnlockedLevel, old.Unlocked);
+                store.SetInt(StoreKeys.TotalEarning, old.Cash);
+                Arena.ResetCounters();
+                var arena = new Arena(Arena.Table(), level: 3, store: store);
+                Arena.Counters.destroyedCars = 1;
+                int saves = 0;
+                bool killed = false;
+                store.BeforeReplace = () =>
+                {
+                    if (killed || ++saves == stopAt) killed = true;
+                    if (killed) throw new ProgramKilled();   // nothing after the kill reaches the disk
+                };
+                if (completed) arena.Manager.CompleteDialog(); else arena.Manager.FailedDialog();
+                sawNew = !killed;
+
+                var nextStart = SettingsStore.Open(dir, Log.Silent());
+                var found = (nextStart.GetInt(StoreKeys.UnlockedLevel), nextStart.GetInt(StoreKeys.TotalEarning));
+                Assert.True(found == old || found == done, $"stopped at save {stopAt}: found {found}, expected {old} or {done}");
+                if (sawNew) Assert.Equal(done, found);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private sealed class ProgramKilled : Exception;
 
     [Fact]
     public void Next_goes_to_the_showroom_with_normal_time_and_full_volume()

@@ -72,6 +72,7 @@ public class LevelScreenTests
         { null, 0, 0 },     // fresh store
         { 3, 3, 12000 },
         { 10, 9, 250 },     // every level done: all ten open, the last one pulses
+        { -3, 0, 40 },      // a negative value in the store: level 1 is still open
     };
 
     [Theory]
@@ -109,6 +110,8 @@ public class LevelScreenTests
     [InlineData(10, 9, true)]
     [InlineData(10, 10, false)] // one past the last level: no mission behind it
     [InlineData(3, -1, false)]
+    [InlineData(-3, 0, true)]   // level 1 is always open
+    [InlineData(-3, 1, false)]
     public void LoadLevel_takes_only_an_unlocked_level(int unlocked, int pick, bool taken)
     {
         var s = new Screen(unlocked);
