@@ -191,6 +191,7 @@ public static class GamePlayScene
     {
         var initer = engine.CreateObject("TrainIniter").AddComponent<TrainIniter>();
         initer.SpawnPoint = Array.ConvertAll(places.TrainStarts, t => t.Object);
+        initer.TrainLength = TrainTemplate.Length;
         initer.Train = TrainTemplate.Create(o =>
         {
             var train = o.AddComponent<TrainController>();
