@@ -94,6 +94,12 @@ public static class GamePlayScene
         spawner.spawnPosition = spawnAt.Transform;
         engine.CreateObject("WeaponRegistration").AddComponent<WeaponRegistration>();
 
+        // Cars that leave the arena come back onto the nearest free start place.
+        var lost = engine.CreateObject("LostCarReturn").AddComponent<LostCarReturn>();
+        lost.carsHolder = holder;
+        lost.spawnPlaces = [places.PlayerSpawn, .. places.OpponentSpawns];
+        lost.playableArea = places.PlayableArea;
+
         Checkpoints(engine, places, countdown, hud.checkpoint);
         PickUps(engine, places);
         Train(engine, places);
