@@ -127,7 +127,8 @@ internal static class TrainProbe
     private static MatchFigures Match(int seed, int level)
     {
         GameRun.Autopilot = true;
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = seed, Scenes = GameScenes.Create() });
+        var returns = new ReturnCounter();
+        var engine = new Engine(new EngineOptions { Log = new Log(returns), Seed = seed, Scenes = GameScenes.Create() });
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, 9);
         engine.Scenes.Load(SceneNames.GamePlay);
@@ -137,6 +138,7 @@ internal static class TrainProbe
         var counted = new HashSet<SceneObject>();
         var fast = new HashSet<SceneObject>();
         double start = -1;
+        returns.PlayerName = () => Platform.Cars.VehicleRegistry.Of(engine).PlayerVehicle?.Object.Name;
         while (true)
         {
             engine.RunFrame(host);
@@ -174,9 +176,30 @@ internal static class TrainProbe
                 }
             }
         }
+        // A car put back in play within its frame was never seen outside: the log tells of it.
+        figures.Exits += returns.Cars;
+        figures.PlayerExits += returns.PlayerCars;
         figures.FastCars = fast.Count;
         figures.Seconds = engine.Time.GameTime - start;
         GameRun.Autopilot = false;
         return figures;
+    }
+
+    /// <summary>Counts the match's "back in play: NAME" lines; drops every other line.</summary>
+    private sealed class ReturnCounter : TextWriter
+    {
+        public int Cars, PlayerCars;
+        public Func<string?> PlayerName = () => null;
+
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void WriteLine(string? value)
+        {
+            const string mark = "back in play: ";
+            int at = value?.IndexOf(mark, StringComparison.Ordinal) ?? -1;
+            if (at < 0) return;
+            Cars++;
+            if (value![(at + mark.Length)..] == PlayerName()) PlayerCars++;
+        }
     }
 }
