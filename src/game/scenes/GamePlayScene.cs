@@ -94,6 +94,12 @@ public static class GamePlayScene
         spawner.spawnPosition = spawnAt.Transform;
         engine.CreateObject("WeaponRegistration").AddComponent<WeaponRegistration>();
 
+        // Cars that leave the arena come back onto the nearest free start place.
+        var lost = engine.CreateObject("LostCarReturn").AddComponent<LostCarReturn>();
+        lost.carsHolder = holder;
+        lost.spawnPlaces = [places.PlayerSpawn, .. places.OpponentSpawns];
+        lost.playableArea = places.PlayableArea;
+
         Checkpoints(engine, places, countdown, hud.checkpoint);
         PickUps(engine, places);
         Train(engine, places);
@@ -191,6 +197,7 @@ public static class GamePlayScene
     {
         var initer = engine.CreateObject("TrainIniter").AddComponent<TrainIniter>();
         initer.SpawnPoint = Array.ConvertAll(places.TrainStarts, t => t.Object);
+        initer.TrainLength = TrainTemplate.Length;
         initer.Train = TrainTemplate.Create(o =>
         {
             var train = o.AddComponent<TrainController>();

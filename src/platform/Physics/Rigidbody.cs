@@ -251,6 +251,27 @@ public sealed class Rigidbody : Behaviour
     public void MovePosition(Vector3 position) => Transform.Position = position;
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
+    /// <summary>
+    /// Puts the body and its object at a pose at once. A kinematic body jumps there, touching
+    /// nothing on the way, and stands still until its object is moved again (moving the object
+    /// drives it there over a step instead, pushing what lies between). A moving body keeps its velocity.
+    /// </summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        var t = Transform;
+        t.SetPositionAndRotation(position, rotation);
+        if (Body is null) return;
+        rotation = t.Rotation;
+        Body.Position = (t.Position + Vector3.Transform(LocalCom * t.LossyScale, rotation)).ToJ();
+        Body.Orientation = rotation.ToJ();
+        if (_kinematic)
+        {
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+        }
+        WrittenPoseVersion = t.PoseVersion;
+    }
+
     // --- lifecycle ---------------------------------------------------------------------
 
     protected override void OnEnabled() => PhysicsWorld.Of(Engine).AddBody(this);

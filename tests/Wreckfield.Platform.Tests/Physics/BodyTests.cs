@@ -91,6 +91,37 @@ public class BodyTests
         Assert.Equal(12f, k.Transform.Position.X, 4);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_teleported_kinematic_body_jumps_past_what_lies_between_where_a_moved_one_sweeps_it_away(bool teleport)
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Box("wall", new Vector3(0, 0, 0), new Vector3(2, 2, 2)).GetComponent<Rigidbody>()!;
+        wall.IsKinematic = true;
+        var box = f.Box("box", new Vector3(20, 0, 0), Vector3.One).GetComponent<Rigidbody>()!;
+        box.UseGravity = false;
+        f.Steps(1);
+        var to = new Vector3(40, 0, 0);
+        if (teleport) wall.Teleport(to, Quaternion.Identity);
+        else wall.Transform.Position = to;
+        f.Steps(3);
+        Assert.Equal(40f, wall.Transform.Position.X, 4);
+        if (teleport)
+        {
+            Assert.Equal(Vector3.Zero, box.Velocity);
+            Assert.Equal(20f, box.Transform.Position.X, 4);
+        }
+        else
+        {
+            Assert.True(box.Velocity.X > 100f, $"the swept box moves at {box.Velocity}");
+        }
+        // Moved again from its new place, it drives on from there.
+        wall.Transform.Position = to + new Vector3(0.5f, 0, 0);
+        f.Steps(1);
+        Assert.Equal(40.5f, wall.Transform.Position.X, 4);
+    }
+
     [Fact]
     public void Explosion_pushes_away_from_its_centre_with_an_upward_share_and_not_beyond_its_radius()
     {

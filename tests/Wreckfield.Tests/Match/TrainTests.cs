@@ -3,6 +3,7 @@ using Wreckfield.Match;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
+using Wreckfield.Scenes.Arena;
 
 namespace Wreckfield.Tests.Match;
 
@@ -132,8 +133,93 @@ public class TrainTests
         Assert.Equal(90, fast.Health);
         Assert.Equal(90, rival.Health);
         Assert.Equal(100, scenery.Health);
-        // The shove: 2000 m/s² for one 0.02 s step is 40 m/s more than the train's own push.
-        Assert.InRange(slow.Speed - scenery.Speed, 30f, 50f);
-        Assert.InRange(fast.Speed - scenery.Speed, 30f, 50f);
+        // The shove (2000 m/s² for one 0.02 s step) comes on top of the train's own push, as far
+        // as twice the train's speed.
+        Assert.InRange(slow.Speed, scenery.Speed + 10f, 2 * TrainController.Speed + 0.01f);
+        Assert.InRange(fast.Speed, scenery.Speed + 10f, 2 * TrainController.Speed + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(3f)]    // overtaken
+    [InlineData(25f)]   // overtaken while nearly as fast
+    [InlineData(-20f)]  // head-on
+    public void No_car_leaves_the_train_faster_than_twice_the_trains_speed(float carSpeed)
+    {
+        var (_, speed) = Hit(Tags.Rival, carSpeed);
+        Assert.InRange(speed, TrainController.Speed, 2 * TrainController.Speed + 0.01f);
+    }
+
+    // --- in the real arena -------------------------------------------------------------------
+
+    /// <summary>The real arena with the train sent from the west start only and the opponent parked.</summary>
+    private static (RealArena, TrainIniter, Transform Train, SceneObject Car) WestStartOnly()
+    {
+        var arena = new RealArena();
+        RealArena.Park(arena.Car(Tags.Rival));
+        var initer = TrainIniter.instance!;
+        initer.SpawnPoint = new[] { initer.SpawnPoint[0] };
+        Assert.True(Vector3.Distance(initer.SpawnPoint[0].Transform.Forward, Vector3.UnitX) < 1e-3f, "the west start heads east");
+        initer.ActivateTrain();
+        arena.Frames(1);
+        return (arena, initer, initer.CurrentTrain!.Transform, arena.Car(Tags.Player));
+    }
+
+    private static float StartX(TrainIniter initer) => initer.SpawnPoint[0].Transform.Position.X;
+
+    /// <summary>Largest speed and distance the car reaches over <paramref name="frames"/> frames.</summary>
+    private static (float Speed, float Moved) Watch(RealArena arena, SceneObject car, int frames)
+    {
+        var from = car.Transform.Position;
+        float speed = 0f, moved = 0f;
+        for (int i = 0; i < frames; i++)
+        {
+            arena.Frames(1);
+            speed = MathF.Max(speed, RealArena.Speed(car));
+            moved = MathF.Max(moved, Vector3.Distance(from, car.Transform.Position));
+        }
+        return (speed, moved);
+    }
+
+    [Theory]
+    [InlineData(13f, -100f, false)] // on the track the train jumps across, behind it
+    [InlineData(5f, -320f, true)]   // on the start place itself, where the train would land
+    public void Putting_the_train_back_on_its_start_never_touches_a_car_on_the_track(float driveSeconds, float carX, bool onStart)
+    {
+        Arena.ResetCounters();
+        var (arena, initer, train, car) = WestStartOnly();
+        arena.Frames((int)(driveSeconds * 50));
+        RealArena.Put(car, new Vector3(carX, 1f, ArenaLayout.TrackZ));
+        arena.Frames(25);
+
+        initer.ActivateTrain();
+        arena.Frames(1);
+        bool placed = train.Position.X < StartX(initer) + 1f;
+        Assert.Equal(!onStart, placed);
+        var (speed, moved) = Watch(arena, car, 100);
+        Assert.InRange(speed, 0f, 2f);
+        Assert.InRange(moved, 0f, 0.5f);
+        var health = car.GetComponent<HealthPlayer>()!;
+        Assert.Equal(health.StartingHealth, health.CurrentHealth);
+
+        // Once the car is off the track the train is put on its start within a second.
+        RealArena.Put(car, new Vector3(-100f, 1f, ArenaLayout.TrackZ - 25f));
+        for (int i = 0; i < 50 && !placed; i++)
+        {
+            arena.Frames(1);
+            placed = train.Position.X < StartX(initer) + 1f;
+        }
+        Assert.True(placed, "the train is back on its start");
+        Assert.Equal(0, arena.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_car_standing_on_the_track_in_the_arena_is_thrown_no_faster_than_twice_the_trains_speed()
+    {
+        Arena.ResetCounters();
+        var (arena, _, train, car) = WestStartOnly();
+        RealArena.Put(car, new Vector3(-100f, 1f, ArenaLayout.TrackZ));
+        var (speed, _) = Watch(arena, car, 400);
+        Assert.True(train.Position.X > -100f, "the train has passed the car");
+        Assert.InRange(speed, TrainController.Speed * 0.8f, 2 * TrainController.Speed + 0.01f);
     }
 }

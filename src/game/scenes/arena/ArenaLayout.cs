@@ -30,6 +30,19 @@ public static class ArenaLayout
     /// <summary>Car spawns stand this high (a car's origin above the ground at rest, with a little drop).</summary>
     public const float CarHeight = 1f;
 
+    /// <summary>Lower than this a car has gone through the floor.</summary>
+    public const float BelowFloor = -3f;
+
+    /// <summary>
+    /// Where a car's origin is still in play: inside the walls, or on the track's fenced corridors
+    /// beyond the wall gaps; above the floor, and at any height over them (what flies up comes down).
+    /// </summary>
+    public static readonly Bounds[] PlayableArea =
+    {
+        new(new Vector3(-Half - WallThickness, BelowFloor, -Half - WallThickness), new Vector3(Half + WallThickness, 1000f, Half + WallThickness)),
+        new(new Vector3(-TrackLength / 2f - 1f, BelowFloor, TrackZ - GapHalf - 1f), new Vector3(TrackLength / 2f + 1f, 1000f, TrackZ + GapHalf + 1f)),
+    };
+
     // --- authored data -----------------------------------------------------------------------
 
     private static readonly (float X, float Z, float Yaw)[] OpponentSpawnData =

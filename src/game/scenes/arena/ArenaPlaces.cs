@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Rendering;
 
 namespace Wreckfield.Scenes.Arena;
 
@@ -52,6 +53,9 @@ public sealed class ArenaPlaces
 
     /// <summary>The mode's sky colour, for the camera's background.</summary>
     public required Vector4 Background { get; init; }
+
+    /// <summary>Where a car is still in play (see <see cref="ArenaLayout.PlayableArea"/>).</summary>
+    public Bounds[] PlayableArea => ArenaLayout.PlayableArea;
 
     /// <summary>The track's centre line, from the west start to the east start, at rail height.</summary>
     public (Vector3 From, Vector3 To) TrackLine => (new Vector3(-ArenaLayout.TrackLength / 2f, ArenaLayout.RailTop, TrackZ),
