@@ -5,6 +5,7 @@ using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes;
 using Wreckfield.Scenes.Arena;
@@ -184,6 +185,48 @@ public class WeaponHitTests
         {
             weapons.CurrentLauncher = weapon;
             Assert.True(weapons.LaunchCurrent());
+        }
+    }
+
+    [Fact]
+    public void A_match_is_won_by_destroying_the_opponent_with_weapons_alone()
+    {
+        var log = Log.Silent();
+        var engine = new Engine(new EngineOptions { Log = log, Seed = 3, Scenes = GameScenes.Create() });
+        engine.Store.SetInt(StoreKeys.Level, 0); // one opponent
+        VehicleSelection.activeObjectIdx = 0;
+        GameRun.Autopilot = true;
+        try
+        {
+            engine.Scenes.Load(SceneNames.GamePlay);
+            var host = new HeadlessBackend(framesPerSecond: 50);
+            engine.RunFrame(host);
+            // Neither ramming nor the train hurts anyone; the player's car outlasts the fight.
+            foreach (var ram in engine.FindObjectsOfType<RammingDamage>()) ram.Enabled = false;
+            foreach (var train in engine.FindObjectsOfType<TrainController>()) engine.DestroyNow(train.Object);
+            engine.DestroyNow(engine.FindObjectOfType<TrainIniter>()!.Object);
+            VehicleRegistry.Of(engine).PlayerVehicle!.GetComponent<HealthPlayer>()!.CurrentHealth = ShootingRange.Health;
+
+            var player = VehicleRegistry.Of(engine).PlayerVehicle!.Transform;
+            var opponent = GameManager.instance!.carsHolder!.GetChild(0).Object;
+            Assert.True(opponent.CompareTag(Tags.Rival));
+            var fire = engine.FindObjectsOfType<Button>().Single(b => b.Name == "FireButton");
+            // The autopilot drives (and fires when it likes); the player presses fire whenever the opponent is dead ahead.
+            while (engine.Time.GameTime < GamePlayScene.Missions[0].matchtime && CustomGameManager.Instance.destroyedCars == 0)
+            {
+                engine.RunFrame(host);
+                Vector3 to = opponent.Transform.Position - player.Position;
+                if (opponent.IsAlive && to.Length() < 40f && Vector3.Dot(Vector3.Normalize(to), player.Forward) > 0.985f) fire.Press();
+            }
+
+            Assert.Equal(1, CustomGameManager.Instance.destroyedCars);
+            for (int i = 0; i < 75; i++) engine.RunFrame(host); // the result comes a second later
+            Assert.False(opponent.IsAlive);
+            Assert.True(engine.FindObjectOfType<LevelCompleteDialog>() is { IsActiveAndEnabled: true });
+        }
+        finally
+        {
+            GameRun.Autopilot = false;
         }
     }
 }
