@@ -114,6 +114,8 @@ public static class VehicleCatalogue
         gun.Ammo = gun.AmmoMax = entry.GunRounds;
         var pod = WeaponBuilder.MissileLauncher(engine, car.Transform, entry.Model.LauncherAt);
         pod.Ammo = pod.AmmoMax = entry.Missiles;
+        // The player's weapons never reload by themselves: running dry is final until a pick-up.
+        gun.BulletFinish = pod.BulletFinish = true;
         WeaponSights.Set(car, entry.Model.StandHeight);
 
         var fx = CarEffects.AddTo(engine, car, entry.Model.BarLift, entry.Model.EngineAt);
