@@ -97,8 +97,14 @@ public sealed class PowerUpAnimation : Behaviour, ITriggerHandler
         }
         if (Object.CompareTag(Tags.Missile))
         {
-            GetComponent<AudioSource>()?.Play();
-            if (!taker.CompareTag(Tags.Player)) return;
+            var source = GetComponent<AudioSource>();
+            if (!taker.CompareTag(Tags.Player))
+            {
+                source?.Play();
+                return;
+            }
+            // Hiding the holder stops its sources at once: the reload sound plays on free of it.
+            if (source?.Clip is { } clip) AudioSystem.Of(Engine).PlayOneShot(clip, source.Volume);
             PlayerWeapon.Refill(Engine);
             HideHolder();
         }

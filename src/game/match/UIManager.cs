@@ -11,7 +11,7 @@ namespace Wreckfield.Match;
 /// <summary>
 /// The match controller: sets up the heads-up display when the match starts, reveals the driving
 /// controls, pauses, restarts and leaves the match, and hands an outcome to the end-of-match scene.
-/// It also switches the fire button off when the player's weapon runs dry.
+/// It also switches the fire button off while the player's selected launcher is dry.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
@@ -52,6 +52,9 @@ public sealed class UIManager : Behaviour
 
     private Action<Launcher>? _onWeaponEmpty;
 
+    /// <summary>Set while the fire button is off because the selected launcher ran dry.</summary>
+    private bool _fireOffWhileDry;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -86,17 +89,30 @@ public sealed class UIManager : Behaviour
         Invoke(nameof(Oncontroll), ControlsDelay);
     }
 
-    /// <summary>Only the player's own weapon turns the player's fire button off.</summary>
+    /// <summary>
+    /// The fire button fires the player's selected launcher, so only that one running dry turns it
+    /// off (an empty missile pod leaves the gun usable); the computer cars' weapons never do.
+    /// </summary>
     private void OnWeaponEmpty(Launcher launcher)
     {
         if (!IsAlive || launcher.Engine != Engine) return;
-        if (VehicleRegistry.Of(Engine).Weapon is WeaponController w && w.Launchers.Contains(launcher))
-            SetFireButton(false);
+        if (PlayerWeapon.Of(Engine)?.Current != launcher) return;
+        SetFireButton(false);
+        _fireOffWhileDry = true;
+    }
+
+    /// <summary>Selecting a launcher that can fire (or a refill under way) turns the button back on.</summary>
+    protected override void OnFrame()
+    {
+        if (!_fireOffWhileDry) return;
+        if (PlayerWeapon.Of(Engine)?.Current is not { } launcher || (launcher.Ammo < 1 && !launcher.Reloading)) return;
+        SetFireButton(true);
     }
 
     /// <summary>Makes the fire button usable or not.</summary>
     public void SetFireButton(bool interactable)
     {
+        if (interactable) _fireOffWhileDry = false;
         if (FireButton?.GetComponent<Button>() is { } button) button.Interactable = interactable;
     }
 

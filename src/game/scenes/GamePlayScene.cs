@@ -174,7 +174,8 @@ public static class GamePlayScene
             anim.yOffsetCycleDuration = 2.5f;
             holder.SetActive(false); // placed by the timer
         }
-        PowerUps.PowerUpOf(missile).AddComponent<AudioSource>().Clip = GameSounds.Reload;
+        // The power-up's own source (it has one already) plays the reload when taken.
+        PowerUps.PowerUpOf(missile).GetComponent<AudioSource>()!.Clip = GameSounds.Reload;
         var handler = engine.CreateObject("PowerUpsHandler").AddComponent<PowerUpsHandler>();
         handler.powerUps = new[] { health, missile };
         handler.spawnPoints = places.PowerUpPlaces;

@@ -18,12 +18,13 @@ public static class Explosion
     /// <summary>
     /// Every collider touching the sphere counts once per object it stands for (see
     /// <see cref="Damage.Receiver"/>): objects whose tag is in <paramref name="ignoreTags"/>, and
-    /// <paramref name="skip"/> with its children, are left alone; each other one is sent
+    /// <paramref name="skip"/> and <paramref name="shooter"/> with their children, are left alone; each other one is sent
     /// <paramref name="damage"/> (when <paramref name="sendDamage"/>) and its body, if any, is pushed
     /// with <see cref="Rigidbody.AddExplosionForce"/>. Returns how many objects were reached.
     /// </summary>
     public static int Detonate(Engine engine, Vector3 centre, float radius, float force, float damage,
-        List<string>? ignoreTags, Transform? skip = null, bool sendDamage = true, ForceMode mode = ForceMode.Force)
+        List<string>? ignoreTags, Transform? skip = null, bool sendDamage = true, ForceMode mode = ForceMode.Force,
+        Transform? shooter = null)
     {
         if (!(radius > 0f)) return 0;
         var colliders = _colliders ??= new List<Collider>();
@@ -34,7 +35,7 @@ public static class Explosion
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (Damage.IsShooters(c, skip)) continue;
+            if (Damage.IsShooters(c, skip) || Damage.IsShooters(c, shooter)) continue;
             var target = Damage.Receiver(c);
             if (TagList.Contains(ignoreTags, target.Tag) || reached.Contains(target)) continue;
             reached.Add(target);

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Physics;
 
 namespace Wreckfield.Platform.Weapons;
 
 /// <summary>
 /// A projectile that locks on the nearest object carrying one of its <see cref="Projectile.TargetTags"/>
 /// inside a cone ahead (<see cref="LockAngle"/> either side of its nose, out to <see cref="LockRange"/>),
-/// and turns toward it by at most <see cref="TurnRate"/>. The lock holds while the target stays in that
+/// and turns toward the middle of its body (its collider's bounds; its position when it has no collider) by
+/// at most <see cref="TurnRate"/>. The lock holds while the target stays in that
 /// cone; once it leaves (or is destroyed) the missile looks for another and otherwise flies straight.
 /// </summary>
 public class HomingMissile : Projectile
@@ -51,7 +53,7 @@ public class HomingMissile : Projectile
         }
         if (Target is null) return;
 
-        Vector3 to = Target.Position - pos;
+        Vector3 to = MiddleOf(Target) - pos;
         float len = to.Length();
         if (len < 1e-4f) return;
         Vector3 want = to / len;
@@ -61,6 +63,18 @@ public class HomingMissile : Projectile
         Quaternion current = Transform.Rotation;
         Quaternion aim = Rotations.FromTo(forward, want) * current;
         Transform.Rotation = step >= angle ? aim : Quaternion.Normalize(Quaternion.Slerp(current, aim, step / angle));
+    }
+
+    /// <summary>
+    /// Where to steer for <paramref name="t"/>: the middle of its collider, not its origin, which on a
+    /// car sits low between the wheels and may even lie below the body.
+    /// </summary>
+    public static Vector3 MiddleOf(Transform t)
+    {
+        var c = t.Object.GetComponent<Collider>();
+        if (c is null || !c.IsActiveAndEnabled) return t.Position;
+        var (min, max) = c.Bounds;
+        return (min + max) * 0.5f;
     }
 
     /// <summary>Whether <paramref name="t"/> is alive, active and inside the lock cone from the given nose.</summary>

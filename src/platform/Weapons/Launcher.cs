@@ -1,5 +1,7 @@
+using System.Numerics;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Physics;
 
 namespace Wreckfield.Platform.Weapons;
 
@@ -15,9 +17,9 @@ namespace Wreckfield.Platform.Weapons;
 /// <see cref="ReloadTimer"/>, so one reload time after the flag was set on an empty weapon.
 /// </para>
 /// <para>
-/// Shots ignore the shooter: every shot gets the launcher's <see cref="IgnoreTags"/> plus the tag
-/// of the launcher's top object (the vehicle) unless that is "Untagged", and never hits colliders
-/// under that top object.
+/// Shots spare the <see cref="Shooter"/>, the vehicle carrying the launcher: they never hit its
+/// colliders, whatever its tag. With a <see cref="Sight"/> set, each shot is aimed at what the sight
+/// sees ahead; see <see cref="Aim"/>.
 /// </para>
 /// </summary>
 public sealed class Launcher : Behaviour
@@ -68,8 +70,18 @@ public sealed class Launcher : Behaviour
     /// <summary>Handed to every shot (replacing the shot's own).</summary>
     public List<string> TargetTags { get; set; } = new() { Tags.Rival };
 
-    /// <summary>Handed to every shot, with the shooter's tag added; see the class notes.</summary>
+    /// <summary>Handed to every shot (replacing the shot's own).</summary>
     public List<string> IgnoreTags { get; set; } = new();
+
+    /// <summary>
+    /// Where the launcher sights from, in the <see cref="Shooter"/>'s own frame, or null to fire
+    /// straight out of the muzzle. Put low inside the vehicle's body, it finds a car standing level
+    /// ahead however high the weapon is mounted; see <see cref="Aim"/>.
+    /// </summary>
+    public Vector3? Sight { get; set; }
+
+    /// <summary>How far the <see cref="Sight"/> looks.</summary>
+    public float SightRange { get; set; } = 120f;
 
     /// <summary>Shots fired since the launcher was made.</summary>
     public int ShotsFired { get; private set; }
@@ -77,8 +89,19 @@ public sealed class Launcher : Behaviour
     /// <summary>The last shot made, or null.</summary>
     public SceneObject? LastShot { get; private set; }
 
-    /// <summary>The vehicle: the top object above the launcher.</summary>
-    public Transform Shooter => Transform.Root;
+    /// <summary>
+    /// The vehicle carrying the launcher: the nearest object at or above it with a rigid body (the
+    /// top object when none has one). Its colliders are the ones every shot skips.
+    /// </summary>
+    public Transform Shooter
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.Object.GetComponent<Rigidbody>() is not null) return t;
+            return Transform.Root;
+        }
+    }
 
     /// <summary>Ammunition left, not reloading, the fire-rate pause over, and a shot to make.</summary>
     public bool CanShoot =>
@@ -93,23 +116,22 @@ public sealed class Launcher : Behaviour
         ShotsFired++;
         _nextShot = FireRate > 0f ? Time.GameTime + 1.0 / FireRate : double.NegativeInfinity;
 
-        var muzzle = Muzzle ?? Transform;
-        var shot = ObjectPool.Of(Engine).Take(ProjectileTemplate!, muzzle.Position, muzzle.Rotation);
-        LastShot = shot;
         var shooter = Shooter;
-        string ownTag = shooter.Object.Tag;
+        var (from, rotation) = Aim(shooter);
+        var shot = ObjectPool.Of(Engine).Take(ProjectileTemplate!, from, rotation);
+        LastShot = shot;
 
         var projectile = shot.GetComponent<Projectile>();
         if (projectile is not null)
         {
-            Hand(projectile.TargetTags, projectile.IgnoreTags, ownTag);
+            Hand(projectile.TargetTags, projectile.IgnoreTags);
             if (projectile is HomingMissile homing && LockedTarget is not null) homing.Target = LockedTarget;
             projectile.Launch(shooter);
         }
         var ray = shot.GetComponent<RayShot>();
         if (ray is not null)
         {
-            Hand(ray.TargetTags, ray.IgnoreTags, ownTag);
+            Hand(ray.TargetTags, ray.IgnoreTags);
             ray.Shooter = shooter;
             ray.Fire();
         }
@@ -117,11 +139,55 @@ public sealed class Launcher : Behaviour
         return true;
     }
 
-    private void Hand(List<string> targets, List<string> ignores, string ownTag)
+    /// <summary>A target face nearer than this beyond the muzzle counts as touching it.</summary>
+    public const float PointBlank = 0.25f;
+
+    private List<RaycastHit>? _sightHits;
+
+    /// <summary>
+    /// Where the next shot starts and which way it points. Without a <see cref="Sight"/>: the
+    /// muzzle's pose. With one, a ray from the sight along the muzzle's forward finds the nearest
+    /// thing ahead that is neither the shooter's nor ignored: the shot leaves the muzzle pointing at
+    /// that point, or, when that point is no farther ahead than the muzzle (a car touching the
+    /// shooter, which the muzzle may reach into), it leaves from the sight itself, inside the
+    /// shooter, so it cannot start inside its target. Nothing in sight: the muzzle's pose.
+    /// </summary>
+    public (Vector3 From, Quaternion Rotation) Aim(Transform shooter)
+    {
+        var muzzle = Muzzle ?? Transform;
+        Vector3 from = muzzle.Position;
+        Quaternion rotation = muzzle.Rotation;
+        if (Sight is not Vector3 sight) return (from, rotation);
+
+        Vector3 eye = shooter.TransformPoint(sight);
+        Vector3 forward = muzzle.Forward;
+        if (!SightHit(shooter, eye, forward, out Vector3 point)) return (from, rotation);
+        if (Vector3.Dot(point - eye, forward) <= Vector3.Dot(from - eye, forward) + PointBlank) return (eye, rotation);
+        return (from, Rotations.LookRotation(point - from, muzzle.Up));
+    }
+
+    private bool SightHit(Transform shooter, Vector3 eye, Vector3 forward, out Vector3 point)
+    {
+        point = default;
+        var hits = _sightHits ??= new List<RaycastHit>(8);
+        hits.Clear();
+        PhysicsWorld.Of(Engine).RayCastAll(eye, forward, hits, SightRange);
+        bool found = false;
+        for (int i = 0; i < hits.Count && !found; i++) // nearest first
+        {
+            var c = hits[i].Collider;
+            if (Damage.IsShooters(c, shooter) || TagList.Contains(IgnoreTags, Damage.Receiver(c).Tag)) continue;
+            point = hits[i].Point;
+            found = true;
+        }
+        hits.Clear();
+        return found;
+    }
+
+    private void Hand(List<string> targets, List<string> ignores)
     {
         TagList.CopyInto(TargetTags, targets);
         TagList.CopyInto(IgnoreTags, ignores);
-        if (ownTag != Tags.Untagged && !TagList.Contains(ignores, ownTag)) ignores.Add(ownTag);
     }
 
     protected override void OnFrame()

@@ -21,7 +21,7 @@ namespace Wreckfield.Platform.Weapons;
 /// in <see cref="IgnoreTags"/> nor the projectile's own tag, and is not part of the
 /// <see cref="Shooter"/>. A plain projectile then sends <see cref="Damage.Message"/> with
 /// <see cref="Damage"/> to it and vanishes in sparks; an <see cref="Explosive"/> one explodes
-/// where it is. A contact that does not count is flown through as well as the body allows.
+/// where it is, sparing the shooter. A contact that does not count is flown through as well as the body allows.
 /// </para>
 /// </summary>
 public class Projectile : Behaviour, ICollisionHandler
@@ -41,7 +41,7 @@ public class Projectile : Behaviour, ICollisionHandler
     /// <summary>Tags the shot is meant for; homing steers toward them. Launchers overwrite it with their own.</summary>
     public List<string> TargetTags { get; set; } = new() { "Enemy" };
 
-    /// <summary>Tags the shot neither harms nor stops at. Launchers add the shooter's tag.</summary>
+    /// <summary>Tags the shot neither harms nor stops at. Launchers hand over their own.</summary>
     public List<string> IgnoreTags { get; set; } = new();
 
     /// <summary>Metres per second along the object's forward axis.</summary>
@@ -192,12 +192,12 @@ public class Projectile : Behaviour, ICollisionHandler
         return true;
     }
 
-    /// <summary>Blows up at <paramref name="centre"/>: damage and push in the radius, fireball and bang.</summary>
+    /// <summary>Blows up at <paramref name="centre"/>: damage and push in the radius (the shooter spared), fireball and bang.</summary>
     public void Explode(Vector3 centre)
     {
         if (_done) return;
         Explosion.Detonate(Engine, centre, ExplosionRadius, ExplosionForce, Damage, IgnoreTags, skip: Transform,
-            sendDamage: HitDamage, mode: ExplosionForceMode);
+            sendDamage: HitDamage, mode: ExplosionForceMode, shooter: Shooter);
         Explosion.Show(Engine, centre, ExplosionSound);
         Finish(centre);
     }

@@ -94,4 +94,20 @@ public class HomingMissileTests
         w.Frames(5);
         Assert.Null(m.Target);
     }
+
+    [Fact]
+    public void It_steers_for_the_middle_of_a_body_that_stands_high_above_its_origin()
+    {
+        // A monster truck: the origin sits between the wheels, below the body; a missile flying at
+        // the origin would pass under the body.
+        var (w, m) = Missile();
+        m.Transform.Position = new Vector3(0, 1.5f, 0);
+        m.Explosive = true;
+        m.ExplosionRadius = 0.5f;
+        var truck = w.Target("truck", Tags.Rival, new Vector3(0, 0, 20), new Vector3(2, 1, 4));
+        truck.GetComponent<Wreckfield.Platform.Physics.BoxCollider>()!.Center = new Vector3(0, 1.5f, 0);
+        w.Frames(150);
+        Assert.True(m.IsSpent);
+        Assert.Single(truck.Hits);
+    }
 }

@@ -131,7 +131,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void Shots_leave_the_muzzle_aimed_and_carry_the_launchers_tags_plus_the_shooters()
+    public void Shots_leave_the_muzzle_aimed_and_carry_the_launchers_tags()
     {
         var w = new WeaponWorld();
         var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
@@ -143,7 +143,7 @@ public class LauncherTests
         var shot = gun.LastShot!.GetComponent<RayShot>()!;
         Assert.True(Vector3.Distance(new Vector3(0, 0.2f, 1.5f), shot.Transform.Position) < 1e-4f);
         Assert.Equal(new[] { Tags.Rival }, shot.TargetTags);
-        Assert.Equal(new[] { Tags.Player }, shot.IgnoreTags);
+        Assert.Empty(shot.IgnoreTags); // the shooter is spared by its colliders, not by its tag
         Assert.Same(car.Transform, shot.Shooter);
         Assert.Equal(new[] { WeaponBuilder.MachineGunDamage }, rival.Hits);
         Assert.Empty(car.Hits);
@@ -196,5 +196,82 @@ public class LauncherTests
 
         Assert.Equal(new[] { WeaponBuilder.MissileDamage, WeaponBuilder.MissileDamage }, rival.Hits);
         Assert.Empty(car.Hits);
+    }
+
+    /// <summary>
+    /// Two cars of one tag under a holder, as in the arena; the launcher sits on a mount of the
+    /// shooter. Returns the shooter's and the target's damage receivers.
+    /// </summary>
+    private static (WeaponWorld W, DamageReceiver Shooter, DamageReceiver Target, Launcher L) TwoRivals(bool missile, float gap, float muzzleHeight = -0.2f, bool sight = false)
+    {
+        var w = new WeaponWorld();
+        var holder = w.Engine.CreateObject("Cars").Transform;
+        var shooter = w.Target("shooter", Tags.Rival, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var target = w.Target("target", Tags.Rival, new Vector3(0, -0.25f, 2f + gap + 2f), new Vector3(2, 0.5f, 4), body: true, mass: 1000f);
+        shooter.Transform.SetParent(holder);
+        target.Transform.SetParent(holder);
+        var mount = w.Engine.CreateObject("Mount", shooter.Object).Transform;
+        // A muzzle sticking out beyond the nose, as on a bull bar.
+        var at = new Vector3(0, muzzleHeight, 2.2f);
+        var l = missile ? WeaponBuilder.MissileLauncher(w.Engine, mount, at) : WeaponBuilder.MachineGun(w.Engine, mount, at);
+        if (sight) l.Sight = new Vector3(0, -0.25f, 0);
+        w.Frames(1);
+        return (w, shooter, target, l);
+    }
+
+    private static void Spend(WeaponWorld w, Launcher l)
+    {
+        Assert.True(l.Shoot());
+        var p = l.LastShot!.GetComponent<Projectile>();
+        for (int i = 0; i < 100 && p is { IsSpent: false }; i++) w.Frames(1);
+        w.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shooter_is_the_car_carrying_the_launcher_and_a_car_of_its_own_tag_beside_it_is_hit(bool missile)
+    {
+        var (w, shooter, target, l) = TwoRivals(missile, gap: 10f);
+        Assert.Same(shooter.Transform, l.Shooter);
+        Spend(w, l);
+        Assert.NotEmpty(target.Hits);
+        Assert.Empty(shooter.Hits);
+    }
+
+    [Theory]
+    // gap from the shooter's nose to the target; point blank the muzzle reaches over the target
+    [InlineData(false, 0.02f)]
+    [InlineData(false, 5f)]
+    [InlineData(false, 40f)]
+    [InlineData(true, 0.02f)]
+    [InlineData(true, 5f)]
+    [InlineData(true, 40f)]
+    public void A_sighted_weapon_mounted_high_hits_a_low_car_ahead_and_spares_its_shooter(bool missile, float gap)
+    {
+        var (w, shooter, target, l) = TwoRivals(missile, gap, muzzleHeight: 1.2f, sight: true);
+        Spend(w, l);
+        Assert.NotEmpty(target.Hits);
+        Assert.Empty(shooter.Hits);
+    }
+
+    [Fact]
+    public void Without_a_sight_a_high_shot_flies_level_over_a_low_car()
+    {
+        var (w, _, target, l) = TwoRivals(missile: false, gap: 15f, muzzleHeight: 1.2f);
+        var (from, rotation) = l.Aim(l.Shooter);
+        Assert.Equal(l.Muzzle!.Position, from);
+        Assert.Equal(l.Muzzle.Rotation, rotation);
+        Spend(w, l);
+        Assert.Empty(target.Hits);
+    }
+
+    [Fact]
+    public void A_car_touching_the_shooter_is_shot_from_the_sight_inside_the_shooter()
+    {
+        var (_, shooter, _, l) = TwoRivals(missile: false, gap: 0.02f, muzzleHeight: 1.2f, sight: true);
+        var (from, rotation) = l.Aim(l.Shooter);
+        Assert.True(Vector3.Distance(shooter.Transform.TransformPoint(l.Sight!.Value), from) < 1e-4f);
+        Assert.Equal(l.Muzzle!.Rotation, rotation);
     }
 }

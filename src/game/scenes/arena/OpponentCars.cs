@@ -51,6 +51,7 @@ public static class OpponentCars
         var car = CarBodyBuilder.Build(e, look.Name, look.Body);
         WeaponBuilder.MachineGun(e, car.Transform, look.GunAt);
         WeaponBuilder.MissileLauncher(e, car.Transform, look.LauncherAt);
+        WeaponSights.Set(car, VehicleCatalogue.StandHeightOf(look.Body));
         CarEffects.AddTo(e, car, look.BarLift, look.EngineAt);
         return car;
     }

@@ -179,6 +179,8 @@ public static class ArenaHud
         var fire = UiFactory.Button(hud, "FireButton", "FIRE", new Vector2(size));
         fire.RectTransform.Place(br, new Vector2(-56f, 452f), new Vector2(size));
         fire.TargetGraphic!.Color = HudStyle.Danger;
+        // Greyed out while the launcher is dry: dark and nearly opaque, so the white EMPTY on it reads over any ground.
+        fire.Colors = ColorBlock.Default with { Disabled = new Color(0.45f, 0.45f, 0.45f, 0.95f) };
         ((Image)fire.TargetGraphic).Sprite = Sprite.Get(SpriteShape.Circle, 256);
         var inner = UiFactory.Image(fire, "Inner", Sprite.Get(SpriteShape.Ring, 256), new Color(1f, 1f, 1f, 0.22f));
         inner.RectTransform.Stretch(14f, 14f, 14f, 14f);

@@ -29,7 +29,8 @@ public sealed class WeaponButtonDisplay : Behaviour
     public Image? weaponIcon;
 
     public Color ammoColor = Color.White;
-    public Color emptyColor = HudStyle.HealthLow;
+    /// <summary>White: the button is greyed out while its launcher is dry, and the word must read on it.</summary>
+    public Color emptyColor = Color.White;
     public Color reloadColor = HudStyle.Title;
 
     private Launcher? _shown;

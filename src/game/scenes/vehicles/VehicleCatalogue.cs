@@ -40,8 +40,11 @@ public static class VehicleCatalogue
         /// <summary>Height of the car's origin above the ground when it stands on its wheels unloaded.</summary>
         public float StandHeight => Body is null
             ? SuspensionDrop + 0.38f - VehicleBuilder.BuggyMountHeight
-            : SuspensionDrop + Body.WheelRadius - Body.MountHeight;
+            : StandHeightOf(Body);
     }
+
+    /// <summary>Height of a car body's origin above the ground when it stands on its wheels unloaded.</summary>
+    public static float StandHeightOf(CarBody body) => SuspensionDrop + body.WheelRadius - body.MountHeight;
 
     /// <summary>The wheel pivots hang this far below their mounts (see <see cref="CarBodyBuilder"/>).</summary>
     private const float SuspensionDrop = 0.25f;
@@ -111,6 +114,9 @@ public static class VehicleCatalogue
         gun.Ammo = gun.AmmoMax = entry.GunRounds;
         var pod = WeaponBuilder.MissileLauncher(engine, car.Transform, entry.Model.LauncherAt);
         pod.Ammo = pod.AmmoMax = entry.Missiles;
+        // The player's weapons never reload by themselves: running dry is final until a pick-up.
+        gun.BulletFinish = pod.BulletFinish = true;
+        WeaponSights.Set(car, entry.Model.StandHeight);
 
         var fx = CarEffects.AddTo(engine, car, entry.Model.BarLift, entry.Model.EngineAt);
         fx.HealthBar.Object.SetActive(false); // the player's bar is on the display
