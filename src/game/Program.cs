@@ -1,6 +1,7 @@
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Store;
 using Wreckfield.Scenes;
 
@@ -59,6 +60,8 @@ public static class Program
         {
             int code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, storeDir);
             log.Info($"run ended after {engine.Time.FrameCount} frames, {engine.Time.GameTime:0.00} s of game time");
+            // Two runs with the same seed and the same input print the same digest.
+            if (engine.Physics is PhysicsWorld physics) log.Info($"physics digest: {physics.Digest():x16}");
             return code;
         }
         catch (Exception e)
