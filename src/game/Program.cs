@@ -29,12 +29,18 @@ public static class Program
         string start = options.Scene ?? SceneNames.MainMenu;
         if (scenes.IndexOf(start) < 0)
         {
-            Console.Error.WriteLine($"wreckfield: unknown scene '{start}' (scenes: {string.Join(", ", SceneListNames(scenes))})");
+            Console.Error.WriteLine($"wreckfield: unknown scene '{EchoText.Quote(start)}' (scenes: {string.Join(", ", SceneListNames(scenes))})");
             return 2;
         }
         if (options.ScreenshotFile is not null && options.Headless)
         {
             Console.Error.WriteLine("wreckfield: --screenshot needs the window; leave out --headless");
+            return 2;
+        }
+        // A folder named on the command line must work: quietly playing from memory would lose progress.
+        if (options.StoreDirectory is { } storeDir && StorePaths.WhyUnusable(storeDir) is { } badStore)
+        {
+            Console.Error.WriteLine($"wreckfield: --store '{EchoText.Quote(storeDir)}' cannot be used: {OneLine(badStore)}");
             return 2;
         }
         if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
@@ -49,8 +55,18 @@ public static class Program
     {
         using var log = new Log();
         string storeDir = options.StoreDirectory ?? StorePaths.DefaultDirectory();
-        log.AttachFile(Path.Combine(storeDir, StorePaths.LogFileName));
-        var store = SettingsStore.Open(storeDir, log);
+        SettingsStore store;
+        if (StorePaths.WhyUnusable(storeDir) is { } why)
+        {
+            // Only the default folder gets here: a --store folder was checked before the run.
+            log.Warning($"the settings folder '{storeDir}' cannot be used ({why}); settings and progress are kept in memory only for this run");
+            store = SettingsStore.InMemory(log);
+        }
+        else
+        {
+            log.AttachFile(Path.Combine(storeDir, StorePaths.LogFileName));
+            store = SettingsStore.Open(storeDir, log);
+        }
         var engine = new Engine(new EngineOptions { Log = log, Store = store, Scenes = scenes, Seed = options.Seed });
         Wreckfield.Shell.DesktopSettings.ApplyAtStart(engine, windowSizeGiven: options.WindowSize is not null);
         GameRun.Autopilot = options.Autopilot;
@@ -112,6 +128,8 @@ public static class Program
         }
         return engine.App.ExitCode;
     }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     private static IEnumerable<string> SceneListNames(SceneList scenes)
     {
