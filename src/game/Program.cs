@@ -43,6 +43,11 @@ public static class Program
             Console.Error.WriteLine($"wreckfield: --store '{EchoText.Quote(storeDir)}' cannot be used: {OneLine(badStore)}");
             return 2;
         }
+        if (options.ScreenshotFile is { } shot && ScreenshotFiles.WhyUnwritable(shot) is { } badShot)
+        {
+            Console.Error.WriteLine($"wreckfield: the screenshot cannot be written to '{EchoText.Quote(shot)}': {OneLine(badShot)}");
+            return 1;
+        }
         if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
         {
             Console.Error.WriteLine("wreckfield: " + noDisplay);
@@ -124,6 +129,11 @@ public static class Program
                 if (options.Seconds is not null && engine.Time.UnscaledTime >= options.Seconds.Value) break;
                 if (options.ScreenshotFile is not null && done == frames!.Value - 1) window.RequestScreenshot(options.ScreenshotFile);
                 engine.RunFrame(window);
+            }
+            if (options.ScreenshotFile is { } shot && window.ScreenshotError is { } shotError)
+            {
+                Console.Error.WriteLine($"wreckfield: the screenshot could not be written to '{EchoText.Quote(shot)}': {OneLine(shotError)}");
+                return 1;
             }
         }
         return engine.App.ExitCode;

@@ -139,4 +139,19 @@ public class ProgramTests : IDisposable
         string line = Assert.Single(stderr.TrimEnd('\n').Split('\n'));
         Assert.StartsWith($"wreckfield: unknown scene '{new string('x', 80)}...' (scenes: ", line);
     }
+
+    [Theory]
+    [InlineData("{dir}")]
+    [InlineData("{file}/shot.png")]
+    public void A_screenshot_that_cannot_be_written_exits_1_with_one_line_before_any_window_opens(string shot)
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
+        var (code, stdout, stderr) = Run("--screenshot", shot.Replace("{dir}", _dir).Replace("{file}", file), "--store", _dir);
+        Assert.Equal(1, code);
+        string line = Assert.Single(stderr.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith("wreckfield: the screenshot cannot be written to '", line);
+        Assert.Equal("", stdout);
+    }
 }
