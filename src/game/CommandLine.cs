@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Wreckfield;
 
@@ -42,7 +41,6 @@ public static class CommandLine
         """;
 
     private const string Program = "wreckfield: ";
-    private const int MaxQuotedLength = 80;
 
     public static bool TryParse(string[] args, out GameOptions options, out string error)
     {
@@ -167,19 +165,5 @@ public static class CommandLine
 
     private static bool TakesValue(string name) => name is not ("--headless" or "--autopilot" or "--help");
 
-    // Keeps an echoed argument on one readable line.
-    private static string Quote(string text)
-    {
-        var quoted = new StringBuilder(Math.Min(text.Length, MaxQuotedLength) + 3);
-        foreach (char c in text)
-        {
-            if (quoted.Length == MaxQuotedLength)
-            {
-                quoted.Append("...");
-                break;
-            }
-            quoted.Append(char.IsControl(c) ? '?' : c);
-        }
-        return quoted.ToString();
-    }
+    private static string Quote(string text) => EchoText.Quote(text);
 }

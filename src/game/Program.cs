@@ -1,6 +1,7 @@
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Store;
 using Wreckfield.Scenes;
 
@@ -28,13 +29,24 @@ public static class Program
         string start = options.Scene ?? SceneNames.MainMenu;
         if (scenes.IndexOf(start) < 0)
         {
-            Console.Error.WriteLine($"wreckfield: unknown scene '{start}' (scenes: {string.Join(", ", SceneListNames(scenes))})");
+            Console.Error.WriteLine($"wreckfield: unknown scene '{EchoText.Quote(start)}' (scenes: {string.Join(", ", SceneListNames(scenes))})");
             return 2;
         }
         if (options.ScreenshotFile is not null && options.Headless)
         {
             Console.Error.WriteLine("wreckfield: --screenshot needs the window; leave out --headless");
             return 2;
+        }
+        // A folder named on the command line must work: quietly playing from memory would lose progress.
+        if (options.StoreDirectory is { } storeDir && StorePaths.WhyUnusable(storeDir) is { } badStore)
+        {
+            Console.Error.WriteLine($"wreckfield: --store '{EchoText.Quote(storeDir)}' cannot be used: {OneLine(badStore)}");
+            return 2;
+        }
+        if (options.ScreenshotFile is { } shot && ScreenshotFiles.WhyUnwritable(shot) is { } badShot)
+        {
+            Console.Error.WriteLine($"wreckfield: the screenshot cannot be written to '{EchoText.Quote(shot)}': {OneLine(badShot)}");
+            return 1;
         }
         if (!options.Headless && DisplayCheck.WhyNoDisplay() is { } noDisplay)
         {
@@ -48,8 +60,18 @@ public static class Program
     {
         using var log = new Log();
         string storeDir = options.StoreDirectory ?? StorePaths.DefaultDirectory();
-        log.AttachFile(Path.Combine(storeDir, StorePaths.LogFileName));
-        var store = SettingsStore.Open(storeDir, log);
+        SettingsStore store;
+        if (StorePaths.WhyUnusable(storeDir) is { } why)
+        {
+            // Only the default folder gets here: a --store folder was checked before the run.
+            log.Warning($"the settings folder '{storeDir}' cannot be used ({why}); settings and progress are kept in memory only for this run");
+            store = SettingsStore.InMemory(log);
+        }
+        else
+        {
+            log.AttachFile(Path.Combine(storeDir, StorePaths.LogFileName));
+            store = SettingsStore.Open(storeDir, log);
+        }
         var engine = new Engine(new EngineOptions { Log = log, Store = store, Scenes = scenes, Seed = options.Seed });
         Wreckfield.Shell.DesktopSettings.ApplyAtStart(engine, windowSizeGiven: options.WindowSize is not null);
         GameRun.Autopilot = options.Autopilot;
@@ -59,6 +81,8 @@ public static class Program
         {
             int code = options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, storeDir);
             log.Info($"run ended after {engine.Time.FrameCount} frames, {engine.Time.GameTime:0.00} s of game time");
+            // Two runs with the same seed and the same input print the same digest.
+            if (engine.Physics is PhysicsWorld physics) log.Info($"physics digest: {physics.Digest():x16}");
             return code;
         }
         catch (Exception e)
@@ -106,9 +130,16 @@ public static class Program
                 if (options.ScreenshotFile is not null && done == frames!.Value - 1) window.RequestScreenshot(options.ScreenshotFile);
                 engine.RunFrame(window);
             }
+            if (options.ScreenshotFile is { } shot && window.ScreenshotError is { } shotError)
+            {
+                Console.Error.WriteLine($"wreckfield: the screenshot could not be written to '{EchoText.Quote(shot)}': {OneLine(shotError)}");
+                return 1;
+            }
         }
         return engine.App.ExitCode;
     }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     private static IEnumerable<string> SceneListNames(SceneList scenes)
     {

@@ -162,8 +162,12 @@ public sealed class UIManager : Behaviour
 
     public void LoadMainMenu() => Engine.Scenes.Load(SceneNames.MainMenu);
 
-    /// <summary>Exit confirmation accepted.</summary>
-    public void Yes() => Engine.Scenes.Load(SceneNames.MainMenu);
+    /// <summary>Exit confirmation accepted: home, unmuted (the pause panel muted the match).</summary>
+    public void Yes()
+    {
+        Unfreeze();
+        Engine.Scenes.Load(SceneNames.MainMenu);
+    }
 
     /// <summary>Exit confirmation declined.</summary>
     public void No()

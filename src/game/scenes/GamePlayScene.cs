@@ -230,9 +230,9 @@ public static class GamePlayScene
         hud.YesButton.OnClick.AddListener(ui.Yes);
         hud.NoButton.OnClick.AddListener(() =>
         {
+            // Asked from the pause panel, NO goes back to it with the match still paused.
             hud.ExitPanel.SetActive(false);
-            ui.No();
-            ui.ResumeFun();
+            if (!hud.pauseMenu.ActiveSelf) ui.No();
         });
     }
 }

@@ -23,7 +23,14 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
     private bool _overlay;
     private string _overlayText = "";
     private double _overlayUpdatedAt = -1;
+    private const double NoteSeconds = 4;
+
     private string? _screenshotPath;
+    private bool _screenshotByKey;
+    private string? _rawCaptures;
+    private string _note = "";
+    private byte[] _noteUtf8 = { 0 };
+    private double _noteUntil = double.NegativeInfinity;
     private long _frame;
 
     private RaylibBackend(Engine engine, WindowOptions options)
@@ -62,12 +69,13 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        string? rawCaptures = SendRaylibCapturesAside();
         Raylib.SetWindowMinSize(640, 360);
         FitToMonitor();
         if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var backend = new RaylibBackend(engine, options) { _open = true };
+        var backend = new RaylibBackend(engine, options) { _open = true, _rawCaptures = rawCaptures };
         backend._world.Load();
         backend._painter.Load();
         Audio.AudioSystem.Of(engine).UseDevice(new Audio.RaylibAudioDevice(engine.Log));
@@ -77,6 +85,25 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         engine.App.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         engine.Log.Info($"window: {engine.App.ScreenWidth}x{engine.App.ScreenHeight}, OpenGL renderer ready");
         return backend;
+    }
+
+    /// <summary>
+    /// raylib saves a capture of its own on F12, as screenshotNNN.png in the folder the game was
+    /// started from. It takes that folder from the buffer its working-directory call fills, so the
+    /// buffer is pointed at a private temporary folder instead, removed when the window closes.
+    /// Returns that folder, or null when it could not be set up (the capture then lands as before).
+    /// </summary>
+    private static unsafe string? SendRaylibCapturesAside()
+    {
+        // The buffer holds 256 bytes on Windows (more elsewhere); a longer path is not written.
+        const int BufferBytes = 256;
+        string folder = Path.Combine(Path.GetTempPath(), $"wreckfield-raw-captures-{Environment.ProcessId}");
+        byte[] path = System.Text.Encoding.UTF8.GetBytes(folder + "\0");
+        if (path.Length > BufferBytes || ScreenshotFiles.WhyNoFolder(folder) is not null) return null;
+        sbyte* buffer = Raylib.GetWorkingDirectory();
+        if (buffer == null) return null;
+        path.CopyTo(new Span<byte>(buffer, path.Length));
+        return folder;
     }
 
     /// <summary>A stored size may be larger than this monitor: shrink it to fit.</summary>
@@ -91,7 +118,17 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
     }
 
     /// <summary>Saves a PNG of the frame being drawn now (at its end, before it is shown).</summary>
-    public void RequestScreenshot(string path) => _screenshotPath = path;
+    public void RequestScreenshot(string path)
+    {
+        _screenshotPath = path;
+        _screenshotByKey = false;
+    }
+
+    /// <summary>Why the last requested screenshot could not be written; null when it was (or none was asked for).</summary>
+    public string? ScreenshotError { get; private set; }
+
+    /// <summary>The note on screen after the screenshot key, or "" when none shows.</summary>
+    public string Note => _engine.Time.UnscaledTime < _noteUntil ? _note : "";
 
     public float NextFrameSeconds()
     {
@@ -191,12 +228,22 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         if (input.WentDown(Key.F11) || (alt && input.WentDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
         if (input.WentDown(Key.F3)) _overlay = !_overlay;
         if (input.WentDown(Key.F2) && _engine.Physics is PhysicsWorld pw) pw.DebugView = !pw.DebugView;
-        if (input.WentDown(Key.F12))
+        if (input.WentDown(Key.F12)) TakeKeyScreenshot();
+    }
+
+    /// <summary>The screenshot key: a picture into the screenshot folder, and a note on screen saying where.</summary>
+    private void TakeKeyScreenshot()
+    {
+        if (_screenshotPath is not null) return; // one is already due at the end of this frame
+        string folder = _options.ScreenshotDirectory;
+        if (ScreenshotFiles.WhyNoFolder(folder) is { } why)
         {
-            Directory.CreateDirectory(_options.ScreenshotDirectory);
-            string name = $"wreckfield-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
-            _screenshotPath = Path.Combine(_options.ScreenshotDirectory, name);
+            _engine.Log.Warning($"screenshot not taken: the folder '{folder}' cannot be made ({why})");
+            ShowNote("Screenshot failed: its folder cannot be made");
+            return;
         }
+        _screenshotPath = Path.Combine(folder, ScreenshotFiles.NameAt(DateTime.Now));
+        _screenshotByKey = true;
     }
 
     public void Draw(Engine engine)
@@ -209,6 +256,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         _painter.EndFrame();
         if (_overlay) DrawOverlay();
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
+        DrawNote(); // after the picture, which never shows it
         Raylib.EndDrawing();
         Stats.EndFrame(engine.Time.UnscaledFrameTime);
         _frame++;
@@ -228,22 +276,48 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
 
     private void SaveScreenshot(string path)
     {
-        try
+        string? error = ScreenshotFiles.WhyUnwritable(path);
+        if (error is null)
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive(); // the interface is still in raylib's batch
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
-            if (ok) _engine.Log.Info($"screenshot saved: {path}");
-            else _engine.Log.Error($"screenshot could not be written: {path}");
-        }
-        catch (Exception e)
-        {
-            _engine.Log.Error($"screenshot failed: {e.Message}");
+            if (!ok) error = "that kind of picture file cannot be written (use a name ending in .png)";
         }
         _screenshotPath = null;
+        if (!_screenshotByKey) ScreenshotError = error;
+        if (error is null)
+        {
+            _engine.Log.Info($"screenshot saved: {path}");
+            if (_screenshotByKey) ShowNote("Screenshot saved: " + path);
+        }
+        else if (_screenshotByKey)
+        {
+            _engine.Log.Warning($"screenshot not saved to '{path}': {error}");
+            ShowNote("Screenshot failed: it could not be written");
+        }
+        else _engine.Log.Error($"screenshot not saved to '{path}': {error}");
+    }
+
+    private void ShowNote(string text)
+    {
+        _note = text;
+        _noteUtf8 = System.Text.Encoding.UTF8.GetBytes(text + "\0"); // converted once, drawn every frame
+        _noteUntil = _engine.Time.UnscaledTime + NoteSeconds;
+    }
+
+    private unsafe void DrawNote()
+    {
+        if (_engine.Time.UnscaledTime >= _noteUntil) return;
+        int size = Math.Max(16, Raylib.GetScreenHeight() / 36);
+        int y = Raylib.GetScreenHeight() - size * 3;
+        fixed (byte* text = _noteUtf8)
+        {
+            int width = Raylib.MeasureText((sbyte*)text, size);
+            Raylib.DrawRectangle(size / 2, y - size / 2, width + size * 2, size * 2, new Raylib_cs.Color(0, 0, 0, 180));
+            Raylib.DrawText((sbyte*)text, size + size / 2, y, size, new Raylib_cs.Color(255, 255, 255, 255));
+        }
     }
 
     public void Dispose()
@@ -254,5 +328,10 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         _world.Unload();
         _painter.Dispose();
         Raylib.CloseWindow();
+        if (_rawCaptures is not null)
+        {
+            try { Directory.Delete(_rawCaptures, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

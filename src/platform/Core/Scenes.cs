@@ -2,7 +2,8 @@ namespace Wreckfield.Platform.Core;
 
 /// <summary>
 /// Which scene is active and which is to come. A load is never immediate: it is taken
-/// up at the start of the next frame (a background load one frame later still).
+/// up at the start of the next frame (a background load one frame later still). Every
+/// scene starts at normal speed (time scale 1).
 /// </summary>
 public sealed class Scenes
 {
@@ -67,6 +68,8 @@ public sealed class Scenes
         _pending = null;
         ActiveIndex = load.Index;
         ActiveName = List.NameAt(load.Index);
+        // A scene left paused or frozen must not hand its time scale to the next one.
+        _engine.Time.TimeScale = 1f;
         _engine.ReplaceScene(List.BuilderAt(load.Index));
         load.IsDone = true;
         _engine.Log.Info($"scene '{ActiveName}' loaded");

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
             SolverIterations = (8, 4),
             Gravity = new JVector(0, -9.81f, 0),
             AllowDeactivation = true,
+            SolveMode = SolveMode.Deterministic,
         };
         _world.BroadPhaseFilter = this;
         _world.NarrowPhaseFilter = this;
@@ -501,4 +502,25 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         t.SetPositionAndRotation(pos, rot);
         rb.WrittenPoseVersion = t.PoseVersion;
     }
+
+    /// <summary>
+    /// A fingerprint of where every body stands and how it turns, so two runs can be compared
+    /// (the same seed and the same inputs give the same value).
+    /// </summary>
+    public ulong Digest()
+    {
+        ulong hash = 14695981039346656037UL;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body!;
+            var p = body.Position;
+            var q = body.Orientation;
+            hash = Mix(hash, p.X); hash = Mix(hash, p.Y); hash = Mix(hash, p.Z);
+            hash = Mix(hash, q.X); hash = Mix(hash, q.Y); hash = Mix(hash, q.Z); hash = Mix(hash, q.W);
+        }
+        return hash;
+    }
+
+    private static ulong Mix(ulong hash, float value) =>
+        (hash ^ BitConverter.SingleToUInt32Bits(value)) * 1099511628211UL;
 }

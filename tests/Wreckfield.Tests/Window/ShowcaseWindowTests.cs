@@ -42,7 +42,7 @@ public class ShowcaseWindowTests : IDisposable
 
     [Theory]
     [InlineData(1280, 720)]
-    [InlineData(1600, 1000)]
+    [InlineData(1152, 720)] // another shape, inside the smallest screen the game supports
     public void The_showcase_draws_the_world_left_handed_and_the_panel_where_it_belongs(int width, int height)
     {
         if (!HasDisplay) return; // no display here: nothing to look at
