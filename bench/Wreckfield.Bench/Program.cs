@@ -18,13 +18,14 @@ public static class Program
         if (which is "all" or "frame") { FrameOverhead.Run(); any = true; }
         if (which is "all" or "timed") { TimedWorkMemory.Run(); any = true; }
         if (which is "all" or "physics") { PhysicsStepBench.Run(); any = true; }
+        if (which is "all" or "rig") { RigSwitchBench.Run(); any = true; }
         if (which is "render") { RenderBench.Run(); any = true; }
         if (which is "match-window") { MatchBench.RunWindowed(); any = true; }
         if (which is "all" or "yard") { DriveYardBench.Run(); any = true; }
         if (which is "all" or "match") { MatchBench.Run(); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, yard, match, render, match-window, all; the last two need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, yard, match, render, match-window, all; the last two need a display)");
             return 2;
         }
         return 0;
