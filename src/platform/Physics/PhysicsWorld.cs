@@ -131,6 +131,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
             return false;
         }
         bool keep = ((INarrowPhaseFilter)_triangleFilter).Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (keep && MaterialsInUse) MixSurfaces(shapeA, shapeB);
         if (keep && penetration > -KinematicTouchGap && KinematicMeetsDynamic(shapeA, shapeB) && OwnerOf(shapeA) is { } ka && OwnerOf(shapeB) is { } kb)
             NoteKinematicTouch(ka, kb, pointA.ToV(), normal.ToV());
         return keep;
@@ -235,6 +236,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
     internal void AddCollider(Collider c)
     {
         c.World = this;
+        if (c.Material is not null) MaterialsInUse = true;
         var rb = NearestBody(c);
         if (rb?.Body is not null && c.CanMove)
         {
@@ -472,6 +474,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
 
         BeginTriggerStep();
         _world.Step(seconds, multiThread: false);
+        ReturnLentSurfaces();
 
         for (int i = 0; i < _bodies.Count; i++) SyncOut(_bodies[i]);
         SenseKinematicMeetings();
