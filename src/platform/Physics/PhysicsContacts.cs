@@ -15,8 +15,10 @@ public sealed partial class PhysicsWorld
         public float Impulse;
     }
 
-    private Dictionary<long, Touch> _contactsNow = new(), _contactsBefore = new();
-    private Dictionary<long, (Collider A, Collider B)> _triggersNow = new(), _triggersBefore = new();
+    // Sized for a busy arena so the tables rarely grow mid-match.
+    private Dictionary<long, Touch> _contactsNow = new(ContactCapacity), _contactsBefore = new(ContactCapacity);
+    private Dictionary<long, (Collider A, Collider B)> _triggersNow = new(PairCapacity), _triggersBefore = new(PairCapacity);
+    private const int ContactCapacity = 256, PairCapacity = 64;
     private readonly Collision _collisionA = new(), _collisionB = new();
     private readonly List<Component> _handlerScratch = new();
 
@@ -29,12 +31,12 @@ public sealed partial class PhysicsWorld
     // A kinematic body pushes what it meets through the solver's speculative contacts, which the
     // library does not mark as used; such meetings are noted from the narrow phase instead.
     private const float KinematicTouchGap = 0.3f;
-    private readonly Dictionary<long, (Collider A, Collider B, Vector3 Point, Vector3 Normal)> _kinematicTouches = new();
+    private readonly Dictionary<long, (Collider A, Collider B, Vector3 Point, Vector3 Normal)> _kinematicTouches = new(PairCapacity);
 
     private void NoteKinematicTouch(Collider a, Collider b, Vector3 pointOnA, Vector3 normal) =>
         _kinematicTouches.TryAdd(PairKey(a, b), (a, b, pointOnA, normal));
 
-    private readonly List<Jitter2.Collision.IDynamicTreeProxy> _senseScratch = new();
+    private readonly List<Jitter2.Collision.IDynamicTreeProxy> _senseScratch = new(PairCapacity);
 
     /// <summary>
     /// The library makes no contacts between two bodies that cannot move; a kinematic body's
