@@ -19,6 +19,7 @@ public static class Program
         if (which is "all" or "frame") { FrameOverhead.Run(); any = true; }
         if (which is "all" or "timed") { TimedWorkMemory.Run(); any = true; }
         if (which is "all" or "physics") { PhysicsStepBench.Run(); any = true; }
+        if (which is "all" or "rig") { RigSwitchBench.Run(); any = true; }
         if (which is "render") { RenderBench.Run(); any = true; }
         if (which is "match-window") { MatchBench.RunWindowed(); any = true; }
         if (which is "all" or "yard") { DriveYardBench.Run(); any = true; }
@@ -27,7 +28,7 @@ public static class Program
         if (which is "train-seed") { TrainProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, yard, match, train, render, match-window, all; train is a probe of cars flung out of the arena, not part of all; render and match-window need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, yard, match, train, render, match-window, all; train is a probe of cars flung out of the arena, not part of all; render and match-window need a display)");
             return 2;
         }
         return 0;

@@ -77,7 +77,7 @@ public static class VehicleSelectionScene
         // The stand opens on the free vehicle, with its panel, so lock, price and play follow it.
         vs.Specifications[0].SetActive(true);
         // Back from a match, the car the player drove is on the stand again.
-        keys.OpenOn = Math.Clamp(VehicleSelection.activeObjectIdx, 0, entries.Count - 1);
+        keys.OpenOn = SafeMath.Clamp(VehicleSelection.activeObjectIdx, 0, entries.Count - 1);
     }
 
     // --- 3D ------------------------------------------------------------------------------------

@@ -209,7 +209,7 @@ public sealed partial class MobileControls : Behaviour
                 {
                     // The pointer angle grows anticlockwise (y up); the wheel turns clockwise positive.
                     float delta = WrapDegrees(a - _wheelPointerAngle);
-                    _wheelAngle = Math.Clamp(_wheelAngle - delta, -MaxWheelAngle, MaxWheelAngle);
+                    _wheelAngle = SafeMath.Clamp(_wheelAngle - delta, -MaxWheelAngle, MaxWheelAngle);
                 }
                 _wheelPointerAngle = a;
             }

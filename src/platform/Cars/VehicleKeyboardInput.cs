@@ -57,7 +57,7 @@ public sealed class VehicleKeyboardInput : Behaviour
         target *= 1f + (HighSpeedSteer - 1f) * speedFactor;
         bool returning = MathF.Abs(target) < MathF.Abs(_steer) || target * _steer < 0f;
         float step = (returning ? ReturnRate : SteerRate) * dt;
-        _steer += Math.Clamp(target - _steer, -step, step);
+        _steer += SafeMath.Clamp(target - _steer, -step, step);
 
         var drive = new DriveInput
         {

@@ -133,6 +133,9 @@ public sealed partial class Engine
         else RefreshBehaviour(b);
     }
 
+    /// <summary>Bumped whenever an object changes parent, so hierarchy-ordered lists know to re-sort.</summary>
+    internal int HierarchyVersion;
+
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);

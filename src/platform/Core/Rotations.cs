@@ -73,10 +73,12 @@ public static class Rotations
         if (len < 1e-8f) return Quaternion.Identity;
         Vector3 f = forward / len;
         Vector3 r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-10f)
+        float up2 = up.LengthSquared();
+        if (!(r.LengthSquared() >= DegenerateUp * up2))
         {
-            // Up hint parallel to forward: pick any perpendicular right.
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
+            // The hint lies within a degree of forward (or backward), where its sideways part
+            // turns round for the slightest change: use a fixed up so the roll stays put.
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitZ, f);
         }
         r = Vector3.Normalize(r);
         Vector3 u = Vector3.Cross(f, r);
@@ -89,6 +91,9 @@ public static class Rotations
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    // sin²(1°): an up hint closer to forward than this counts as no hint.
+    private const float DegenerateUp = 3.0459e-4f;
 
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)

@@ -119,6 +119,7 @@ public sealed class Transform
             }
         }
         MarkDirty(force: true);
+        Object.Engine.HierarchyVersion++;
         Object.OnParentChanged();
     }
 
@@ -132,24 +133,51 @@ public sealed class Transform
 
     internal List<Transform> ChildrenList => _children;
 
+    /// <summary>
+    /// Appends this transform and then its descendants, depth first, each parent before its
+    /// children and children in order. With <paramref name="activeOnly"/>, an inactive object
+    /// and everything below it are left out.
+    /// </summary>
+    public void CollectHierarchy(List<Transform> into, bool activeOnly = false)
+    {
+        if (activeOnly && !Object.ActiveInHierarchy) return;
+        into.Add(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].CollectHierarchy(into, activeOnly);
+    }
+
     // --- local pose --------------------------------------------------------
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (!Accept(value, nameof(LocalPosition))) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            if (!TryNormalize(value, nameof(LocalRotation), out var q)) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (!Accept(value, nameof(LocalScale))) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -160,8 +188,9 @@ public sealed class Transform
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (!Accept(position, "local position") || !TryNormalize(rotation, "local rotation", out var q)) return;
         _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
+        _localRotation = q;
         MarkDirty();
     }
 
@@ -172,6 +201,7 @@ public sealed class Transform
         get { Refresh(); return _localToWorld.Translation; }
         set
         {
+            if (!Accept(value, nameof(Position))) return;
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
             MarkDirty();
         }
@@ -182,7 +212,7 @@ public sealed class Transform
         get { Refresh(); return _worldRotation; }
         set
         {
-            var q = Quaternion.Normalize(value);
+            if (!TryNormalize(value, nameof(Rotation), out var q)) return;
             _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
             MarkDirty();
         }
@@ -202,15 +232,16 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (!Accept(position, "position") || !TryNormalize(rotation, "rotation", out var q)) return;
         if (_parent is null)
         {
             _localPosition = position;
-            _localRotation = Quaternion.Normalize(rotation);
+            _localRotation = q;
         }
         else
         {
             _localPosition = _parent.InverseTransformPoint(position);
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
         }
         MarkDirty();
     }
@@ -298,6 +329,39 @@ public sealed class Transform
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
     public void LookAt(Transform target, Vector3 upHint) => LookAt(target.Position, upHint);
+
+    // --- refusing bad values ------------------------------------------------------
+
+    private bool _warned;
+
+    private bool Accept(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        Refuse(what);
+        return false;
+    }
+
+    /// <summary>A finite, non-zero rotation made unit length; anything else is refused.</summary>
+    private bool TryNormalize(Quaternion q, string what, out Quaternion unit)
+    {
+        float len2 = q.LengthSquared();
+        if (float.IsFinite(len2) && len2 > 1e-20f)
+        {
+            unit = Quaternion.Normalize(q);
+            return true;
+        }
+        unit = default;
+        Refuse(what);
+        return false;
+    }
+
+    // One warning per transform: a bad value repeated every frame must not flood the log.
+    private void Refuse(string what)
+    {
+        if (_warned) return;
+        _warned = true;
+        Object.Engine.Log.Warning($"'{Object.Name}': a zero or non-finite {what} was ignored (later ones on this object are ignored silently)");
+    }
 
     // --- caching --------------------------------------------------------------
 

@@ -139,7 +139,7 @@ public sealed class BallJoint : PhysicsJoint
         _cone.Limit = ConeRange();
         _cone.IsEnabled = _swing < 180f;
         _twist.Limit = TwistRange();
-        if (_own is { IsActive: false, MotionType: Jitter2.Dynamics.MotionType.Dynamic }) _own.SetActivationState(true);
-        if (_other is { IsActive: false, MotionType: Jitter2.Dynamics.MotionType.Dynamic }) _other.SetActivationState(true);
+        if (_own is not null) PhysicsWorld.Wake(_own);
+        if (_other is not null) PhysicsWorld.Wake(_other);
     }
 }

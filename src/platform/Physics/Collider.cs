@@ -51,6 +51,23 @@ public abstract class Collider : Behaviour
         set { _bounciness = Math.Clamp(value, 0f, 1f); ShapeChanged(); }
     }
 
+    private PhysicsMaterial? _material;
+
+    /// <summary>
+    /// The surface shared with other colliders, used in place of <see cref="Friction"/> and
+    /// <see cref="Bounciness"/> when set. Null keeps this collider's own values, combined by the
+    /// library as before.
+    /// </summary>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (value is not null && World is not null) World.MaterialsInUse = true;
+        }
+    }
+
     /// <summary>The body this collider moves with, or null when static.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
 

@@ -218,8 +218,8 @@ public sealed class HingeJoint : PhysicsJoint
 
     private void WakeBodies()
     {
-        if (_own is { IsActive: false, MotionType: MotionType.Dynamic }) _own.SetActivationState(true);
-        if (_other is { IsActive: false, MotionType: MotionType.Dynamic }) _other.SetActivationState(true);
+        if (_own is not null) PhysicsWorld.Wake(_own);
+        if (_other is not null) PhysicsWorld.Wake(_other);
     }
 
     // --- each substep ----------------------------------------------------------------------

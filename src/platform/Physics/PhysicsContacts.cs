@@ -15,8 +15,10 @@ public sealed partial class PhysicsWorld
         public float Impulse;
     }
 
-    private Dictionary<long, Touch> _contactsNow = new(), _contactsBefore = new();
-    private Dictionary<long, (Collider A, Collider B)> _triggersNow = new(), _triggersBefore = new();
+    // Sized for a busy arena so the tables rarely grow mid-match.
+    private Dictionary<long, Touch> _contactsNow = new(ContactCapacity), _contactsBefore = new(ContactCapacity);
+    private Dictionary<long, (Collider A, Collider B)> _triggersNow = new(PairCapacity), _triggersBefore = new(PairCapacity);
+    private const int ContactCapacity = 256, PairCapacity = 64;
     private readonly Collision _collisionA = new(), _collisionB = new();
     private readonly List<Component> _handlerScratch = new();
 
@@ -29,10 +31,59 @@ public sealed partial class PhysicsWorld
     // A kinematic body pushes what it meets through the solver's speculative contacts, which the
     // library does not mark as used; such meetings are noted from the narrow phase instead.
     private const float KinematicTouchGap = 0.3f;
-    private readonly Dictionary<long, (Collider A, Collider B, Vector3 Point, Vector3 Normal)> _kinematicTouches = new();
+    private readonly Dictionary<long, (Collider A, Collider B, Vector3 Point, Vector3 Normal)> _kinematicTouches = new(PairCapacity);
 
     private void NoteKinematicTouch(Collider a, Collider b, Vector3 pointOnA, Vector3 normal) =>
         _kinematicTouches.TryAdd(PairKey(a, b), (a, b, pointOnA, normal));
+
+    private readonly List<Jitter2.Collision.IDynamicTreeProxy> _senseScratch = new(PairCapacity);
+
+    /// <summary>
+    /// The library makes no contacts between two bodies that cannot move; a kinematic body's
+    /// meetings with static colliders (a sensor against the ground) are found here instead.
+    /// Costs one tree query per shape of each kinematic body.
+    /// </summary>
+    private void SenseKinematicMeetings()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsKinematic) continue;
+            var colliders = rb.Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var own = colliders[c];
+                var shapes = own.Shapes;
+                for (int s = 0; s < shapes.Count; s++) SenseShape(own, shapes[s]);
+            }
+        }
+    }
+
+    private void SenseShape(Collider own, Jitter2.Collision.Shapes.RigidBodyShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        _senseScratch.Clear();
+        _world.DynamicTree.Query(_senseScratch, in box);
+        for (int i = 0; i < _senseScratch.Count; i++)
+        {
+            if (_senseScratch[i] is not Jitter2.Collision.Shapes.RigidBodyShape other) continue;
+            var otherBody = other.RigidBody;
+            if (otherBody is null || otherBody.MotionType != MotionType.Static) continue;
+            var b = OwnerOf(other);
+            if (b is null || b == own || !LayersCollide(own.Object.Layer, b.Object.Layer)) continue;
+            if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(own, b))) continue;
+            var body = shape.RigidBody;
+            var rotA = body.Orientation;
+            var rotB = otherBody.Orientation;
+            var posA = body.Position;
+            var posB = otherBody.Position;
+            if (!Jitter2.Collision.NarrowPhase.MprEpa(in shape, in other, in rotA, in rotB, in posA, in posB,
+                    out var pointA, out _, out var normal, out _)) continue;
+            if (own.IsTrigger || b.IsTrigger) NoteTriggerOverlap(own, b);
+            else NoteKinematicTouch(own, b, pointA.ToV(), normal.ToV());
+        }
+        _senseScratch.Clear();
+    }
 
     private void NoteTriggerOverlap(Collider a, Collider b) => _triggersNow.TryAdd(PairKey(a, b), (a, b));
 

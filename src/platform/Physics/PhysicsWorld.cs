@@ -132,6 +132,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
             return false;
         }
         bool keep = ((INarrowPhaseFilter)_triangleFilter).Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (keep && MaterialsInUse) MixSurfaces(shapeA, shapeB);
         if (keep && penetration > -KinematicTouchGap && KinematicMeetsDynamic(shapeA, shapeB) && OwnerOf(shapeA) is { } ka && OwnerOf(shapeB) is { } kb)
             NoteKinematicTouch(ka, kb, pointA.ToV(), normal.ToV());
         return keep;
@@ -162,17 +163,56 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         rb.Colliders.Clear();
         _scratchColliders.Clear();
         rb.Object.GetComponentsInChildren(_scratchColliders);
+        Rigidbody? previous = null;
         foreach (var c in _scratchColliders)
         {
             if (!c.Live || !c.CanMove || NearestBody(c) != rb) continue;
             if (c.StaticBody is not null) RemoveStatic(c);
+            if (c.AttachedRigidbody is { } owner && owner != rb)
+            {
+                // Taken over from an ancestor's compound, which is rebuilt without it.
+                owner.Colliders.Remove(c);
+                UnregisterShapes(c);
+                c.Shapes.Clear();
+                c.AttachedRigidbody = null;
+                previous = owner;
+            }
             rb.Colliders.Add(c);
         }
         _scratchColliders.Clear();
+        if (previous?.Body is not null) RebuildBody(previous);
         RebuildBody(rb);
         body.Velocity = rb.StoredVelocity.ToJ();
         body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         _bodies.Add(rb);
+        _bodyOrderVersion = -1;
+    }
+
+    // Bodies are stepped parents first: a parent's write-back moves its children's transforms
+    // before their own write-back puts them where the simulation has them.
+    private int _bodyOrderVersion = -1;
+
+    private void SortBodiesByDepth()
+    {
+        _bodyOrderVersion = _engine.HierarchyVersion;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            int depth = 0;
+            for (var t = _bodies[i].Transform.Parent; t is not null; t = t.Parent) depth++;
+            _bodies[i].Depth = depth;
+        }
+        // Insertion sort: stable, allocation-free, and nearly free on a list already in order.
+        for (int i = 1; i < _bodies.Count; i++)
+        {
+            var x = _bodies[i];
+            int j = i - 1;
+            while (j >= 0 && _bodies[j].Depth > x.Depth)
+            {
+                _bodies[j + 1] = _bodies[j];
+                j--;
+            }
+            _bodies[j + 1] = x;
+        }
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -197,6 +237,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
     internal void AddCollider(Collider c)
     {
         c.World = this;
+        if (c.Material is not null) MaterialsInUse = true;
         var rb = NearestBody(c);
         if (rb?.Body is not null && c.CanMove)
         {
@@ -333,6 +374,27 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         rb.WrittenPoseVersion = root.PoseVersion;
     }
 
+    /// <summary>
+    /// Wakes a dynamic body, or restarts the rest time after which an awake one may sleep: a
+    /// change made just before its island would have gone to sleep must not be lost.
+    /// </summary>
+    internal static void Wake(RigidBody body)
+    {
+        if (body.MotionType != MotionType.Dynamic) return;
+        body.SetActivationState(true);
+        // The library keeps its rest timer to itself; doubling the rest it needs for the next
+        // second gives the body at least a full second awake from now.
+        if (body.Tag is Rigidbody rb)
+        {
+            if (rb.WakeHold <= 0f) body.DeactivationTime = HeldSleepTime;
+            rb.WakeHold = SleepTime;
+        }
+    }
+
+    /// <summary>Seconds a body must rest before it may sleep.</summary>
+    public const float SleepTime = 1f;
+    private static readonly TimeSpan NormalSleepTime = TimeSpan.FromSeconds(SleepTime), HeldSleepTime = TimeSpan.FromSeconds(2 * SleepTime);
+
     private static Collider? FirstSolid(List<Collider> colliders)
     {
         foreach (var c in colliders)
@@ -397,6 +459,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
 
     public void Step(float seconds)
     {
+        if (_bodyOrderVersion != _engine.HierarchyVersion) SortBodiesByDepth();
         for (int i = 0; i < _bodies.Count; i++) SyncIn(_bodies[i], seconds);
         for (int i = 0; i < _statics.Count; i++)
         {
@@ -412,8 +475,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
 
         BeginTriggerStep();
         _world.Step(seconds, multiThread: false);
+        ReturnLentSurfaces();
 
         for (int i = 0; i < _bodies.Count; i++) SyncOut(_bodies[i]);
+        SenseKinematicMeetings();
         CollectContacts();
     }
 
@@ -422,6 +487,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         var body = rb.Body!;
         var t = rb.Transform;
         bool moved = t.PoseVersion != rb.WrittenPoseVersion;
+        if (rb.WakeHold > 0f)
+        {
+            rb.WakeHold -= dt;
+            if (rb.WakeHold <= 0f) body.DeactivationTime = NormalSleepTime;
+        }
         if (rb.IsKinematic)
         {
             if (moved)
@@ -437,6 +507,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
                 body.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / dt)).ToJ() : JVector.Zero;
                 rb.KinematicTargetPosition = target;
                 rb.KinematicTargetRotation = rot;
+                rb.KinematicTargetVersion = t.PoseVersion;
+                rb.HasKinematicTarget = true;
             }
             else
             {
@@ -461,7 +533,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         {
             // Applied as this step's change of velocity: the library's own force
             // accumulator only takes effect a step later.
-            if (!body.IsActive) body.SetActivationState(true);
             body.Velocity += (rb.PendingForce * (dt / rb.Mass)).ToJ();
             ref var data = ref body.Data;
             body.AngularVelocity += JVector.Transform((rb.PendingTorque * dt).ToJ(), data.InverseInertiaWorld);
@@ -482,20 +553,26 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         var t = rb.Transform;
         if (rb.IsKinematic)
         {
-            if (t.PoseVersion != rb.WrittenPoseVersion)
+            // Only a target taken at this step's read-in: a pose that changed since (a parent's
+            // write-back) is driven toward on the next step.
+            if (rb.HasKinematicTarget)
             {
                 body.Position = rb.KinematicTargetPosition.ToJ();
                 body.Orientation = rb.KinematicTargetRotation.ToJ();
-                rb.WrittenPoseVersion = t.PoseVersion;
+                rb.WrittenPoseVersion = rb.KinematicTargetVersion;
+                rb.HasKinematicTarget = false;
             }
             return;
         }
-        if (!body.IsActive) return;
-
-        var w = body.AngularVelocity;
-        float max = rb.MaxAngularVelocity;
-        float len2 = w.LengthSquared();
-        if (len2 > max * max) body.AngularVelocity = w * (max / MathF.Sqrt(len2));
+        if (body.IsActive)
+        {
+            var w = body.AngularVelocity;
+            float max = rb.MaxAngularVelocity;
+            float len2 = w.LengthSquared();
+            if (len2 > max * max) body.AngularVelocity = w * (max / MathF.Sqrt(len2));
+        }
+        // A sleeping body is written back only when a parent's write-back has just moved its object.
+        else if (t.PoseVersion == rb.WrittenPoseVersion) return;
 
         Quaternion rot = body.Orientation.ToQ();
         Vector3 pos = body.Position.ToV() - Vector3.Transform(rb.LocalCom * t.LossyScale, rot);

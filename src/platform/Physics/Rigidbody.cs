@@ -28,6 +28,10 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingForce, PendingTorque;
     internal Vector3 KinematicTargetPosition;
     internal Quaternion KinematicTargetRotation;
+    internal int KinematicTargetVersion;
+    internal bool HasKinematicTarget;   // a target taken at this step's read-in, not yet reached
+    internal float WakeHold;            // seconds left of a wake-up's guaranteed time awake
+    internal int Depth;                 // parents in the hierarchy, for stepping parents first
 
     private float _drag, _angularDrag = 0.05f;
     internal float DampingStep; // step length the library's damping was last set for; 0 = stale
@@ -66,7 +70,10 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _kinematic = value;
-            if (Body is not null) Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            HasKinematicTarget = false;
+            if (Body is null) return;
+            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            Wake();
         }
     }
 
@@ -118,6 +125,7 @@ public sealed class Rigidbody : Behaviour
         get => Body is not null ? Body.Velocity.ToV() : _velocity;
         set
         {
+            if (!Finite(value, nameof(Velocity))) return;
             _velocity = value;
             if (Body is not null) { Body.Velocity = value.ToJ(); Wake(); }
         }
@@ -129,6 +137,7 @@ public sealed class Rigidbody : Behaviour
         get => Body is not null ? Body.AngularVelocity.ToV() : _angularVelocity;
         set
         {
+            if (!Finite(value, nameof(AngularVelocity))) return;
             _angularVelocity = value;
             if (Body is not null) { Body.AngularVelocity = value.ToJ(); Wake(); }
         }
@@ -148,7 +157,31 @@ public sealed class Rigidbody : Behaviour
 
     private void Wake()
     {
-        if (Body is not null && !Body.IsActive) Body.SetActivationState(true);
+        if (Body is not null) PhysicsWorld.Wake(Body);
+    }
+
+    private bool _warned;
+
+    /// <summary>False, with one warning for this body, when a value is not finite: it is ignored.</summary>
+    private bool Finite(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        Refuse(what);
+        return false;
+    }
+
+    private bool Finite(float v, string what)
+    {
+        if (float.IsFinite(v)) return true;
+        Refuse(what);
+        return false;
+    }
+
+    private void Refuse(string what)
+    {
+        if (_warned) return;
+        _warned = true;
+        Engine.Log.Warning($"'{Name}': a non-finite {what} was ignored (later ones on this body are ignored silently)");
     }
 
     /// <summary>Velocity of the body's material at a world point.</summary>
@@ -159,14 +192,16 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _kinematic) return;
+        if (Body is null || _kinematic || !Finite(force, "force")) return;
         switch (mode)
         {
             case ForceMode.Force:
                 PendingForce += force;
+                if (force != Vector3.Zero) Wake();
                 break;
             case ForceMode.Acceleration:
                 PendingForce += force * _mass;
+                if (force != Vector3.Zero) Wake();
                 break;
             case ForceMode.Impulse:
                 Body.Velocity += (force / _mass).ToJ();
@@ -186,21 +221,23 @@ public sealed class Rigidbody : Behaviour
     /// <summary>A force applied at a world point, which also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _kinematic) return;
+        if (Body is null || _kinematic || !Finite(force, "force") || !Finite(worldPoint, "force position")) return;
         AddForce(force, mode);
         AddTorque(Vector3.Cross(worldPoint - Body.Position.ToV(), force), mode);
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _kinematic) return;
+        if (Body is null || _kinematic || !Finite(torque, "torque")) return;
         switch (mode)
         {
             case ForceMode.Force:
                 PendingTorque += torque;
+                if (torque != Vector3.Zero) Wake();
                 break;
             case ForceMode.Acceleration:
                 PendingTorque += ApplyInertia(torque);
+                if (torque != Vector3.Zero) Wake();
                 break;
             case ForceMode.Impulse:
                 Body.AngularVelocity += ApplyInverseInertia(torque).ToJ();
@@ -222,7 +259,8 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _kinematic || radius <= 0f) return;
+        if (Body is null || _kinematic || !(radius > 0f)) return;
+        if (!Finite(force, "explosion force") || !Finite(center, "explosion centre") || !Finite(upwardsModifier, "explosion lift")) return;
         Vector3 com = Body.Position.ToV();
         float distance = Vector3.Distance(com, center);
         if (distance > radius) return;

@@ -213,7 +213,7 @@ public sealed class Dropdown : Selectable
         while (_items.Count < count) AddRow();
         var r = RectTransform.Rect;
         _itemHeight = ItemHeight > 0f ? ItemHeight : MathF.Max(1f, r.Height);
-        _visibleCount = Math.Clamp(MaxVisibleItems, 1, count);
+        _visibleCount = SafeMath.Clamp(MaxVisibleItems, 1, count);
         float height = _visibleCount * _itemHeight;
         float canvasHeight = _listCanvas!.Size.Y;
         bool below = r.Y - height >= 0f || r.YMax + height > canvasHeight;

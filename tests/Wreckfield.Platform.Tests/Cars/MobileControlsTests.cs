@@ -228,6 +228,19 @@ public sealed class MobileControlsTests
     }
 
     [Fact]
+    public void Steering_wheel_with_its_stop_authored_negative_turns_between_the_stops_without_throwing()
+    {
+        using var w = new MobileWorld(VehicleSettings.SteeringWheel);
+        w.Controls.MaxWheelAngle = -120f;
+        var wheel = w.Controls.SteeringWheel!;
+        var c = MobileWorld.Centre(wheel);
+        w.Ui.Down(c + new Vector2(0, 150));
+        w.Around(c, 150, 90f, -90f); // 180° clockwise: held at the 120° stop
+        Near(120f, w.Controls.WheelAngle, 0.05f);
+        w.Ui.Up(c);
+    }
+
+    [Fact]
     public void Steering_wheel_springs_back_to_centre_when_released()
     {
         using var w = new MobileWorld(VehicleSettings.SteeringWheel);

@@ -133,4 +133,61 @@ public class TransformTests
         Near(Vector3.UnitX, world.Forward);
         Near(Vector3.UnitZ, world.Up);
     }
+    [Theory]
+    [InlineData(0f, 0f, 1f)]      // forward along z
+    [InlineData(0f, 1f, 0f)]      // straight up
+    [InlineData(0.6f, -0.3f, 0.7f)]
+    public void LookAt_with_an_up_hint_nearly_along_forward_keeps_a_stable_roll(float fx, float fy, float fz)
+    {
+        var forward = Vector3.Normalize(new Vector3(fx, fy, fz));
+        var side = Vector3.Normalize(Vector3.Cross(forward, MathF.Abs(forward.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        Vector3 Hint(float degrees) => Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(side, degrees * Rotations.Deg2Rad));
+        // A 0.1 degree change of the hint, across and beside the forward direction.
+        foreach (var (a, b) in new[] { (-0.05f, 0.05f), (0.2f, 0.3f), (-0.3f, -0.2f) })
+        {
+            var ua = Vector3.Transform(Vector3.UnitY, Rotations.LookRotation(forward, Hint(a)));
+            var ub = Vector3.Transform(Vector3.UnitY, Rotations.LookRotation(forward, Hint(b)));
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(ua, ub), -1f, 1f)) * Rotations.Rad2Deg;
+            Assert.True(turn < 1f, $"hint {a} -> {b} deg rolled by {turn} deg");
+            Near(forward, Vector3.Transform(Vector3.UnitZ, Rotations.LookRotation(forward, Hint(b))));
+        }
+        // A clear hint is still followed.
+        var up = Vector3.Transform(Vector3.UnitY, Rotations.LookRotation(forward, side));
+        Assert.True(Vector3.Dot(up, side) > 0.999f);
+    }
+
+    [Fact]
+    public void Self_and_descendants_come_in_hierarchy_order_and_can_skip_inactive_branches()
+    {
+        var root = _engine.CreateObject("root");
+        var a = _engine.CreateObject("a", root);
+        var a1 = _engine.CreateObject("a1", a);
+        var a2 = _engine.CreateObject("a2", a);
+        var b = _engine.CreateObject("b", root);
+        var b1 = _engine.CreateObject("b1", b);
+        _engine.CreateObject("a11", a1);
+        var list = new List<Transform> { b1.Transform }; // appended to, not cleared
+        root.Transform.CollectHierarchy(list);
+        Assert.Equal(new[] { "b1", "root", "a", "a1", "a11", "a2", "b", "b1" }, list.Select(t => t.Object.Name));
+
+        a.SetActive(false);
+        list.Clear();
+        root.Transform.CollectHierarchy(list, activeOnly: true);
+        Assert.Equal(new[] { "root", "b", "b1" }, list.Select(t => t.Object.Name));
+        list.Clear();
+        a.Transform.CollectHierarchy(list, activeOnly: true);
+        Assert.Empty(list);
+    }
+
+    [Theory]
+    [InlineData(5f, 0f, 10f, 5f)]
+    [InlineData(-1f, 0f, 10f, 0f)]
+    [InlineData(11f, 10f, 0f, 10f)]   // reversed bounds: the range between them
+    [InlineData(-1f, 10f, 0f, 0f)]
+    [InlineData(3f, 2f, 2f, 2f)]
+    [InlineData(float.NaN, 0f, 1f, 0f)] // NaN lands on the lower bound
+    public void Clamp_never_throws_and_reads_reversed_bounds_as_the_range_between(float value, float a, float b, float expected)
+    {
+        Assert.Equal(expected, SafeMath.Clamp(value, a, b));
+    }
 }

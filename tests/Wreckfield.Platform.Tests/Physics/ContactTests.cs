@@ -128,4 +128,39 @@ public class ContactTests
         Assert.Contains("hit+wagon", carSide.Events);
         Assert.True(car.Transform.Position.Z > train.Transform.Position.Z + 5f, "pushed ahead of the train");
     }
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_kinematic_body_meeting_a_static_collider_is_reported_on_both_sides(bool trigger, bool staticMesh)
+    {
+        var f = new PhysicsFixture();
+        var post = f.Engine.CreateObject("post");
+        post.Transform.Position = new Vector3(0, 1, 5);
+        if (staticMesh) f.MeshGround();
+        else post.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
+        var postSide = post.AddComponent<ContactJournal>();
+        var sensor = f.Engine.CreateObject("sensor");
+        sensor.Transform.Position = staticMesh ? new Vector3(0, 2, 0) : new Vector3(0, 1, 0);
+        var box = sensor.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 1, 1);
+        box.IsTrigger = trigger;
+        var rb = sensor.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var sensorSide = sensor.AddComponent<ContactJournal>();
+        f.Steps(3);
+        Assert.Empty(sensorSide.Events);
+        for (int i = 0; i < 25; i++)
+        {
+            // Toward the post, or down into the ground.
+            sensor.Transform.Position += staticMesh ? new Vector3(0, -0.1f, 0) : new Vector3(0, 0, 0.2f);
+            f.Steps(1);
+        }
+        string other = staticMesh ? "ground" : "post";
+        Assert.Contains((trigger ? "trigger+" : "hit+") + other, sensorSide.Events);
+        if (!staticMesh) Assert.Contains((trigger ? "trigger+" : "hit+") + "sensor", postSide.Events);
+        sensor.Transform.Position = new Vector3(0, 20, -20);
+        f.Steps(2);
+        Assert.Contains((trigger ? "trigger-" : "hit-") + other, sensorSide.Events);
+    }
 }
