@@ -7,6 +7,7 @@ using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
+using Wreckfield.Shell;
 
 namespace Wreckfield.Scenes;
 
@@ -58,7 +59,7 @@ public static class DriveYardScene
         cam.Tag = Tags.MainCamera;
         cam.Transform.Position = new Vector3(0, 8, -20);
         cam.AddComponent<Camera>().Background = new Vector4(0.75f, 0.72f, 0.66f, 1f);
-        cam.AddComponent<ChaseCamera>();
+        cam.AddComponent<ChaseCamera>().View = DesktopSettings.StoredCamera(engine.Store, engine.Log);
 
         Yard(engine);
 
