@@ -36,13 +36,18 @@ public sealed class ChaseCamera : Behaviour
     public float TurnSharpness = 4f;
 
     /// <summary>How quickly the rate of turn the arm follows catches up with the car's, per second.</summary>
-    public float TurnRateSharpness = 10f;
+    public float TurnRateSharpness = 6f;
 
     /// <summary>The most the arm may lag behind the car's heading, degrees.</summary>
     public float MaxLagDegrees = 20f;
 
     /// <summary>How quickly the arm lengthens again once an obstacle is passed, and how quickly speed is followed, per second.</summary>
     public float ReleaseSharpness = 3f;
+
+    /// <summary>How quickly the arm follows the car's bumps up and down, per second (at most <see cref="MaxRideLag"/> behind).</summary>
+    public float RideSharpness = 8f;
+
+    public float MaxRideLag = 0.4f;
 
     /// <summary>How quickly the arm swings up or down between its angles, per second.</summary>
     public float SwingSharpness = 5f;
@@ -54,10 +59,10 @@ public sealed class ChaseCamera : Behaviour
     public float RoofAllowance = 0.45f;
 
     /// <summary>Rear view: height of the eye above the top of the car, metres.</summary>
-    public float RearClearance = 0.9f;
+    public float RearClearance = 1.1f;
 
-    /// <summary>Rear view: how far behind the car the eye looks, metres.</summary>
-    public float RearLookDistance = 12f;
+    /// <summary>Rear view: how far behind the car's tail the eye looks (at the ground), metres.</summary>
+    public float RearLookDistance = 9f;
 
     /// <summary>A move of the target further than this in one frame (beyond its speed) is a cut: the camera jumps.</summary>
     public float CutDistance = 4f;
@@ -78,6 +83,7 @@ public sealed class ChaseCamera : Behaviour
     private bool _placed;
     private float _yaw, _carYaw, _lastYaw, _turnRate, _speed, _arm, _elevation;
     private Vector3 _lastPos;
+    private float _rideY;
 
     /// <summary>What the camera follows (a vehicle's object).</summary>
     public Transform? Target
@@ -132,18 +138,18 @@ public sealed class ChaseCamera : Behaviour
         float sin = MathF.Sin(_yaw), cos = MathF.Cos(_yaw);
         Vector3 heading = new(sin, 0f, cos);
         var world = PhysicsWorld.Of(Engine);
-        Vector3 pivot = Pivot(world, pos);
+        Vector3 pivot = Pivot(world, pos, dt);
         RearView = Engine.Input.IsHeld(RearViewKey);
 
         Vector3 eye, look;
         if (RearView)
         {
             Vector3 carFlat = new(MathF.Sin(_carYaw), 0f, MathF.Cos(_carYaw));
-            // Over the back of the roof, looking back along the ground behind the car.
-            Vector3 over = target.TransformPoint(new Vector3(0f, 0f, _boxMin.Z + 0.3f * (_boxMax.Z - _boxMin.Z)));
+            // Over the middle of the roof, looking back past the tail (at the bottom of the view) along the ground.
+            Vector3 over = target.TransformPoint(new Vector3(0f, 0f, (_boxMin.Z + _boxMax.Z) * 0.5f));
             over.Y = CarTop(target) + RearClearance;
             eye = Clamp(world, pivot, over);
-            look = new Vector3(eye.X, pos.Y + 0.3f, eye.Z) - carFlat * RearLookDistance;
+            look = new Vector3(eye.X, pos.Y, eye.Z) - carFlat * ((_boxMax.Z - _boxMin.Z) * 0.5f + RearLookDistance);
         }
         else
         {
@@ -182,12 +188,16 @@ public sealed class ChaseCamera : Behaviour
         _speed += (speed - _speed) * (1f - MathF.Exp(-ReleaseSharpness * dt));
     }
 
-    // The arm starts above the car; swept up from the car's middle so it never starts inside a wall.
-    private Vector3 Pivot(PhysicsWorld world, Vector3 pos)
+    // The arm starts above the car, riding its bumps a little smoothed; swept up from the car's
+    // middle so it never starts inside a wall.
+    private Vector3 Pivot(PhysicsWorld world, Vector3 pos, float dt)
     {
+        if (!_placed) _rideY = pos.Y;
+        else _rideY += (pos.Y - _rideY) * (1f - MathF.Exp(-RideSharpness * dt));
+        _rideY = Math.Clamp(_rideY, pos.Y - MaxRideLag, pos.Y + MaxRideLag);
         Vector3 from = pos + new Vector3(0f, 0.3f, 0f);
-        float up = LookHeight - 0.3f;
-        if (up <= 0f) return pos + new Vector3(0f, LookHeight, 0f);
+        float up = _rideY + LookHeight - from.Y;
+        if (up <= 0f) return new Vector3(pos.X, _rideY + LookHeight, pos.Z);
         float free = Free(world, from, Vector3.UnitY, up);
         return from + new Vector3(0f, MathF.Max(free, 0f), 0f);
     }
