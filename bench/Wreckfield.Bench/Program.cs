@@ -22,9 +22,10 @@ public static class Program
         if (which is "match-window") { MatchBench.RunWindowed(); any = true; }
         if (which is "all" or "yard") { DriveYardBench.Run(); any = true; }
         if (which is "all" or "match") { MatchBench.Run(); any = true; }
+        if (which is "camera") { CameraBench.Run(); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, yard, match, render, match-window, all; the last two need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, yard, match, camera, render, match-window, all; render and match-window need a display, camera is not in all)");
             return 2;
         }
         return 0;

@@ -9,9 +9,9 @@ namespace Wreckfield.Platform.Cars;
 /// Follows a vehicle from behind and above on an arm from a point over the car. The arm turns
 /// with the car (it matches the car's rate of turn, so it does not trail to the outside of a
 /// bend) and a sphere swept along it stops the camera in front of any wall, pillar or container,
-/// clear of corners. When the arm would end up too short it swings up over the car, and the
-/// camera is never left inside the car's own body. Holding <see cref="RearViewKey"/> looks back
-/// from just above the roof.
+/// clear of corners. When the arm would end up too short it swings up over the car (or, under an
+/// overhang or boxed in, level or out to a side), and the camera is never left inside the car's
+/// own body. Holding <see cref="RearViewKey"/> looks back from just above the roof.
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
@@ -39,7 +39,7 @@ public sealed class ChaseCamera : Behaviour
     public float TurnRateSharpness = 6f;
 
     /// <summary>The most the arm may lag behind the car's heading, degrees.</summary>
-    public float MaxLagDegrees = 20f;
+    public float MaxLagDegrees = 12f;
 
     /// <summary>How quickly the arm lengthens again once an obstacle is passed, and how quickly speed is followed, per second.</summary>
     public float ReleaseSharpness = 3f;
@@ -53,7 +53,7 @@ public sealed class ChaseCamera : Behaviour
     public float SwingSharpness = 5f;
 
     /// <summary>Radius of the sphere kept clear round the camera, metres: more than its near plane reaches.</summary>
-    public float Radius = 0.75f;
+    public float Radius = 0.6f;
 
     /// <summary>Allowance for the body above the chassis collider (cabin, roof rails, weapons), metres.</summary>
     public float RoofAllowance = 0.45f;
@@ -73,15 +73,19 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Held: look backwards.</summary>
     public Key RearViewKey = Key.B;
 
-    // Steeper arms tried, in turn, when the wanted one is blocked short.
-    private static readonly float[] SteepArms = { 40f * Rotations.Deg2Rad, 60f * Rotations.Deg2Rad, 78f * Rotations.Deg2Rad };
+    // Other arms (degrees off the heading, degrees up) tried in turn when the wanted one is blocked
+    // short: steeper over the car, then level (under an overhang), then out to either side.
+    private static readonly (float Yaw, float Elevation)[] OtherArms =
+    {
+        (0f, 40f), (0f, 60f), (0f, 78f), (0f, 0f), (60f, 0f), (-60f, 0f), (110f, 15f), (-110f, 15f),
+    };
 
     private Transform? _target;
     private Rigidbody? _targetBody;
     private ChaseView _view = ChaseView.Far;
     private Vector3 _boxMin = new(-0.9f, -0.4f, -2.2f), _boxMax = new(0.9f, 1.4f, 2.2f);
     private bool _placed;
-    private float _yaw, _carYaw, _lastYaw, _turnRate, _speed, _arm, _elevation;
+    private float _yaw, _carYaw, _lastYaw, _turnRate, _speed, _arm, _armYaw, _elevation;
     private Vector3 _lastPos;
     private float _rideY;
 
@@ -153,10 +157,15 @@ public sealed class ChaseCamera : Behaviour
         }
         else
         {
-            eye = Follow(world, pivot, heading, dt);
-            look = pivot + heading * MathF.Min(LookAheadPerSpeed * _speed, MaxLookAhead);
+            eye = Follow(world, pivot, dt);
+            // Looking ahead only as far as the eye is back: from overhead it looks down at the car.
+            Vector3 back = eye - pivot;
+            float across = MathF.Sqrt(back.X * back.X + back.Z * back.Z);
+            float ahead = MathF.Min(LookAheadPerSpeed * _speed, MaxLookAhead) * MathF.Min(across / MathF.Max(Distance, 0.1f), 1f);
+            look = pivot + heading * MathF.Max(ahead, 0.3f); // never straight down
         }
-        eye = OutOfBody(target, eye);
+        Vector3 lifted = OutOfBody(target, eye);
+        if (lifted != eye) eye = Clamp(world, pivot, lifted);
 
         var t = Transform;
         t.Position = eye;
@@ -202,7 +211,7 @@ public sealed class ChaseCamera : Behaviour
         return from + new Vector3(0f, MathF.Max(free, 0f), 0f);
     }
 
-    private Vector3 Follow(PhysicsWorld world, Vector3 pivot, Vector3 heading, float dt)
+    private Vector3 Follow(PhysicsWorld world, Vector3 pivot, float dt)
     {
         float distance = Distance + PullBackPerSpeed * _speed;
         float rise = Height - LookHeight;
@@ -210,30 +219,35 @@ public sealed class ChaseCamera : Behaviour
         float wanted = MathF.Atan2(rise, distance);
         float shortest = MathF.Min(length, ShortestArm);
 
-        // The wanted angle, or the first steeper one that leaves the arm long enough (else the longest).
-        float chosen = wanted, best = Free(world, pivot, Arm(heading, wanted), length);
+        // The wanted arm, or the first other one that is long enough (else the longest).
+        float chosenYaw = 0f, chosenElevation = wanted, best = Free(world, pivot, Arm(_yaw, wanted), length);
         if (best < shortest)
         {
-            foreach (float steep in SteepArms)
+            foreach (var (yawDeg, elevationDeg) in OtherArms)
             {
-                if (steep <= wanted) continue;
-                float free = Free(world, pivot, Arm(heading, steep), length);
+                float yaw = yawDeg * Rotations.Deg2Rad, elevation = elevationDeg * Rotations.Deg2Rad;
+                if (yaw == 0f && elevation > 0f && elevation <= wanted) continue;
+                float free = Free(world, pivot, Arm(_yaw + yaw, elevation), length);
                 if (free <= best) continue;
-                best = free;
-                chosen = steep;
+                (best, chosenYaw, chosenElevation) = (free, yaw, elevation);
                 if (free >= shortest) break;
             }
         }
 
-        if (!_placed) (_elevation, _arm) = (chosen, best);
-        else _elevation += (chosen - _elevation) * (1f - MathF.Exp(-SwingSharpness * dt));
-        Vector3 dir = Arm(heading, _elevation);
+        if (!_placed) (_armYaw, _elevation, _arm) = (chosenYaw, chosenElevation, best);
+        else
+        {
+            float swing = 1f - MathF.Exp(-SwingSharpness * dt);
+            _armYaw += (chosenYaw - _armYaw) * swing;
+            _elevation += (chosenElevation - _elevation) * swing;
+        }
+        Vector3 dir = Arm(_yaw + _armYaw, _elevation);
         float room = Free(world, pivot, dir, length);
         if (room < shortest && room < best - 0.5f)
         {
-            // Swinging would pass through the car or a wall: go straight to the chosen angle.
-            _elevation = chosen;
-            dir = Arm(heading, chosen);
+            // Swinging would pass through the car or a wall: go straight to the chosen arm.
+            (_armYaw, _elevation) = (chosenYaw, chosenElevation);
+            dir = Arm(_yaw + chosenYaw, chosenElevation);
             room = best;
         }
         if (room < 0f) return Transform.Position; // boxed in on every side: stay where it was clear
@@ -241,8 +255,12 @@ public sealed class ChaseCamera : Behaviour
         return pivot + dir * _arm;
     }
 
-    private static Vector3 Arm(Vector3 heading, float elevation) =>
-        -heading * MathF.Cos(elevation) + new Vector3(0f, MathF.Sin(elevation), 0f);
+    /// <summary>The arm's direction from the pivot: back from a heading of <paramref name="yaw"/>, raised by <paramref name="elevation"/>.</summary>
+    private static Vector3 Arm(float yaw, float elevation)
+    {
+        float c = MathF.Cos(elevation);
+        return new Vector3(-MathF.Sin(yaw) * c, MathF.Sin(elevation), -MathF.Cos(yaw) * c);
+    }
 
     // The arm's length from the pivot toward the spot, shortened to stop in front of a wall.
     private Vector3 Clamp(PhysicsWorld world, Vector3 pivot, Vector3 spot)
@@ -257,8 +275,20 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>How far the camera's sphere can travel from <paramref name="from"/>, up to <paramref name="length"/>; -1 if it starts stuck.</summary>
     private float Free(PhysicsWorld world, Vector3 from, Vector3 dir, float length)
     {
+        // Starting against a wall (a car sliding along it, or on its side beside it): a thinner
+        // sphere, still wider than the near plane reaches, and then a thin one find the way out.
+        float free = Free(world, from, dir, length, Radius);
+        if (free < 0f) free = Free(world, from, dir, length, NearReach);
+        return free >= 0f ? free : Free(world, from, dir, length, 0.2f);
+    }
+
+    /// <summary>A little more than the corners of a 0.3 m near plane reach at a 60° view.</summary>
+    private const float NearReach = 0.48f;
+
+    private float Free(PhysicsWorld world, Vector3 from, Vector3 dir, float length, float radius)
+    {
         const float skin = 0.05f;
-        if (!world.SphereCast(from, Radius, dir, out var hit, length + skin, ObstacleMask, QueryTriggers.Ignore, staticOnly: true))
+        if (!world.SphereCast(from, radius, dir, out var hit, length + skin, ObstacleMask, QueryTriggers.Ignore, staticOnly: true))
             return length;
         if (hit.Distance <= 0f) return -1f;
         return MathF.Max(hit.Distance - skin, 0f);
