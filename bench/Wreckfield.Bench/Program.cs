@@ -26,9 +26,10 @@ public static class Program
         if (which is "all" or "match") { MatchBench.Run(); any = true; }
         if (which is "train") { TrainProbe.Run(args); any = true; }
         if (which is "train-seed") { TrainProbe.RunSeed(args); any = true; }
+        if (which is "camera") { CameraBench.Run(); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, yard, match, train, render, match-window, all; train is a probe of cars flung out of the arena, not part of all; render and match-window need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, yard, match, train, camera, render, match-window, all; train and camera are probes over seeded play, not part of all; render and match-window need a display)");
             return 2;
         }
         return 0;

@@ -7,6 +7,7 @@ using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
+using Wreckfield.Shell;
 
 namespace Wreckfield.Scenes;
 
@@ -58,7 +59,7 @@ public static class DriveYardScene
         cam.Tag = Tags.MainCamera;
         cam.Transform.Position = new Vector3(0, 8, -20);
         cam.AddComponent<Camera>().Background = new Vector4(0.75f, 0.72f, 0.66f, 1f);
-        cam.AddComponent<ChaseCamera>();
+        cam.AddComponent<ChaseCamera>().View = DesktopSettings.StoredCamera(engine.Store, engine.Log);
 
         Yard(engine);
 
@@ -140,7 +141,7 @@ public static class DriveYardScene
         hud.weaponLabel = Label(canvas, "Weapon", new Vector2(1, 0), new Vector2(-40, 110), TextAlign.LowerRight, 34f);
         hud.healthLabel = Label(canvas, "Health", new Vector2(0, 1), new Vector2(40, -40), TextAlign.UpperLeft, 40f);
         var help = Label(canvas, "Help", new Vector2(0, 0), new Vector2(40, 40), TextAlign.LowerLeft, 26f);
-        help.Value = "WASD / arrows drive  |  Space handbrake  |  Ctrl or F fire  |  Q weapon  |  R respawn  |  1-4 touch styles, 0 keys";
+        help.Value = "WASD / arrows drive  |  Space handbrake  |  Ctrl or F fire  |  Q weapon  |  R respawn  |  B look back  |  1-4 touch styles, 0 keys";
         var fire = UiFactory.Button(canvas, "FireButton", "FIRE", new Vector2(220, 120));
         fire.RectTransform.Place(new Vector2(1, 0), new Vector2(-40, 180), new Vector2(220, 120));
         fire.OnClick.AddListener(() =>

@@ -43,7 +43,7 @@ public static class GamePlayScene
         var camera = cam.AddComponent<Camera>();
         camera.FarClip = 1200f;
         camera.Background = places.Background;
-        cam.AddComponent<ChaseCamera>();
+        cam.AddComponent<ChaseCamera>().View = DesktopSettings.StoredCamera(engine.Store, engine.Log);
 
         var sounds = engine.CreateObject("Sound").AddComponent<AudioSource>();
         engine.CreateObject("MenuMusicHush").AddComponent<MenuMusicHush>();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Logging;
@@ -7,7 +8,8 @@ using Wreckfield.Platform.Store;
 namespace Wreckfield.Shell;
 
 /// <summary>
-/// The desktop settings kept beside the game's own: window mode, window size and key bindings.
+/// The desktop settings kept beside the game's own: window mode, window size, the chase camera's
+/// framing and key bindings.
 /// Read at start-up and written by the settings panel the moment they change. Stored values
 /// that make no sense are ignored with one warning each and the defaults stay.
 /// </summary>
@@ -83,6 +85,29 @@ public static class DesktopSettings
         if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
         return width is >= 640 and <= 7680 && height is >= 360 and <= 4320;
+    }
+
+    /// <summary>The framings as stored and as the panel lists them, in <see cref="ChaseView"/> order.</summary>
+    public static IReadOnlyList<string> CameraNames { get; } = new[] { "near", "far", "high" };
+
+    /// <summary>The framing when none is stored: the camera's own default.</summary>
+    public const ChaseView DefaultCamera = ChaseView.Far;
+
+    /// <summary>The stored framing, or the default when none (or a broken one) is stored.</summary>
+    public static ChaseView StoredCamera(SettingsStore store, Log? log = null)
+    {
+        string text = store.GetText(StoreKeys.Camera);
+        for (int i = 0; i < CameraNames.Count; i++)
+            if (string.Equals(text, CameraNames[i], StringComparison.OrdinalIgnoreCase)) return (ChaseView)i;
+        if (text.Length > 0) log?.Warning($"camera \"{StoreKeys.Camera}\" ignored: \"{text}\" is not one of near, far, high");
+        return DefaultCamera;
+    }
+
+    /// <summary>Stores a framing and hands it to every chase camera running now.</summary>
+    public static void SaveCamera(Engine engine, ChaseView view)
+    {
+        engine.Store.SetText(StoreKeys.Camera, CameraNames[(int)view]);
+        foreach (var camera in engine.FindObjectsOfType<ChaseCamera>()) camera.View = view;
     }
 
     public static string FormatSize(int width, int height) =>

@@ -1,3 +1,4 @@
+using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Rendering;
@@ -6,16 +7,20 @@ using Wreckfield.Platform.UI;
 namespace Wreckfield.Shell;
 
 /// <summary>
-/// The settings panel's desktop page: window mode, window size and key bindings. Every change is
-/// stored at once and takes effect at once (the window at its next frame). A key button, once
-/// pressed, waits for the next key: Escape gives up, Backspace empties the slot, the window's own
-/// keys (F2, F3, F11, F12) and the style keys 0 to 4 are not taken.
+/// The settings panel's desktop page: window mode, window size, the chase camera's framing and key
+/// bindings. Every change is stored at once and takes effect at once (the window at its next frame,
+/// a running chase camera straight away). A key button, once pressed, waits for the next key:
+/// Escape gives up, Backspace empties the slot, the window's own keys (F2, F3, F11, F12) and the
+/// style keys 0 to 4 are not taken.
 /// </summary>
 public sealed class DesktopSettingsPanel : Behaviour
 {
     public SceneObject? windowedGlow;
     public SceneObject? fullscreenGlow;
     public Dropdown? resolution;
+
+    /// <summary>One highlight per camera framing, in <see cref="ChaseView"/> order.</summary>
+    public readonly List<SceneObject> cameraGlows = new();
 
     /// <summary>One per action and slot, at action × 2 + slot: the button and its label.</summary>
     public Button?[] keyButtons = new Button?[KeyBindings.ActionCount * KeyBindings.SlotCount];
@@ -44,6 +49,7 @@ public sealed class DesktopSettingsPanel : Behaviour
         bool full = Engine.App.PendingWindowRequest is { } pending ? pending.Fullscreen : Engine.App.IsFullscreen;
         ShowWindowMode(full);
         if (resolution is not null) resolution.SetValueWithoutNotify(ResolutionIndex());
+        ShowCamera(DesktopSettings.StoredCamera(Engine.Store, Engine.Log));
         _shownVersion = -1;
         RefreshKeys();
     }
@@ -67,6 +73,14 @@ public sealed class DesktopSettingsPanel : Behaviour
         if ((uint)index >= sizes.Count || !DesktopSettings.TryParseSize(sizes[index], out int w, out int h)) return;
         Engine.Store.SetText(StoreKeys.Resolution, sizes[index]);
         Engine.App.RequestWindowMode(Engine.Store.GetInt(StoreKeys.WindowMode) == DesktopSettings.Fullscreen, w, h);
+    }
+
+    /// <summary>A camera framing by its <see cref="ChaseView"/> number; a chase camera already running takes it at once.</summary>
+    public void SetCamera(int view)
+    {
+        if ((uint)view >= DesktopSettings.CameraNames.Count) return;
+        DesktopSettings.SaveCamera(Engine, (ChaseView)view);
+        ShowCamera((ChaseView)view);
     }
 
     /// <summary>Waits for the next key for that slot (action × 2 + slot); pressing the same button again gives up.</summary>
@@ -136,6 +150,11 @@ public sealed class DesktopSettingsPanel : Behaviour
     {
         windowedGlow?.SetActive(!full);
         fullscreenGlow?.SetActive(full);
+    }
+
+    private void ShowCamera(ChaseView view)
+    {
+        for (int i = 0; i < cameraGlows.Count; i++) cameraGlows[i].SetActive(i == (int)view);
     }
 
     private int ResolutionIndex()

@@ -63,6 +63,9 @@ public static class StoreKeys
     /// <summary>Text: the window's size as "1600x900".</summary>
     public const string Resolution = "Desktop.Resolution";
 
+    /// <summary>Text: the chase camera's framing, "near", "far" or "high".</summary>
+    public const string Camera = "Desktop.Camera";
+
     private static readonly string[] KeyBindingKeys =
     {
         "Key.Throttle", "Key.Brake", "Key.Left", "Key.Right", "Key.Handbrake",
@@ -72,8 +75,8 @@ public static class StoreKeys
     /// <summary>Text key of an action's bound keys, stored as "W,Up" (main, alternative).</summary>
     public static string KeyBinding(KeyAction action) => KeyBindingKeys[(int)action];
 
-    /// <summary>The desktop settings' keys: window mode, resolution and one per key binding.</summary>
-    public static IReadOnlyList<string> Desktop { get; } = new[] { WindowMode, Resolution }.Concat(KeyBindingKeys).ToArray();
+    /// <summary>The desktop settings' keys: window mode, resolution, camera and one per key binding.</summary>
+    public static IReadOnlyList<string> Desktop { get; } = new[] { WindowMode, Resolution, Camera }.Concat(KeyBindingKeys).ToArray();
 
     /// <summary>All keys of the game, for checks that no two parts of the program disagree.</summary>
     public static IReadOnlyList<string> All { get; } = new[]

@@ -10,19 +10,22 @@ public sealed partial class PhysicsWorld
     public const int AllLayers = ~0;
 
     private DynamicTree.RayCastFilterPre? _rayPre;
+    private DynamicTree.SweepCastFilterPre? _sweepPre;
     private int _queryMask;
     private Rigidbody? _queryIgnore;
+    private bool _queryStaticOnly;
     private QueryTriggers _queryTriggers;
     private readonly List<IDynamicTreeProxy> _proxyScratch = new();
 
     private DynamicTree.RayCastFilterPre RayPre => _rayPre ??= RayFilter;
+    private DynamicTree.SweepCastFilterPre SweepPre => _sweepPre ??= RayFilter;
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && OwnerOf(s) is { } c && Accepts(c);
 
     private bool Accepts(Collider c) =>
         (_queryMask & (1 << c.Object.Layer)) != 0 && (_queryTriggers == QueryTriggers.Collide || !c.IsTrigger) && c.Live
-        && (_queryIgnore is null || c.AttachedRigidbody != _queryIgnore);
+        && (_queryIgnore is null || c.AttachedRigidbody != _queryIgnore) && (!_queryStaticOnly || c.AttachedRigidbody is null);
 
     /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>.</summary>
     public bool RayCast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -60,6 +63,40 @@ public sealed partial class PhysicsWorld
     public bool RayCast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
         QueryTriggers triggers = QueryTriggers.Ignore) =>
         RayCast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// The first collider that a sphere of <paramref name="radius"/> meets when swept from <paramref name="origin"/>
+    /// along <paramref name="direction"/> for at most <paramref name="maxDistance"/>. The hit's distance is how far
+    /// the centre travels before the sphere touches, its point the touching point on the collider and its normal
+    /// faces back along the sweep. A collider the sphere already overlaps at the start is hit at distance 0 with
+    /// a zero normal. <paramref name="staticOnly"/> skips every collider that moves with a body (cars, props).
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore, bool staticOnly = false)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-12f || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        Vector3 dir = direction / len;
+        _queryMask = layerMask;
+        _queryTriggers = triggers;
+        _queryStaticOnly = staticOnly;
+        try
+        {
+            float max = float.IsFinite(maxDistance) ? maxDistance : 1e9f;
+            // With a unit direction the sweep's parameter is the distance travelled.
+            if (!_world.DynamicTree.SweepCastSphere(radius, origin.ToJ(), dir.ToJ(), max, SweepPre, null,
+                    out var proxy, out _, out var pointB, out var normal, out float lambda))
+                return false;
+            var shape = (RigidBodyShape)proxy!;
+            hit.Collider = OwnerOf(shape)!;
+            hit.Distance = lambda;
+            hit.Point = pointB.ToV();
+            hit.Normal = -normal.ToV();
+            return true;
+        }
+        finally { _queryStaticOnly = false; }
+    }
 
     /// <summary>Every collider along a ray, nearest first, one hit per collider; returns the count added.</summary>
     public int RayCastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,

@@ -212,6 +212,13 @@ internal static class SpriteRaster
             case SpriteShape.Cross:
                 return SegmentDistance(x, y, -0.66f, -0.66f, 0.66f, 0.66f) <= 0.16f
                        || SegmentDistance(x, y, -0.66f, 0.66f, 0.66f, -0.66f) <= 0.16f;
+            case SpriteShape.Camera:
+            {
+                bool body = x >= -0.92f && x <= 0.36f && y >= -0.56f && y <= 0.24f;
+                bool lens = x >= 0.36f && x <= 0.94f && MathF.Abs(y + 0.16f) <= 0.16f + (x - 0.36f) * 0.5f;
+                bool reels = Disc(x, y, -0.58f, 0.52f, 0.26f) || Disc(x, y, 0.02f, 0.52f, 0.26f);
+                return body || lens || reels;
+            }
             default:
                 return false;
         }

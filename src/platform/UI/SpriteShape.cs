@@ -43,4 +43,6 @@ public enum SpriteShape
     Monitor,
     /// <summary>An X.</summary>
     Cross,
+    /// <summary>A film camera facing right, two reels on top.</summary>
+    Camera,
 }

@@ -62,6 +62,59 @@ public class QueryTests
         f.Physics.OverlapSphere(Vector3.Zero, 3f, found);
         Assert.Equal(new[] { "corner", "edge", "inside" }, found.Select(c => c.Name).OrderBy(n => n));
     }
+
+    // A wall across +z (face at z = 5), a moving crate before it, a post whose corner a ray along z just misses.
+    private static PhysicsFixture SweepScene()
+    {
+        var f = new PhysicsFixture();
+        f.Box("wall", new Vector3(0, 0, 5.5f), new Vector3(20, 4, 1), body: false);
+        f.Box("crate", new Vector3(0, 0, 3), Vector3.One, mass: 5f).GetComponent<Rigidbody>()!.IsKinematic = true;
+        f.Box("post", new Vector3(3.8f, 0, 2), Vector3.One, body: false); // corner at x = 3.3, z = 1.5
+        f.Steps(1);
+        return f;
+    }
+
+    [Theory]
+    // origin x, radius, static only, expected collider, distance the centre travels
+    [InlineData(0f, 0.5f, false, "crate", 2f)]       // crate face at z = 2.5
+    [InlineData(0f, 0.5f, true, "wall", 4.5f)]       // the crate moves with a body: skipped
+    [InlineData(3f, 0.5f, true, "post", 1.1f)]        // the corner at (3.3, 1.5), touched 0.4 m before it: sqrt(0.5² - 0.3²)
+    [InlineData(3f, 0.2f, true, "wall", 4.8f)]       // a thinner sphere passes the corner 0.3 m to its left
+    [InlineData(-12f, 0.5f, true, null, 0f)]         // past the wall's end
+    public void Sphere_cast_meets_the_first_surface_its_sphere_touches(float x, float radius, bool staticOnly, string? expected, float distance)
+    {
+        var f = SweepScene();
+        bool hit = f.Physics.SphereCast(new Vector3(x, 0, 0), radius, new Vector3(0, 0, 3), out var h, 20f, staticOnly: staticOnly);
+        Assert.Equal(expected, hit ? h.Collider.Name : null);
+        if (!hit) return;
+        Assert.Equal(distance, h.Distance, 2);
+        // The touching point lies on the sphere as it stops, the normal faces back along the sweep.
+        Vector3 centre = new(x, 0, h.Distance);
+        Assert.Equal(radius, Vector3.Distance(centre, h.Point), 2);
+        Assert.True(h.Normal.Z < -0.5f, $"normal {h.Normal}");
+    }
+
+    [Fact]
+    public void Sphere_cast_stops_at_its_reach_and_hits_at_once_what_it_starts_in()
+    {
+        var f = SweepScene();
+        Assert.False(f.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 4.4f, staticOnly: true));
+        Assert.True(f.Physics.SphereCast(new Vector3(0, 0, 4.8f), 0.5f, -Vector3.UnitZ, out var inside, 10f, staticOnly: true));
+        Assert.Equal("wall", inside.Collider.Name);
+        Assert.Equal(0f, inside.Distance);
+        // A triangle-mesh floor is met like any other collider.
+        f.MeshGround();
+        f.Steps(1);
+        Assert.True(f.Physics.SphereCast(new Vector3(-8, 3, -8), 0.5f, -Vector3.UnitY, out var floor, 10f));
+        Assert.Equal("ground", floor.Collider.Name);
+        Assert.Equal(2.5f, floor.Distance, 2);
+
+        // Cameras sweep every frame: nothing is allocated.
+        f.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 20f, staticOnly: true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) f.Physics.SphereCast(new Vector3(i * 0.1f, 0, 0), 0.5f, Vector3.UnitZ, out _, 20f, staticOnly: true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
 
 public class CameraRayTests

@@ -162,6 +162,42 @@ public class DesktopSettingsTests
         Assert.Null(w.Engine.App.PendingWindowRequest);
     }
 
+    [Theory]
+    // stored text ("" absent), framing the arena's camera starts with, warnings
+    [InlineData("", ChaseView.Far, 0)]
+    [InlineData("near", ChaseView.Near, 0)]
+    [InlineData("HIGH", ChaseView.High, 0)]
+    [InlineData("sideways", ChaseView.Far, 1)]
+    public void The_stored_camera_framing_is_read_and_a_broken_one_is_ignored_with_one_warning(string stored, ChaseView expected, int warnings)
+    {
+        var engine = NewEngine(s =>
+        {
+            if (stored.Length > 0) s.SetText(StoreKeys.Camera, stored);
+        });
+        Assert.Equal(expected, DesktopSettings.StoredCamera(engine.Store, engine.Log));
+        Assert.Equal(warnings, engine.Log.WarningCount);
+        if (warnings > 0) Assert.True(engine.Log.Contains("camera \"Desktop.Camera\" ignored: \"sideways\" is not one of near, far, high"));
+    }
+
+    [Fact]
+    public void A_camera_button_stores_the_framing_lights_it_and_a_running_camera_takes_it_at_once()
+    {
+        using var w = new SettingsWorld(before: s => s.SetText(StoreKeys.Camera, "near"));
+        var running = w.Engine.CreateObject("Main Camera").AddComponent<ChaseCamera>();
+        w.Button("DesktopTab").Press();
+        w.Frames();
+        Assert.Equal("100", SettingsWorld.Shown(w.Desktop.cameraGlows));
+
+        w.Button("DesktopPage/CameraRow/HIGH/Button").Press();
+        Assert.Equal("high", w.Store.GetText(StoreKeys.Camera));
+        Assert.Equal("001", SettingsWorld.Shown(w.Desktop.cameraGlows));
+        Assert.Equal(ChaseView.High, running.View);
+
+        w.Button("DesktopPage/CameraRow/FAR/Button").Press();
+        Assert.Equal("far", w.Store.GetText(StoreKeys.Camera));
+        Assert.Equal(ChaseView.Far, running.View);
+    }
+
     [Fact]
     public void Desktop_keys_are_apart_from_the_games_own_keys()
     {

@@ -489,6 +489,7 @@ public static class ArenaLayout
         for (int i = 0; i < 3; i++)
             batch.Add(MeshFactory.Box(new Vector3(1f, 1.1f, 0.1f)), Matrix4x4.CreateTranslation(-1.3f + i * 1.3f, 0, 0.3f) * head, m.Lamp, new Color(1f, 0.97f, 0.85f));
         Solid(e, solids, "Mast", at + new Vector3(0, 1f, 0), new Vector3(1.2f, 2f, 1.2f));
+        Solid(e, solids, "Mast pole", at + new Vector3(0, height / 2f, 0), new Vector3(0.6f, height, 0.6f)); // cameras and shots meet it too
     }
 
     private static void Container(StaticBatch batch, ArenaMaterials m, Vector3 at, float yaw, Color paint)

@@ -11,8 +11,8 @@ namespace Wreckfield.Scenes.Shell;
 
 /// <summary>
 /// The settings panel, authored: a card with two pages. GAME holds the four control-style tiles,
-/// sound and music on/off buttons and volume sliders; DESKTOP holds window mode, window size and
-/// the key bindings. CANCEL writes back what the panel found when it opened and closes it, OK
+/// sound and music on/off buttons and volume sliders; DESKTOP holds window mode, window size, the
+/// chase camera's framing and the key bindings. CANCEL writes back what the panel found when it opened and closes it, OK
 /// just closes it. The root is returned inactive, carrying <see cref="GameSettingsManager"/> and
 /// <see cref="DesktopSettingsPanel"/>; its "SoundSource" and "MusicSource" children are the
 /// panel's own sources (a screen with its own music may point the manager at that instead).
@@ -206,15 +206,17 @@ public static class SettingsPanel
         size.OnValueChanged.AddListener(desktop.SetResolution);
         desktop.resolution = size;
 
-        Caption(page, "KeysCaption", "KEYS", -196f);
+        CameraRow(page, desktop);
+
+        Caption(page, "KeysCaption", "KEYS", -254f);
         // Driving on the left, the rest on the right with the reset button under it.
-        const float column = 660f, keyWidth = 180f, top = -278f, step = 72f;
+        const float column = 660f, keyWidth = 180f, top = -334f, step = 61f, rowHeight = 54f;
         for (int c = 0; c < 2; c++)
         {
             float x0 = -Row * 0.5f + c * (Row - column);
             var head = new Vector2(0.5f, 1f);
-            HudStyle.Label(page, "KeyHeader" + c, "KEY", 24f, HudStyle.Caption, TextAlign.MiddleCenter, head, new Vector2(x0 + column - keyWidth * 1.5f - 24f, -240f), new Vector2(keyWidth, 32f));
-            HudStyle.Label(page, "AltHeader" + c, "ALTERNATIVE", 24f, HudStyle.Caption, TextAlign.MiddleCenter, head, new Vector2(x0 + column - keyWidth * 0.5f - 12f, -240f), new Vector2(keyWidth, 32f));
+            HudStyle.Label(page, "KeyHeader" + c, "KEY", 24f, HudStyle.Caption, TextAlign.MiddleCenter, head, new Vector2(x0 + column - keyWidth * 1.5f - 24f, top + 38f), new Vector2(keyWidth, 32f));
+            HudStyle.Label(page, "AltHeader" + c, "ALTERNATIVE", 24f, HudStyle.Caption, TextAlign.MiddleCenter, head, new Vector2(x0 + column - keyWidth * 0.5f - 12f, top + 38f), new Vector2(keyWidth, 32f));
         }
         for (int a = 0; a < KeyBindings.ActionCount; a++)
         {
@@ -223,7 +225,7 @@ public static class SettingsPanel
             float x0 = -Row * 0.5f + c * (Row - column);
             var back = UiFactory.Image(page, "Bind" + (KeyAction)a, HudStyle.Rounded, HudStyle.Row);
             back.RaycastTarget = false;
-            back.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x0 + column * 0.5f, top - r * step), new Vector2(column, 60f));
+            back.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x0 + column * 0.5f, top - r * step), new Vector2(column, rowHeight));
             HudStyle.Label(back, "Action", ActionNames[a], 28f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(260f, 44f)).Bold = true;
             for (int s = 0; s < KeyBindings.SlotCount; s++)
             {
@@ -239,11 +241,33 @@ public static class SettingsPanel
                 b.OnClick.AddListener(() => desktop.Listen(slot));
             }
         }
-        var reset = HudStyle.Button(page, "ResetKeys", "RESET KEYS", HudStyle.Secondary, new Vector2(column, 60f), SpriteShape.Restart, 28f);
-        reset.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(Row * 0.5f - column * 0.5f, top - 4f * step), new Vector2(column, 60f));
+        var reset = HudStyle.Button(page, "ResetKeys", "RESET KEYS", HudStyle.Secondary, new Vector2(column, rowHeight), SpriteShape.Restart, 28f);
+        reset.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(Row * 0.5f - column * 0.5f, top - 4f * step), new Vector2(column, rowHeight));
         reset.OnClick.AddListener(desktop.ResetKeys);
 
         Hint(page, "Click a key, then press the new one. ESC keeps it, BACKSPACE clears it.");
+    }
+
+    // The chase camera's framing, under the window row: three choices, the stored one lit.
+    private static void CameraRow(RectTransform page, DesktopSettingsPanel desktop)
+    {
+        var row = RowBack(page, "CameraRow", -204f, 72f);
+        var left = new Vector2(0f, 0.5f);
+        HudStyle.IconImage(row, "Icon", SpriteShape.Camera, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
+        HudStyle.Label(row, "Label", "CAMERA", 34f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(200f, 60f)).Bold = true;
+        var names = DesktopSettings.CameraNames;
+        for (int i = 0; i < names.Count; i++)
+        {
+            int view = i;
+            string label = names[i].ToUpperInvariant();
+            var slot = UiFactory.Rect(row, label);
+            slot.Place(left, new Vector2(300f + i * 250f, 0f), new Vector2(230f, 56f));
+            desktop.cameraGlows.Add(Glow(slot, 6f));
+            var b = HudStyle.Button(slot, "Button", label, HudStyle.Secondary, new Vector2(230f, 56f), null, 28f);
+            b.RectTransform.Stretch();
+            b.OnClick.AddListener(() => desktop.SetCamera(view));
+        }
+        HudStyle.Label(row, "Note", "HOLD B TO LOOK BACK", 24f, HudStyle.Caption, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(360f, 50f)).Bold = true;
     }
 
     // --- pieces -----------------------------------------------------------------------------
