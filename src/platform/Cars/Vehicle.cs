@@ -163,6 +163,9 @@ public sealed class Vehicle : Behaviour, IDrivable, ICollisionHandler
     /// <summary>The controls as last set.</summary>
     public DriveInput Input => _input;
 
+    /// <summary>Whether the car is stuck, updated every physics step (every car has one).</summary>
+    public StuckWatch Stuck { get; } = new();
+
     /// <summary>When false the car ignores its input, coasts and brakes gently.</summary>
     public bool CanControl
     {
@@ -266,6 +269,7 @@ public sealed class Vehicle : Behaviour, IDrivable, ICollisionHandler
             handbrake = _input.Handbrake;
         }
         else brake = CoastBrake;
+        Stuck.Update(dt, t.Position, _canControl && (StuckWatch.TriesToMove(_input) || Stuck.HasTarget));
 
         float drive = 0f;
         if (throttle > 0f)
