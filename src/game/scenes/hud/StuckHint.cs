@@ -9,7 +9,7 @@ using Wreckfield.Shell;
 namespace Wreckfield.Scenes.Hud;
 
 /// <summary>
-/// "Stuck? Press R" under the middle of the screen while the player's car is stuck (it has tried
+/// "Stuck? Press R" above the middle of the screen (clear of the car) while the player's car is stuck (it has tried
 /// to move and got nowhere for a few seconds), naming the bound respawn keys and the gamepad
 /// button; it goes away as soon as the car gets moving. The text is rebuilt only when the keys change.
 /// </summary>
@@ -35,7 +35,7 @@ public sealed class StuckHint : Behaviour
     public static StuckHint Create(Canvas canvas)
     {
         var size = new Vector2(900f, 88f);
-        var fill = HudStyle.Card(canvas, "StuckHint", size, new Vector2(0.5f), new Vector2(0f, -230f), new(0.05f, 0.06f, 0.09f, 0.85f));
+        var fill = HudStyle.Card(canvas, "StuckHint", size, new Vector2(0.5f), new Vector2(0f, 330f), new(0.05f, 0.06f, 0.09f, 0.85f));
         var root = fill.Transform.Parent!.Object;
         var label = HudStyle.Label(fill, "Text", "", 44f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f), Vector2.Zero, size - new Vector2(40f, 0f));
         label.Bold = true;
