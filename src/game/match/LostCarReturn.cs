@@ -1,6 +1,5 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 
 namespace Wreckfield.Match;
@@ -45,19 +44,6 @@ public sealed class LostCarReturn : Behaviour
     /// <summary>Every place taken: the car waits for the next frame.</summary>
     private void PutBack(SceneObject car)
     {
-        var body = car.GetComponent<Rigidbody>();
-        var place = finder!.NearestFree(car.Transform.Position, body);
-        if (place is null) return;
-        if (body is null)
-        {
-            car.Transform.SetPositionAndRotation(place.Position, place.Rotation);
-        }
-        else
-        {
-            body.Teleport(place.Position, place.Rotation);
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        Engine.Log.Info("back in play: " + car.Name);
+        if (SpawnPlaceFinder.PutOnNearestFree(finder!, car)) Engine.Log.Info("back in play: " + car.Name);
     }
 }

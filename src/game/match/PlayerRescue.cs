@@ -8,7 +8,9 @@ namespace Wreckfield.Match;
 /// <summary>
 /// What the respawn key and button do: the registry's respawn (5 m straight up), and a car lying
 /// on its side or roof is also set back on its wheels, heading kept, spin stopped; otherwise it
-/// would fall back the way it lay and the player could not free it. Only while the player may drive.
+/// would fall back the way it lay and the player could not free it. A car that was stuck when
+/// lifted and has not got clear shortly after is set on the nearest free start place
+/// (<see cref="StuckCarReturn"/>). Only while the player may drive.
 /// </summary>
 public static class PlayerRescue
 {
@@ -22,6 +24,8 @@ public static class PlayerRescue
         if (!registry.CanControl || !registry.Respawn()) return false;
         var car = registry.PlayerVehicle!;
         var t = car.Transform;
+        if (car.Stuck.IsStuck && engine.FindObjectOfType<StuckCarReturn>() is { } rescue)
+            rescue.WatchLift(car, t.Position);
         if (Vector3.Dot(t.Up, Vector3.UnitY) >= UprightEnough) return true;
         Vector3 f = t.Forward;
         f.Y = 0f;

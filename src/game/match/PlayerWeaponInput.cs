@@ -7,11 +7,14 @@ namespace Wreckfield.Match;
 
 /// <summary>
 /// Fire (the bound keys, Left Ctrl and F unless rebound, or the pad's east button), switch weapon
-/// (Q, pad north) and respawn (R) for the player's car, through the input's key bindings; 1 to 4
+/// (Q, pad north) and respawn (R, pad west) for the player's car, through the input's key bindings; 1 to 4
 /// pick an on-screen control style (buttons, tilt, wheel, joystick) and 0 goes back to keyboard only.
 /// </summary>
 public sealed class PlayerWeaponInput : Behaviour
 {
+    /// <summary>The gamepad button that respawns.</summary>
+    public const Key RespawnPadButton = Key.PadWest;
+
     // Keys 1-4 in the order players know them: buttons, tilt, steering wheel, joystick.
     private static readonly int[] StyleForKey = { 0, 1, 2, 3 };
 
@@ -25,7 +28,7 @@ public sealed class PlayerWeaponInput : Behaviour
             if (keys.IsHeld(KeyAction.Fire) || input.IsHeld(Key.PadEast)) weapon.LaunchCurrent();
             if (keys.WentDown(KeyAction.SwitchWeapon) || input.WentDown(Key.PadNorth)) weapon.SwitchWeapon();
         }
-        if (keys.WentDown(KeyAction.Respawn)) PlayerRescue.Respawn(Engine);
+        if (keys.WentDown(KeyAction.Respawn) || input.WentDown(RespawnPadButton)) PlayerRescue.Respawn(Engine);
         for (int i = 0; i <= 4; i++)
         {
             if (!input.WentDown(Key.Alpha0 + i)) continue;

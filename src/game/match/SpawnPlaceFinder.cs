@@ -40,6 +40,26 @@ public sealed class SpawnPlaceFinder
         return best;
     }
 
+    /// <summary>
+    /// Sets <paramref name="car"/> on the free place nearest it, upright as the place stands and at
+    /// rest; false (and nothing moved) when every place is taken.
+    /// </summary>
+    public static bool PutOnNearestFree(SpawnPlaceFinder finder, SceneObject car)
+    {
+        var body = car.GetComponent<Rigidbody>();
+        var place = finder.NearestFree(car.Transform.Position, body);
+        if (place is null) return false;
+        if (body is null)
+        {
+            car.Transform.SetPositionAndRotation(place.Position, place.Rotation);
+            return true;
+        }
+        body.Teleport(place.Position, place.Rotation);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        return true;
+    }
+
     /// <summary>Whether no moving body other than <paramref name="except"/> is within <see cref="ClearRadius"/> of the place.</summary>
     public bool IsFree(Transform place, Rigidbody? except = null)
     {

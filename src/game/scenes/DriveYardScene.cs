@@ -20,6 +20,14 @@ public static class DriveYardScene
     public const string Name = "DriveYard";
     public const int RivalCount = 3;
     private const float Half = 60f;
+    private const float GuardHeight = 20f;
+
+    /// <summary>Where cars start, and where a car stuck for good (or out of the yard) is put back.</summary>
+    public static readonly (Vector3 At, float Yaw)[] StartPlaces =
+    {
+        (new(0, 1.2f, -40), 0f), (new(-30, 1.2f, 35), 180f), (new(0, 1.2f, 35), 180f), (new(30, 1.2f, 35), 180f),
+        (new(-40, 1.2f, -30), 45f), (new(40, 1.2f, -30), 315f),
+    };
 
     private static readonly Color[] Paints =
     {
@@ -69,19 +77,34 @@ public static class DriveYardScene
         engine.CreateObject("WeaponRegistration").AddComponent<WeaponRegistration>();
 
         var spawnPoint = engine.CreateObject("SpawnPosition");
-        spawnPoint.Transform.Position = new Vector3(0, 1.2f, -40);
+        spawnPoint.Transform.Position = StartPlaces[0].At;
         var spawner = engine.CreateObject("PlayerSpawner").AddComponent<PlayerSpawner>();
         for (int i = 0; i < Paints.Length; i++) spawner.vehicleTemplates.Add(ArmedBuggy("PlayerCar" + i, Paints[i]));
         spawner.spawnPosition = spawnPoint.Transform;
 
         for (int i = 0; i < RivalCount; i++)
         {
-            var at = new Vector3(-30 + i * 30, 1.2f, 35);
-            var rival = engine.Instantiate(ArmedBuggy("MyCar" + (i + 1), Paints[(i + 2) % Paints.Length]), at, Rotations.Euler(0, 180, 0), holder.Transform);
+            var (at, yaw) = StartPlaces[1 + i % (StartPlaces.Length - 1)];
+            var rival = engine.Instantiate(ArmedBuggy("MyCar" + (i + 1), Paints[(i + 2) % Paints.Length]), at, Rotations.Euler(0, yaw, 0), holder.Transform);
             var driver = rival.AddComponent<ComputerDriver>();
             driver.carsHolder = holder.Transform;
             rival.AddComponent<RivalGunner>();
         }
+
+        var places = new Transform[StartPlaces.Length];
+        for (int i = 0; i < places.Length; i++)
+        {
+            var p = engine.CreateObject("StartPlace");
+            p.Transform.SetPositionAndRotation(StartPlaces[i].At, Rotations.Euler(0, StartPlaces[i].Yaw, 0));
+            places[i] = p.Transform;
+        }
+        var stuck = engine.CreateObject("StuckCarReturn").AddComponent<StuckCarReturn>();
+        stuck.carsHolder = holder.Transform;
+        stuck.spawnPlaces = places;
+        var lost = engine.CreateObject("LostCarReturn").AddComponent<LostCarReturn>();
+        lost.carsHolder = holder.Transform;
+        lost.spawnPlaces = places;
+        lost.playableArea = [new Bounds(new Vector3(-Half - 1f, -3f, -Half - 1f), new Vector3(Half + 1f, 1000f, Half + 1f))];
 
         engine.CreateObject("Director").AddComponent<YardDirector>();
         engine.CreateObject("PlayerWeapons").AddComponent<PlayerWeaponInput>();
@@ -104,7 +127,17 @@ public static class DriveYardScene
 
         var wall = new Material("Wall", new Color(0.55f, 0.55f, 0.6f));
         foreach (var (x, z, sx, sz) in new[] { (0f, Half, Half * 2, 2f), (0f, -Half, Half * 2, 2f), (Half, 0f, 2f, Half * 2), (-Half, 0f, 2f, Half * 2) })
+        {
             Block(engine, "Wall", new Vector3(x, 2, z), new Vector3(sx, 4, sz), wall, 0);
+            // Unseen, far above the wall: cars thrown off a ramp or a rival's roof once went over.
+            var over = engine.CreateObject("Wall guard");
+            over.Transform.Position = new Vector3(x, 4f + GuardHeight / 2f, z);
+            over.AddComponent<BoxCollider>().Size = new Vector3(sx, GuardHeight, sz);
+        }
+        // Corners cut off at 45 degrees, so no car is held nose-in to a square corner.
+        foreach (float cx in new[] { -1f, 1f })
+            foreach (float cz in new[] { -1f, 1f })
+                Block(engine, "Corner", new Vector3(cx * (Half - 4f), 2, cz * (Half - 4f)), new Vector3(2f, 4, 14f), wall, MathF.Atan2(cx, -cz) * Rotations.Rad2Deg);
 
         var ramp = new Material("Ramp", new Color(0.45f, 0.45f, 0.42f));
         foreach (var (x, z, yaw) in new[] { (-20f, 0f, 0f), (20f, -10f, 90f), (0f, 20f, 200f) })
@@ -152,6 +185,7 @@ public static class DriveYardScene
         var respawn = UiFactory.Button(canvas, "RespawnButton", "RESPAWN", new Vector2(260, 80));
         respawn.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(260, 80));
         respawn.OnClick.AddListener(() => PlayerRescue.Respawn(engine));
+        Scenes.Hud.StuckHint.Create(canvas);
 
         // The on-screen driving control of the chosen mobile style (shown when the controller type is Mobile).
         canvas.Object.AddComponent<MobileControls>().Canvas = canvas;

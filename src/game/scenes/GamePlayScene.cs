@@ -99,6 +99,10 @@ public static class GamePlayScene
         lost.carsHolder = holder;
         lost.spawnPlaces = [places.PlayerSpawn, .. places.OpponentSpawns];
         lost.playableArea = places.PlayableArea;
+        // Cars stuck for good (and the player's, when the respawn lift does not free it) go there too.
+        var stuck = engine.CreateObject("StuckCarReturn").AddComponent<StuckCarReturn>();
+        stuck.carsHolder = holder;
+        stuck.spawnPlaces = lost.spawnPlaces;
 
         Checkpoints(engine, places, countdown, hud.checkpoint);
         PickUps(engine, places);

@@ -22,6 +22,8 @@ public enum ComputerDriverMode
     Reversing,
     /// <summary>On its roof or side, waiting to be put back on its wheels.</summary>
     Upended,
+    /// <summary>Stuck for a while: backing out with the wheel turned, then driving off at an angle away from the obstacle.</summary>
+    Escaping,
 }
 
 /// <summary>
@@ -71,6 +73,12 @@ public sealed partial class ComputerDriver : Behaviour
     /// <summary>Seconds of backing out.</summary>
     public float reverseTime = 1.2f;
 
+    /// <summary>Seconds of backing out, wheel turned, once the vehicle's stuck watch says stuck.</summary>
+    public float escapeReverseTime = 1.5f;
+
+    /// <summary>Seconds of driving off at full lock away from the obstacle after backing out.</summary>
+    public float escapeDriveTime = 1.5f;
+
     /// <summary>Seconds upended before the car is put back on its wheels.</summary>
     public float flipTime = 3f;
 
@@ -113,6 +121,7 @@ public sealed partial class ComputerDriver : Behaviour
     private Rigidbody? _targetBody;
 
     private float _stuckTimer, _upendedTimer, _reverseLeft, _reverseSteer;
+    private float _escapeLeft, _escapeSide;
     private double _retargetDue = double.NegativeInfinity;
     private bool _started;
     private DriveInput _input;
@@ -152,8 +161,12 @@ public sealed partial class ComputerDriver : Behaviour
         // Deactivating the object cancels its timed calls; a plain disable keeps them.
         if (!Object.ActiveInHierarchy) _retargetDue = double.NegativeInfinity;
         _input = default;
-        if (_car is Component { IsAlive: true }) _car.SetInput(_input);
-        _stuckTimer = _upendedTimer = _reverseLeft = 0f;
+        if (_car is Component { IsAlive: true })
+        {
+            _car.SetInput(_input);
+            _car.Stuck.HasTarget = false;
+        }
+        _stuckTimer = _upendedTimer = _reverseLeft = _escapeLeft = 0f;
     }
 
     // --- target choice -------------------------------------------------------------
@@ -220,6 +233,11 @@ public sealed partial class ComputerDriver : Behaviour
         Vector3 forward = Flat(tf.Forward);
         if (forward.LengthSquared() < 1e-6f) forward = Flat(up);
         forward = Vector3.Normalize(forward);
+
+        var live = targetChase;
+        _car.Stuck.HasTarget = live is not null && live.Object.IsAlive;
+        if (_escapeLeft <= 0f && _car.Stuck.IsStuck) StartEscape(pos, forward);
+        if (_escapeLeft > 0f && Escape(dt, pos, forward)) return;
 
         if (_reverseLeft > 0f)
         {
@@ -295,10 +313,48 @@ public sealed partial class ComputerDriver : Behaviour
         Send(mode, throttle, steer, brake);
     }
 
+    /// <summary>
+    /// Stuck by the vehicle's watch: pick the freer side, back out with the wheel turned the other
+    /// way (which swings the nose toward that side), then drive off at full lock toward it.
+    /// </summary>
+    private void StartEscape(Vector3 pos, Vector3 forward)
+    {
+        Vector3 right = new(forward.Z, 0f, -forward.X);
+        float side = avoidanceRayAngle * Rotations.Deg2Rad;
+        float c = MathF.Cos(side), s = MathF.Sin(side);
+        float left = Closeness(pos, forward * c - right * s, null, out _, out _);
+        float rightC = Closeness(pos, forward * c + right * s, null, out _, out _);
+        // Even: the other way from last time, so a second try does not repeat the first.
+        _escapeSide = left > rightC + 0.05f ? 1f : rightC > left + 0.05f ? -1f : _escapeSide >= 0f ? -1f : 1f;
+        _escapeLeft = escapeReverseTime + escapeDriveTime;
+        _reverseLeft = 0f;
+        _stuckTimer = 0f;
+    }
+
+    /// <summary>One step of the escape; false once it is over (or a danger zone lies behind), so the car drives on as usual.</summary>
+    private bool Escape(float dt, Vector3 pos, Vector3 forward)
+    {
+        _escapeLeft -= dt;
+        if (_escapeLeft > escapeDriveTime)
+        {
+            if (_zones!.Count > 0 && DangerHeading(_zones, pos, -forward * MinDangerLook, -forward, dangerMargin, out _, out bool inside) && !inside)
+                _escapeLeft = escapeDriveTime;
+            else
+            {
+                Send(ComputerDriverMode.Escaping, -1f, -_escapeSide, 0f);
+                return true;
+            }
+        }
+        if (_escapeLeft <= 0f) return false;
+        Send(ComputerDriverMode.Escaping, 1f, _escapeSide, 0f);
+        return true;
+    }
+
     private void Upended(float dt)
     {
         _stuckTimer = 0f;
         _reverseLeft = 0f;
+        _escapeLeft = 0f;
         _upendedTimer += dt;
         if (_upendedTimer >= flipTime)
         {

@@ -16,6 +16,9 @@ public interface IDrivable
     /// <summary>How many wheels touch the ground now.</summary>
     int WheelsOnGround { get; }
 
+    /// <summary>Whether the vehicle is stuck.</summary>
+    StuckWatch Stuck { get; }
+
     /// <summary>The controls for the coming physics steps (kept until changed).</summary>
     void SetInput(in DriveInput input);
 

@@ -84,6 +84,18 @@ public sealed class Vehicle : Behaviour, IDrivable, ICollisionHandler
     /// <summary>Angular acceleration per radian of tilt that levels the car in the air, 1/s².</summary>
     public float AirControl = 4f;
 
+    /// <summary>Below this speed, m/s (30 km/h), the car is held on its wheels against a roll (a wall, a shove at its side).</summary>
+    public float RollAssistSpeed = 30f / 3.6f;
+
+    /// <summary>Angular acceleration per radian of roll that the low-speed hold pushes back with, 1/s².</summary>
+    public float RollAssistStiffness = 60f;
+
+    /// <summary>Angular acceleration per rad/s of roll rate the low-speed hold damps, 1/s.</summary>
+    public float RollAssistDamping = 14f;
+
+    /// <summary>Past this roll, degrees, the car is left to fall and rights itself later instead.</summary>
+    public float RollAssistMaxAngle = 75f;
+
     /// <summary>Seconds on its side or roof, nearly still, before the car rights itself; 0 never.</summary>
     public float AutoRightUpDelay = 3f;
 
@@ -162,6 +174,9 @@ public sealed class Vehicle : Behaviour, IDrivable, ICollisionHandler
 
     /// <summary>The controls as last set.</summary>
     public DriveInput Input => _input;
+
+    /// <summary>Whether the car is stuck, updated every physics step (every car has one).</summary>
+    public StuckWatch Stuck { get; } = new();
 
     /// <summary>When false the car ignores its input, coasts and brakes gently.</summary>
     public bool CanControl
@@ -266,6 +281,7 @@ public sealed class Vehicle : Behaviour, IDrivable, ICollisionHandler
             handbrake = _input.Handbrake;
         }
         else brake = CoastBrake;
+        Stuck.Update(dt, t.Position, _canControl && (StuckWatch.TriesToMove(_input) || Stuck.HasTarget));
 
         float drive = 0f;
         if (throttle > 0f)
@@ -455,6 +471,8 @@ public sealed class Vehicle : Behaviour, IDrivable, ICollisionHandler
             if (accel.LengthSquared() > 1e-8f) rb.AddTorque(accel, ForceMode.Acceleration);
         }
 
+        if (RollAssistStiffness > 0f && vel.LengthSquared() < RollAssistSpeed * RollAssistSpeed) HoldOnWheels(rb, up, fwd);
+
         // Stuck on its side or roof: right it after a while.
         if (AutoRightUpDelay > 0f && up.Y < 0.3f && vel.LengthSquared() < 1f)
         {
@@ -466,6 +484,21 @@ public sealed class Vehicle : Behaviour, IDrivable, ICollisionHandler
         // Airborne wheels keep turning, slowly running down.
         for (int i = 0; i < n; i++)
             if (!_states[i].IsGrounded) _states[i].SpinSpeed *= 1f - MathF.Min(1f, 0.8f * dt);
+    }
+
+    /// <summary>
+    /// Low-speed anti-roll: a torque about the car's own forward axis that pushes its roll back
+    /// toward level, damped, so a car pressed or slid against a wall stays on its wheels.
+    /// </summary>
+    private void HoldOnWheels(Rigidbody rb, Vector3 up, Vector3 fwd)
+    {
+        Vector3 right = Vector3.Cross(up, fwd);
+        // Roll, and its rate, positive while the right side rises (a turn about +forward lifts +right).
+        float roll = MathF.Atan2(right.Y, up.Y);
+        if (MathF.Abs(roll) > RollAssistMaxAngle * (MathF.PI / 180f)) return;
+        float rate = Vector3.Dot(rb.AngularVelocity, fwd);
+        float accel = -(RollAssistStiffness * roll + RollAssistDamping * rate);
+        rb.AddTorque(fwd * accel, ForceMode.Acceleration);
     }
 
     /// <summary>The nearest hit down a wheel's ray that is not part of this car.</summary>

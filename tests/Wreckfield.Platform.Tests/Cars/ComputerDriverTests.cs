@@ -20,6 +20,7 @@ internal sealed class ComputerDriverTestCar : Behaviour, IDrivable
     public float TopSpeed { get; set; } = 20f;
     public float ForwardSpeed => Vector3.Dot(Body.Velocity, Transform.Forward);
     public int WheelsOnGround => Transform.Up.Y > 0.7f ? 4 : 0;
+    public StuckWatch Stuck { get; } = new();
 
     // Like the real vehicle: it tags its object as the player's when created.
     protected override void OnCreate()
@@ -45,6 +46,7 @@ internal sealed class ComputerDriverTestCar : Behaviour, IDrivable
 
     protected override void OnPhysicsStep()
     {
+        Stuck.Update(Time.FrameTime, Transform.Position, StuckWatch.TriesToMove(Input) || Stuck.HasTarget);
         if (WheelsOnGround == 0) return;
         Vector3 f = Transform.Forward, r = Transform.Right;
         Vector3 v = Body.Velocity;

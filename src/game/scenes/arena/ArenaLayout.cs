@@ -15,6 +15,8 @@ public static class ArenaLayout
 {
     public const float Half = 150f;
     public const float WallHeight = 6f, WallThickness = 2f;
+    /// <summary>How far along the diagonal each corner block stands in from the corner, metres.</summary>
+    public const float CornerCut = 4f;
     public const float TrackZ = 40f;
     /// <summary>Half the width of the gap in the west and east walls where the track leaves.</summary>
     public const float GapHalf = 7f;
@@ -83,7 +85,7 @@ public static class ArenaLayout
         (-110, -108, 0, 0, 0), (-110, -105.5f, 0, 0, 1), (-110, -110.5f, 0, 0, 2), (-110, -108, 0, 1, 3),
         (110, -100, 90, 0, 1), (107.5f, -100, 90, 0, 0), (108.75f, -100, 90, 1, 2),
         (-40, 80, 15, 0, 2), (-40.6f, 82.4f, 15, 0, 3),
-        (62, 85, -20, 0, 0), (68, 78, 70, 0, 4),
+        (62, 85, -20, 0, 0), (57.7f, 96.8f, -20, 0, 4), // end to end: at an angle they made a pocket that held cars
         (125, 5, 90, 0, 3), (125, 5, 90, 1, 1),
         (-132, 15, 0, 0, 4), (30, -110, 45, 0, 2), (32, -108, 45, 1, 0),
         (-55, 140, 0, 0, 1), (-30, 140, 0, 0, 3), (-42.5f, 140, 0, 1, 4),
@@ -110,10 +112,11 @@ public static class ArenaLayout
         (62, -18, 0, 18, 7, 12), (-55, -57, 90, 12, 7, 18),
     };
 
-    // Floodlight masts along the walls: (x, z).
+    // Floodlight masts along the walls: (x, z). Those on the walls stand flush against them, and
+    // the corner ones inside the corner blocks, so no car wedges in behind one.
     private static readonly (float X, float Z)[] Masts =
     {
-        (-146, -146), (146, -146), (-146, 146), (146, 146), (0, -146), (0, 146), (-146, -80), (146, -80), (-146, 100), (146, 100),
+        (-146, -146), (146, -146), (-146, 146), (146, 146), (0, -149.4f), (0, 149.4f), (-149.4f, -80), (149.4f, -80), (-149.4f, 100), (149.4f, 100),
     };
 
     // Oil-drum clusters: (x, z).
@@ -261,6 +264,17 @@ public static class ArenaLayout
                 Solid(e, solids, "Gate tower", at, new Vector3(3f, WallHeight + 2f, 2f));
             }
         }
+        // The corners are cut off at 45 degrees: a square corner held cars nose-in.
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sz in new[] { -1f, 1f })
+            {
+                var at = new Vector3(sx * (Half - CornerCut), WallHeight / 2f, sz * (Half - CornerCut));
+                float yaw = MathF.Atan2(sx, -sz) * Rotations.Rad2Deg;
+                var size = new Vector3(WallThickness, WallHeight, CornerCut * 3.5f);
+                batch.Box(m.Matte, look.Wall, at, size, yaw);
+                batch.Box(m.Matte, look.WallTrim, at + new Vector3(0, WallHeight / 2f + 0.25f, 0), size with { X = WallThickness + 0.2f, Y = 0.5f }, yaw);
+                Solid(e, solids, "Corner", at, size, yaw);
+            }
     }
 
     /// <summary>A wall from a to b (along x or z): panels with pillars, a trim band on top, one collider.</summary>

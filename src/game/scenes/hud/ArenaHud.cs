@@ -44,6 +44,7 @@ public static class ArenaHud
         mobile.Canvas = hud;
 
         var countdown = Countdown(hud);
+        StuckHint.Create(hud);
 
         var panels = UiFactory.Canvas(engine, "HUDPanels", PanelSortOrder);
         var (pauseMenu, resume, restart, home, forfeit) = PauseMenu(panels);
