@@ -195,7 +195,6 @@ public class WeaponHitTests
         var engine = new Engine(new EngineOptions { Log = log, Seed = 3, Scenes = GameScenes.Create() });
         engine.Store.SetInt(StoreKeys.Level, 0); // one opponent
         VehicleSelection.activeObjectIdx = 0;
-        GameRun.Autopilot = true;
         try
         {
             engine.Scenes.Load(SceneNames.GamePlay);
@@ -205,18 +204,28 @@ public class WeaponHitTests
             foreach (var ram in engine.FindObjectsOfType<RammingDamage>()) ram.Enabled = false;
             foreach (var train in engine.FindObjectsOfType<TrainController>()) engine.DestroyNow(train.Object);
             engine.DestroyNow(engine.FindObjectOfType<TrainIniter>()!.Object);
-            VehicleRegistry.Of(engine).PlayerVehicle!.GetComponent<HealthPlayer>()!.CurrentHealth = ShootingRange.Health;
+            var playerCar = VehicleRegistry.Of(engine).PlayerVehicle!;
+            playerCar.GetComponent<HealthPlayer>()!.CurrentHealth = ShootingRange.Health;
 
-            var player = VehicleRegistry.Of(engine).PlayerVehicle!.Transform;
+            var player = playerCar.Transform;
             var opponent = GameManager.instance!.carsHolder!.GetChild(0).Object;
             Assert.True(opponent.CompareTag(Tags.Rival));
+            // The opponent holds still and the player's car stands behind it, so the outcome hangs on
+            // the weapons alone, not on how a chase happens to go.
+            opponent.GetComponent<ComputerDriver>()!.Enabled = false;
             var fire = engine.FindObjectsOfType<Button>().Single(b => b.Name == "FireButton");
-            // The autopilot drives (and fires when it likes); the player presses fire whenever the opponent is dead ahead.
+            var swap = engine.FindObjectsOfType<Button>().Single(b => b.Name == "WeaponSwitch");
+            var weapons = playerCar.GetComponentInChildren<WeaponController>()!;
+            while (engine.Time.GameTime < 6f) engine.RunFrame(host); // the controls are the player's after the countdown
+            Vector3 back = Vector3.Normalize(new Vector3(opponent.Transform.Forward.X, 0f, opponent.Transform.Forward.Z));
+            Vector3 spot = opponent.Transform.Position - back * 15f;
+            playerCar.GetComponent<Rigidbody>()!.Teleport(new Vector3(spot.X, player.Position.Y, spot.Z), Rotations.LookRotation(back));
+
             while (engine.Time.GameTime < GamePlayScene.Missions[0].matchtime && CustomGameManager.Instance.destroyedCars == 0)
             {
                 engine.RunFrame(host);
-                Vector3 to = opponent.Transform.Position - player.Position;
-                if (opponent.IsAlive && to.Length() < 40f && Vector3.Dot(Vector3.Normalize(to), player.Forward) > 0.985f) fire.Press();
+                if (weapons.Launchers[weapons.CurrentLauncher].Ammo == 0) swap.Press();
+                else if (opponent.IsAlive) fire.Press();
             }
 
             Assert.Equal(1, CustomGameManager.Instance.destroyedCars);
