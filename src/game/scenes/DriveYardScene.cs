@@ -7,6 +7,7 @@ using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
+using Wreckfield.Shell;
 
 namespace Wreckfield.Scenes;
 
@@ -45,6 +46,8 @@ public static class DriveYardScene
 
     public static void Build(Engine engine)
     {
+        // A test drive from the showroom: its vehicle, two rivals that never fire, a clock back.
+        bool testDrive = TestDrive.Active;
         var light = SceneLighting.Of(engine);
         light.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
         light.SunIntensity = 0.8f;
@@ -70,16 +73,17 @@ public static class DriveYardScene
         var spawnPoint = engine.CreateObject("SpawnPosition");
         spawnPoint.Transform.Position = new Vector3(0, 1.2f, -40);
         var spawner = engine.CreateObject("PlayerSpawner").AddComponent<PlayerSpawner>();
-        for (int i = 0; i < Paints.Length; i++) spawner.vehicleTemplates.Add(ArmedBuggy("PlayerCar" + i, Paints[i]));
+        if (testDrive) spawner.vehicleTemplates.AddRange(TestDriveParts.Cars);
+        else for (int i = 0; i < Paints.Length; i++) spawner.vehicleTemplates.Add(ArmedBuggy("PlayerCar" + i, Paints[i]));
         spawner.spawnPosition = spawnPoint.Transform;
 
-        for (int i = 0; i < RivalCount; i++)
+        for (int i = 0; i < (testDrive ? TestDrive.RivalCount : RivalCount); i++)
         {
             var at = new Vector3(-30 + i * 30, 1.2f, 35);
             var rival = engine.Instantiate(ArmedBuggy("MyCar" + (i + 1), Paints[(i + 2) % Paints.Length]), at, Rotations.Euler(0, 180, 0), holder.Transform);
             var driver = rival.AddComponent<ComputerDriver>();
             driver.carsHolder = holder.Transform;
-            rival.AddComponent<RivalGunner>();
+            if (!testDrive) rival.AddComponent<RivalGunner>();
         }
 
         engine.CreateObject("Director").AddComponent<YardDirector>();
@@ -91,6 +95,7 @@ public static class DriveYardScene
         music.Loop = true;
         music.Volume = 0.35f;
         music.PlayOnEnable = true;
+        if (testDrive) TestDriveParts.AddToYard(engine, music);
     }
 
     private static void Yard(Engine engine)
