@@ -13,7 +13,8 @@ namespace Wreckfield.Scenes;
 
 /// <summary>
 /// A walled yard to try the cars and weapons in: the player's buggy, three computer cars that
-/// chase each other and the player, ramps and props. Not in the menus (--scene DriveYard).
+/// chase each other and the player, ramps and props (--scene DriveYard). The showroom's TEST DRIVE
+/// opens it in its test-drive form: the vehicle tried, two rivals that never fire, a minute's clock.
 /// </summary>
 public static class DriveYardScene
 {

@@ -41,11 +41,14 @@ public static class TestDriveParts
         return list;
     }
 
-    /// <summary>TEST DRIVE beside the price plate, over QUICK RACE; it shows while BUY does.</summary>
+    /// <summary>
+    /// TEST DRIVE left of the price plate, level with BUY (QUICK RACE is on the right), so the keys
+    /// reach it from BUY in one step; it shows while BUY does.
+    /// </summary>
     public static void AddToShowroom(Canvas canvas, VehicleSelection showroom, float plateX)
     {
         var button = HudStyle.Button(canvas, "TestDriveButton", "TEST DRIVE", HudStyle.Accent, new Vector2(230f, 64f), SpriteShape.SteeringWheel, 26f);
-        button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(plateX + 260f + 24f + 115f, 160f), new Vector2(230f, 64f));
+        button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(plateX - 260f - 24f - 115f, 118f), new Vector2(230f, 64f));
         button.Object.SetActive(false);
         var offer = canvas.Engine.CreateObject("TestDriveOffer").AddComponent<TestDriveOffer>();
         offer.Showroom = showroom;

@@ -34,6 +34,7 @@ public class TestDriveTests : IDisposable
         store.SetText(StoreKeys.Mode, "MUD");
         store.SetInt(StoreKeys.TotalEarning, 2500);
         store.SetInt(StoreKeys.Vehicle(3), 1);
+        store.SetInt(StoreKeys.Music, 1); // music off in the settings
         _engine = new Engine(new EngineOptions
         {
             Log = Log.Silent(),
@@ -135,6 +136,7 @@ public class TestDriveTests : IDisposable
         Assert.Equal(VehicleCatalogue.Entries[2].Name, car.Object.Name);
         Assert.Equal(Tags.Player, car.Object.Tag);
         Assert.False(MenuMusicSource.IsPlaying);
+        Assert.Equal(0f, _engine.Find("Music")!.GetComponent<AudioSource>()!.Volume); // the yard's own, off as set
         var clock = _engine.FindObjectOfType<TestDriveClock>()!;
         Assert.Equal("1:00", clock.label!.Value);
 
