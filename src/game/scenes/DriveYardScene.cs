@@ -13,7 +13,8 @@ namespace Wreckfield.Scenes;
 
 /// <summary>
 /// A walled yard to try the cars and weapons in: the player's buggy, three computer cars that
-/// chase each other and the player, ramps and props. Not in the menus (--scene DriveYard).
+/// chase each other and the player, ramps and props (--scene DriveYard). The showroom's TEST DRIVE
+/// opens it in its test-drive form: the vehicle tried, two rivals that never fire, a minute's clock.
 /// </summary>
 public static class DriveYardScene
 {
@@ -54,6 +55,8 @@ public static class DriveYardScene
 
     public static void Build(Engine engine)
     {
+        // A test drive from the showroom: its vehicle, two rivals that never fire, a clock back.
+        bool testDrive = TestDrive.Active;
         var light = SceneLighting.Of(engine);
         light.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
         light.SunIntensity = 0.8f;
@@ -79,16 +82,17 @@ public static class DriveYardScene
         var spawnPoint = engine.CreateObject("SpawnPosition");
         spawnPoint.Transform.Position = StartPlaces[0].At;
         var spawner = engine.CreateObject("PlayerSpawner").AddComponent<PlayerSpawner>();
-        for (int i = 0; i < Paints.Length; i++) spawner.vehicleTemplates.Add(ArmedBuggy("PlayerCar" + i, Paints[i]));
+        if (testDrive) spawner.vehicleTemplates.AddRange(TestDriveParts.Cars);
+        else for (int i = 0; i < Paints.Length; i++) spawner.vehicleTemplates.Add(ArmedBuggy("PlayerCar" + i, Paints[i]));
         spawner.spawnPosition = spawnPoint.Transform;
 
-        for (int i = 0; i < RivalCount; i++)
+        for (int i = 0; i < (testDrive ? TestDrive.RivalCount : RivalCount); i++)
         {
             var (at, yaw) = StartPlaces[1 + i % (StartPlaces.Length - 1)];
             var rival = engine.Instantiate(ArmedBuggy("MyCar" + (i + 1), Paints[(i + 2) % Paints.Length]), at, Rotations.Euler(0, yaw, 0), holder.Transform);
             var driver = rival.AddComponent<ComputerDriver>();
             driver.carsHolder = holder.Transform;
-            rival.AddComponent<RivalGunner>();
+            if (!testDrive) rival.AddComponent<RivalGunner>();
         }
 
         var places = new Transform[StartPlaces.Length];
@@ -115,6 +119,7 @@ public static class DriveYardScene
         music.Loop = true;
         music.Volume = 0.35f;
         music.PlayOnEnable = true;
+        if (testDrive) TestDriveParts.AddToYard(engine, music);
     }
 
     private static void Yard(Engine engine)

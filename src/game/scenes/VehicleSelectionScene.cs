@@ -52,6 +52,7 @@ public static class VehicleSelectionScene
         var canvas = UiFactory.Canvas(engine, "Canvas");
         TopBar(engine, canvas, vs, out var modeChip);
         Stage(canvas, vs);
+        TestDriveParts.AddToShowroom(canvas, vs, CarScreenX);
         for (int i = 0; i < entries.Count; i++) vs.Specifications.Add(FiguresPanel(canvas, entries[i], i));
 
         var loading = LoadingPanel(engine);

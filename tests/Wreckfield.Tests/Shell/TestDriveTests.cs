@@ -1,0 +1,199 @@
+using Wreckfield.Platform.Audio;
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Input;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.Store;
+using Wreckfield.Platform.UI;
+using Wreckfield.Platform.Weapons;
+using Wreckfield.Scenes;
+using Wreckfield.Scenes.Vehicles;
+using Wreckfield.Shell;
+
+namespace Wreckfield.Tests.Shell;
+
+/// <summary>
+/// TEST DRIVE, headless: the showroom offers it for a locked vehicle only; the drive yard runs the
+/// vehicle for a minute with two rivals that never fire; the drive comes back to the showroom on the
+/// same vehicle with BUY focused, and leaves the store file as it was.
+/// </summary>
+[Collection("Statics")]
+public class TestDriveTests : IDisposable
+{
+    private const int Fps = 50;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wf-testdrive-" + Guid.NewGuid().ToString("N"));
+    private readonly Engine _engine;
+    private readonly HeadlessBackend _host = new(framesPerSecond: Fps);
+
+    public TestDriveTests()
+    {
+        VehicleSelection.activeObjectIdx = 0;
+        TestDrive.Reset();
+        var store = SettingsStore.Open(_dir, Log.Silent());
+        store.SetText(StoreKeys.Mode, "MUD");
+        store.SetInt(StoreKeys.TotalEarning, 2500);
+        store.SetInt(StoreKeys.Vehicle(3), 1);
+        store.SetInt(StoreKeys.Music, 1); // music off in the settings
+        _engine = new Engine(new EngineOptions
+        {
+            Log = Log.Silent(),
+            Seed = 5,
+            Store = store,
+            Scenes = new SceneList()
+                .Add(SceneNames.MainMenu, MenuWithMusic)
+                .Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build)
+                .Add(DriveYardScene.Name, DriveYardScene.Build),
+        });
+        // Into the showroom from the menu, so the menu's music plays on into it as in the game.
+        _engine.Scenes.Load(SceneNames.MainMenu);
+        Frame();
+        _engine.Scenes.Load(SceneNames.VehicleSelection);
+        Frame(2);
+    }
+
+    public void Dispose()
+    {
+        TestDrive.Reset();
+        VehicleSelection.activeObjectIdx = 0;
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private static void MenuWithMusic(Engine engine)
+    {
+        var o = engine.CreateObject("MenuMusic");
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = GameSounds.MenuMusic;
+        source.Loop = true;
+        source.PlayOnEnable = true;
+        o.AddComponent<MenuMusic>();
+    }
+
+    private void Frame(int n = 1)
+    {
+        for (int i = 0; i < n; i++) _engine.RunFrame(_host);
+    }
+
+    private VehicleSelection Shop => _engine.FindObjectOfType<VehicleSelection>()!;
+    private SceneObject TestDriveButton => _engine.Find("Canvas")!.Transform.Find("TestDriveButton")!.Object;
+    private byte[] StoreFile => File.ReadAllBytes(Path.Combine(_dir, SettingsStore.FileName));
+    private AudioSource MenuMusicSource => MenuMusic.Source(_engine)!;
+
+    private void ShowVehicle(int index)
+    {
+        for (int i = 0; i < index; i++) Shop.NextVehicle();
+        Frame(2);
+    }
+
+    [Fact]
+    public void Test_drive_shows_with_buy_and_only_for_a_locked_vehicle()
+    {
+        Assert.False(TestDriveButton.ActiveSelf); // vehicle 0: owned from the start
+        Shop.NextVehicle();
+        for (int i = 0; i < 3; i++)
+        {
+            Frame();
+            Assert.Equal(Shop.BuyButton!.ActiveSelf, TestDriveButton.ActiveSelf); // the same frame as BUY
+        }
+        Assert.True(TestDriveButton.ActiveSelf); // vehicle 1: locked, price 2000
+
+        Shop.NextVehicle();
+        Shop.NextVehicle();
+        Frame(2);
+        Assert.False(TestDriveButton.ActiveSelf); // vehicle 3: owned in the store
+
+        Shop.PreviousVehicle();
+        Shop.PreviousVehicle();
+        Frame(2);
+        Shop.ShowDialogs(); // bought: 2500 covers 2000
+        Frame(2);
+        Assert.Equal(1, _engine.Store.GetInt(StoreKeys.Vehicle(1)));
+        Assert.False(TestDriveButton.ActiveSelf);
+
+        // A hidden TEST DRIVE does nothing if pressed anyway.
+        TestDriveButton.GetComponent<Button>()!.Press();
+        Assert.False(_engine.Scenes.HasPendingLoad);
+        Assert.False(TestDrive.Active);
+    }
+
+    [Theory]
+    [InlineData(false)] // the minute runs out
+    [InlineData(true)]  // Escape after 10 s
+    public void A_test_drive_comes_back_on_the_same_vehicle_with_buy_focused_and_the_store_file_unchanged(bool escape)
+    {
+        ShowVehicle(2);
+        Assert.True(TestDriveButton.ActiveSelf);
+        byte[] before = StoreFile;
+
+        TestDriveButton.GetComponent<Button>()!.Press();
+        Assert.True(Shop.LoadingPanel!.ActiveSelf);
+        Frame(2);
+        Assert.Equal(DriveYardScene.Name, _engine.Scenes.ActiveName);
+        Assert.Equal(1f, _engine.Time.TimeScale);
+
+        // The yard drives the showroom's vehicle; the menu music is hushed for the yard's own.
+        var car = VehicleRegistry.Of(_engine).PlayerVehicle!;
+        Assert.Equal(VehicleCatalogue.Entries[2].Name, car.Object.Name);
+        Assert.Equal(Tags.Player, car.Object.Tag);
+        Assert.False(MenuMusicSource.IsPlaying);
+        Assert.Equal(0f, _engine.Find("Music")!.GetComponent<AudioSource>()!.Volume); // the yard's own, off as set
+        var clock = _engine.FindObjectOfType<TestDriveClock>()!;
+        Assert.Equal("1:00", clock.label!.Value);
+
+        if (escape)
+        {
+            Frame(10 * Fps - 2);
+            Assert.Equal("0:50", clock.label.Value);
+            _host.Script.Tap(_host.Frame + 1, Key.Escape);
+            Frame();
+        }
+        else
+        {
+            // The yard's first frame counts: its 2999th leaves one frame of the minute.
+            Frame((int)(TestDrive.Seconds * Fps) - 3);
+            Assert.Equal("0:01", clock.label.Value);
+            Assert.False(_engine.Scenes.HasPendingLoad);
+            Frame();
+            Assert.Equal("0:00", clock.label.Value);
+        }
+        Assert.True(clock.cover!.ActiveSelf); // covered while the showroom loads
+        Assert.True(_engine.Scenes.HasPendingLoad);
+
+        Frame();
+        Assert.Equal(SceneNames.VehicleSelection, _engine.Scenes.ActiveName);
+        Assert.Equal(1f, _engine.Time.TimeScale);
+        Frame(2);
+        Assert.Equal(2, VehicleSelection.activeObjectIdx);
+        Assert.True(Shop.vehicleList[2].ActiveSelf);
+        Assert.True(Shop.BuyButton!.ActiveSelf);
+        Assert.Same(Shop.BuyButton.GetComponent<Button>(), UiSystem.Of(_engine).Focused);
+        Assert.False(TestDrive.Active);
+        Assert.True(MenuMusicSource.IsPlaying);
+        Assert.Single(_engine.FindObjectsOfType<MenuMusic>());
+        Assert.Equal(before, StoreFile);
+
+        // One press: Enter buys it (5000 > 2500, so here the dialog says why not) and the store is as the showroom writes it.
+        _host.Script.Tap(_host.Frame + 1, Key.Enter);
+        Frame(2);
+        Assert.True(Shop.insuficientCash!.ActiveSelf);
+        Assert.Equal(before, StoreFile);
+    }
+
+    [Fact]
+    public void The_two_rivals_of_a_test_drive_never_fire()
+    {
+        ShowVehicle(1);
+        TestDriveButton.GetComponent<Button>()!.Press();
+        Frame(2);
+        var rivals = _engine.FindAllWithTag(Tags.Rival);
+        Assert.Equal(TestDrive.RivalCount, rivals.Count);
+        var launchers = new List<Launcher>();
+        foreach (var r in rivals) launchers.AddRange(r.GetComponentsInChildren<Launcher>(includeInactive: true));
+        Assert.NotEmpty(launchers);
+
+        // The player's car sits still in front of them: a rival that could fire would within this time.
+        Frame(40 * Fps);
+        foreach (var l in launchers) Assert.Equal(l.AmmoMax, l.Ammo);
+        Assert.Equal(DriveYardScene.Name, _engine.Scenes.ActiveName);
+    }
+}
