@@ -8,7 +8,8 @@ namespace Wreckfield.Bench;
 /// <summary>
 /// Plain benchmark harness: `dotnet run -c Release --project bench/Wreckfield.Bench -- [name]`.
 /// Prints medians, the 99th percentile and bytes allocated (all threads) per frame. `train [seeds] [levels]`
-/// is a probe rather than a timing: seeded autopilot matches counting cars flung out of the arena.
+/// is a probe rather than a timing: seeded autopilot matches counting cars flung out of the arena; `newcomer [seeds]
+/// [levels]` another: seeded matches that a scripted new player drives, counting wins.
 /// </summary>
 public static class Program
 {
@@ -25,9 +26,11 @@ public static class Program
         if (which is "all" or "match") { MatchBench.Run(); any = true; }
         if (which is "train") { TrainProbe.Run(args); any = true; }
         if (which is "train-seed") { TrainProbe.RunSeed(args); any = true; }
+        if (which is "newcomer") { NewcomerProbe.Run(args); any = true; }
+        if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, yard, match, train, render, match-window, all; train is a probe of cars flung out of the arena, not part of all; render and match-window need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, yard, match, train, newcomer, render, match-window, all; train is a probe of cars flung out of the arena and newcomer one of how often a new player wins, neither part of all; render and match-window need a display)");
             return 2;
         }
         return 0;
