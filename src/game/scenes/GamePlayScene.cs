@@ -65,7 +65,9 @@ public static class GamePlayScene
         ui.PlayerHP = hud.PlayerHP;
         ui.LoadingScreen = hud.LoadingScreen.RectTransform;
         ui.Soundsource = sounds;
-        hud.PlayerControl.AddComponent<ControlsReveal>();
+        // The fire, weapon and respawn buttons wait for GO with the driving controls.
+        hud.PlayerControl.AddComponent<ControlsReveal>().alsoWaiting = [hud.FireButton, hud.WeaponSwitch.Object, hud.RespawnButton.Object];
+        hud.Countdown.goAt = UIManager.ControlsDelay;
 
         // 2. The match manager: it spawns the opponents when it is created.
         var holder = places.CarsHolder;
@@ -84,6 +86,7 @@ public static class GamePlayScene
         // 3. The clock, after the match manager.
         var countdown = engine.CreateObject("Countdown").AddComponent<Countdown>();
         countdown.text = hud.Clock;
+        countdown.holdUntilGo = true; // the 3-2-1 is not the player's time
 
         // The player's car, at the place tagged "Respawn".
         var spawnAt = engine.CreateObject("PlayerSpawnPosition");
