@@ -56,14 +56,19 @@ internal static class NewcomerProbe
             Console.WriteLine($"  level {m.Level} seed {m.Seed}: {m.Result} after {m.Seconds:0} s, destroyed {m.Kills}/{m.Enemies}, checkpoints {m.Checkpoints}, health {m.Health}");
         foreach (var level in levels.Split(','))
         {
-            int l = int.Parse(level, CultureInfo.InvariantCulture), won = 0, n = 0;
+            int l = int.Parse(level, CultureInfo.InvariantCulture), won = 0, n = 0, health = 0;
+            double seconds = 0;
             foreach (var m in all)
                 if (m.Level == l)
                 {
                     n++;
-                    if (m.Result == "won") won++;
+                    if (m.Result != "won") continue;
+                    won++;
+                    health += m.Health;
+                    seconds += m.Seconds;
                 }
-            Console.WriteLine($"newcomer probe: level {l}: won {won} of {n}");
+            string wins = won == 0 ? "" : $"; a win takes {seconds / won:0} s on average and leaves {(double)health / won:0} health";
+            Console.WriteLine($"newcomer probe: level {l}: won {won} of {n}{wins}");
         }
         Console.WriteLine($"newcomer probe: {all.Count} matches in {wall.Elapsed.TotalSeconds:0} s");
     }
