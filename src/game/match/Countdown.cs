@@ -63,9 +63,6 @@ public sealed class Countdown : Behaviour
     /// <summary>Lets a held clock count down from its next frame step.</summary>
     public void Go() => _held = false;
 
-    /// <summary>Whether the clock shows its time but waits for <see cref="Go"/>.</summary>
-    public bool Held => _held && !stop;
-
     protected override void OnFrame() => Step();
 
     private void Step()
