@@ -9,7 +9,8 @@ namespace Wreckfield.Bench;
 /// Plain benchmark harness: `dotnet run -c Release --project bench/Wreckfield.Bench -- [name]`.
 /// Prints medians, the 99th percentile and bytes allocated (all threads) per frame. `train [seeds] [levels]`
 /// is a probe rather than a timing: seeded autopilot matches counting cars flung out of the arena;
-/// `stuck [seeds] [minutes]` counts cars that stay stuck in one spot, in the arena and the drive yard.
+/// `stuck [seeds] [minutes]` counts cars that stay stuck in one spot, in the arena and the drive yard;
+/// `newcomer [seeds] [levels]`: seeded matches that a scripted new player drives, counting wins.
 /// </summary>
 public static class Program
 {
@@ -30,9 +31,11 @@ public static class Program
         if (which is "camera") { CameraBench.Run(); any = true; }
         if (which is "stuck") { StuckProbe.Run(args); any = true; }
         if (which is "stuck-seed") { StuckProbe.RunSeed(args); any = true; }
+        if (which is "newcomer") { NewcomerProbe.Run(args); any = true; }
+        if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, yard, match, train, camera, stuck, render, match-window, all; train, camera and stuck are probes over seeded play, not part of all; render and match-window need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, yard, match, train, camera, stuck, newcomer, render, match-window, all; train, camera, stuck and newcomer are probes over seeded play, not part of all; render and match-window need a display)");
             return 2;
         }
         return 0;

@@ -6,7 +6,9 @@ namespace Wreckfield.Match;
 
 /// <summary>
 /// The mission clock: counts down from the mission time when enabled, shows "TIME : m:ss" every
-/// 0.2 s, and fails the mission in the first frame its time drops below zero.
+/// 0.2 s, and fails the mission in the first frame its time drops below zero. With
+/// <see cref="holdUntilGo"/> it shows the full time from enabling but runs only from <see cref="Go"/>,
+/// so the 3-2-1 before the start costs the player nothing.
 /// </summary>
 public sealed class Countdown : Behaviour
 {
@@ -29,6 +31,12 @@ public sealed class Countdown : Behaviour
     /// <summary>The clock display.</summary>
     public Text? text;
 
+    /// <summary>Wait for <see cref="Go"/> before counting down; the arena sets it, the match controller calls it at GO.</summary>
+    public bool holdUntilGo;
+
+    // Set while the clock shows its time but waits for GO.
+    private bool _held;
+
     // What the display shows now, so the label is rebuilt only when it changes.
     private int _shownMinutes = -1, _shownSeconds = -1;
 
@@ -45,18 +53,22 @@ public sealed class Countdown : Behaviour
     {
         timeLeft = from;
         stop = false;
+        _held = holdUntilGo;
         Step();
         StartSequence(nameof(UpdateDisplay));
     }
 
     public void AddTime() => timeLeft += CheckpointBonus;
 
+    /// <summary>Lets a held clock count down from its next frame step.</summary>
+    public void Go() => _held = false;
+
     protected override void OnFrame() => Step();
 
     private void Step()
     {
         if (stop) return;
-        timeLeft -= Time.FrameTime;
+        if (!_held) timeLeft -= Time.FrameTime;
         minutes = MathF.Floor(timeLeft / 60f);
         // The remainder keeps the sign of the time; the cap keeps 60 out of the seconds place.
         seconds = MathF.Min(59f, timeLeft % 60f);

@@ -30,6 +30,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The mission table, indexed by level 0 to 9.</summary>
     public Mission[] missiondata = Array.Empty<Mission>();
 
+    /// <summary>How well the opponents fight, indexed by level like the mission table; a level without an entry keeps the cars as built.</summary>
+    public RivalSkill[] rivalSkills = Array.Empty<RivalSkill>();
+
     public AudioClip? powerUpClip;
     public AudioSource? audioSource;
 
@@ -82,6 +85,7 @@ public sealed class GameManager : Behaviour
             var car = Engine.Instantiate(template, position, rotation);
             car.Name = "MyCar" + random.Range(500, 5000);
             car.Transform.SetParent(carsHolder, keepWorldPose: true);
+            if (level < rivalSkills.Length) rivalSkills[level].ApplyTo(car);
         }
         CustomGameManager.Instance.missionTime = missiondata[level].matchtime;
     }

@@ -7,7 +7,9 @@ namespace Wreckfield.Match;
 
 /// <summary>
 /// A computer car's trigger finger: fires when what it chases is in front and in range, and its
-/// shots are meant for that car, the player's or a rival's (see <see cref="FireAt"/>). Pick-ups
+/// shots are meant for that car, the player's or a rival's (see <see cref="FireAt"/>). It shoots as
+/// a person would: a target must stay in its sights for <see cref="AimSeconds"/> before a burst of
+/// <see cref="BurstSeconds"/>, then it holds fire for <see cref="RestSeconds"/> and aims again. Pick-ups
 /// reload only the player's weapon, so a computer car starts its own reload when a launcher runs dry.
 /// </summary>
 public sealed class RivalGunner : Behaviour
@@ -15,10 +17,18 @@ public sealed class RivalGunner : Behaviour
     public float Range = 60f;
     public float ConeDegrees = 12f;
 
-    /// <summary>Seconds of firing, then as many of holding fire: a computer car shoots in bursts, as a person would.</summary>
+    /// <summary>Seconds the target must stay in the sights before a burst begins.</summary>
+    public float AimSeconds;
+
+    /// <summary>Seconds of firing in one burst; 0 or less fires for as long as the target is in the sights.</summary>
     public float BurstSeconds = 1.5f;
+
+    /// <summary>Seconds of holding fire after a burst.</summary>
+    public float RestSeconds = 1.5f;
+
     private ComputerDriver? _driver;
     private WeaponController? _weapon;
+    private float _aimed, _fired, _rest;
 
     protected override void BeforeFirstFrame()
     {
@@ -33,16 +43,43 @@ public sealed class RivalGunner : Behaviour
             var l = _weapon.Launchers[i];
             if (l.Ammo < 1 && !l.Reloading) l.Reloading = true;
         }
+        float dt = Time.FrameTime;
+        if (_rest > 0f)
+        {
+            _rest -= dt;
+            return;
+        }
         var target = _driver?.targetChase;
-        if (BurstSeconds > 0f && (long)(Time.GameTime / BurstSeconds) % 2 == 1) return;
-        if (_weapon is null || target is null || !target.Object.IsAlive) return;
-        Vector3 to = target.Position - Transform.Position;
-        float d = to.Length();
-        if (d < 1f || d > Range) return;
-        float cos = Vector3.Dot(to / d, Transform.Forward);
-        if (cos < MathF.Cos(ConeDegrees * Rotations.Deg2Rad)) return;
+        if (_weapon is null || target is null || !InSights(target, out float d))
+        {
+            // Out of the sights the aim starts over, and so does the burst.
+            _aimed = _fired = 0f;
+            return;
+        }
+        if (_aimed < AimSeconds)
+        {
+            _aimed += dt;
+            return;
+        }
         // Missiles for far targets, the gun up close.
         FireAt(target, d > 25f && _weapon.Launchers.Count > 1 ? 1 : 0);
+        _fired += dt;
+        if (BurstSeconds > 0f && _fired >= BurstSeconds)
+        {
+            _aimed = _fired = 0f;
+            _rest = RestSeconds;
+        }
+    }
+
+    /// <summary>Whether <paramref name="target"/> is alive, in range and within the cone ahead; <paramref name="distance"/> to it.</summary>
+    private bool InSights(Transform target, out float distance)
+    {
+        distance = 0f;
+        if (!target.Object.IsAlive) return false;
+        Vector3 to = target.Position - Transform.Position;
+        distance = to.Length();
+        if (distance < 1f || distance > Range) return false;
+        return Vector3.Dot(to / distance, Transform.Forward) >= MathF.Cos(ConeDegrees * Rotations.Deg2Rad);
     }
 
     /// <summary>

@@ -9,14 +9,15 @@ using Wreckfield.Shell;
 namespace Wreckfield.Match;
 
 /// <summary>
-/// The match controller: sets up the heads-up display when the match starts, reveals the driving
-/// controls, pauses, restarts and leaves the match, and hands an outcome to the end-of-match scene.
-/// It also switches the fire button off while the player's selected launcher is dry.
+/// The match controller: sets up the heads-up display when the match starts, shows the driving
+/// controls greyed until GO and then hands them and the mission clock over, pauses, restarts and
+/// leaves the match, and hands an outcome to the end-of-match scene. It also switches the fire
+/// button off while the player's selected launcher is dry.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
-    /// <summary>Seconds into the match when the driving controls appear.</summary>
-    public const float ControlsDelay = 5f;
+    /// <summary>Seconds into the match of GO, the end of the 3-2-1: the controls come alive and the clock runs.</summary>
+    public const float ControlsDelay = 3f;
 
     /// <summary>Time scale while the pause panel is open.</summary>
     public const float PausedTimeScale = 0.001f;
@@ -32,7 +33,7 @@ public sealed class UIManager : Behaviour
     /// <summary>The weapon fire button; carries a <see cref="Button"/>.</summary>
     public SceneObject? FireButton;
 
-    /// <summary>The on-screen driving controls, inactive until <see cref="Oncontroll"/>.</summary>
+    /// <summary>The on-screen driving controls: shown at the match start, usable from <see cref="Oncontroll"/>.</summary>
     public SceneObject? PlayerControl;
 
     public Text? lEVEL;
@@ -54,6 +55,9 @@ public sealed class UIManager : Behaviour
 
     /// <summary>Set while the fire button is off because the selected launcher ran dry.</summary>
     private bool _fireOffWhileDry;
+
+    /// <summary>True from GO on: the player has the car and the clock runs.</summary>
+    public bool ControlsLive { get; private set; }
 
     protected override void OnCreate()
     {
@@ -86,6 +90,8 @@ public sealed class UIManager : Behaviour
         // A level outside the mission table has no opponents; the start goes on regardless.
         var mission = GameManager.instance?.MissionFor(level);
         TotalEnemyPlayer?.SetNumber(mission?.Enemy ?? 0);
+        // The controls show with the rest of the display, greyed until GO.
+        PlayerControl?.SetActive(true);
         Invoke(nameof(Oncontroll), ControlsDelay);
     }
 
@@ -116,7 +122,14 @@ public sealed class UIManager : Behaviour
         if (FireButton?.GetComponent<Button>() is { } button) button.Interactable = interactable;
     }
 
-    public void Oncontroll() => PlayerControl?.SetActive(true);
+    /// <summary>GO: the driving controls and the car are the player's, and the mission clock starts.</summary>
+    public void Oncontroll()
+    {
+        ControlsLive = true;
+        PlayerControl?.SetActive(true);
+        PlayerControl?.GetComponent<ControlsReveal>()?.GoLive();
+        Countdown.instance?.Go();
+    }
 
     public void pauseFunction()
     {

@@ -28,6 +28,18 @@ public static class GamePlayScene
         new(5, 8, 170), new(6, 9, 180), new(7, 10, 200), new(8, 12, 220), new(10, 15, 240),
     };
 
+    /// <summary>
+    /// How well the opponents fight at levels 1 to 10: seconds to aim, seconds of a burst, seconds
+    /// between bursts, and whether they charge. The first two levels are for learning the car: slow
+    /// to aim, short bursts, no charging; from level 9 they fight at full strength.
+    /// </summary>
+    public static readonly RivalSkill[] RivalSkills =
+    {
+        new(1.2f, 0.6f, 2.2f, false), new(0.9f, 0.8f, 2f, false), new(0.6f, 1f, 1.8f, true), new(0.5f, 1.1f, 1.7f, true),
+        new(0.4f, 1.2f, 1.6f, true), new(0.3f, 1.3f, 1.6f, true), new(0.2f, 1.4f, 1.5f, true), new(0.1f, 1.5f, 1.5f, true),
+        new(0f, 1.5f, 1.5f, true), new(0f, 1.5f, 1.5f, true),
+    };
+
     /// <summary>Checkpoint markers out at once; each jumps to another place when passed.</summary>
     public const int CheckpointCount = 2;
 
@@ -65,13 +77,16 @@ public static class GamePlayScene
         ui.PlayerHP = hud.PlayerHP;
         ui.LoadingScreen = hud.LoadingScreen.RectTransform;
         ui.Soundsource = sounds;
-        hud.PlayerControl.AddComponent<ControlsReveal>();
+        // The fire, weapon and respawn buttons wait for GO with the driving controls.
+        hud.PlayerControl.AddComponent<ControlsReveal>().alsoWaiting = [hud.FireButton, hud.WeaponSwitch.Object, hud.RespawnButton.Object];
+        hud.Countdown.goAt = UIManager.ControlsDelay;
 
         // 2. The match manager: it spawns the opponents when it is created.
         var holder = places.CarsHolder;
         var manager = engine.CreateObject("GameManager").AddComponent<GameManager>();
         manager.carsHolder = holder;
         manager.missiondata = Missions;
+        manager.rivalSkills = RivalSkills;
         manager.AISpawnPoints = places.OpponentSpawns;
         manager.EnemeyCarTemplates = ArenaCars.Opponents(holder).ToArray();
         manager.levelCompletedDialog = hud.levelCompletedDialog.Root.Object;
@@ -84,6 +99,7 @@ public static class GamePlayScene
         // 3. The clock, after the match manager.
         var countdown = engine.CreateObject("Countdown").AddComponent<Countdown>();
         countdown.text = hud.Clock;
+        countdown.holdUntilGo = true; // the 3-2-1 is not the player's time
 
         // The player's car, at the place tagged "Respawn".
         var spawnAt = engine.CreateObject("PlayerSpawnPosition");

@@ -8,7 +8,7 @@ namespace Wreckfield.Scenes;
 
 /// <summary>
 /// Joins what exists only once the match has started: the player's car and the train go on the
-/// minimap, the player waits for the controls to appear, and under
+/// minimap, the player waits for GO, and under
 /// --autopilot a computer driver takes the player's car (it stays the player's).
 /// Runs before the first frame, after the player spawner and the train.
 /// </summary>
@@ -27,7 +27,7 @@ public sealed class MatchLinks : Behaviour
         }
         ShowChosenControls();
         if (car is null) return;
-        registry.CanControl = UIManager.instance?.PlayerControl is not { ActiveSelf: false };
+        registry.CanControl = UIManager.instance is not { ControlsLive: false };
         if (!GameRun.Autopilot) return;
         Autopilot.TakeOver(car, GameManager.instance?.carsHolder);
     }

@@ -44,15 +44,16 @@ public class StartCountdownTests
     }
 
     [Theory]
-    [InlineData(1.5, true, "", 0)]
-    [InlineData(2.5, true, "3", 1)]
-    [InlineData(3.5, true, "2", 2)]
-    [InlineData(4.5, true, "1", 3)]
-    [InlineData(5.3, true, "GO!", 4)]
-    [InlineData(6.5, false, "GO!", 4)]
-    public void Three_two_one_go_come_a_second_apart_and_then_the_display_hides(double at, bool shown, string text, int beeps)
+    [InlineData(0.0, true, "3", 1)] // the first frame
+    [InlineData(0.9, true, "3", 1)]
+    [InlineData(1.5, true, "2", 2)]
+    [InlineData(2.5, true, "1", 3)]
+    [InlineData(3.3, true, "GO!", 4)]
+    [InlineData(4.5, false, "GO!", 4)]
+    public void Three_two_one_go_come_a_second_apart_from_the_first_frame_and_then_the_display_hides(double at, bool shown, string text, int beeps)
     {
         var (w, countdown, digits, device) = Countdown();
+        w.Frames(1);
         w.RunTo(at);
         Assert.Equal(shown, countdown.Object.ActiveSelf);
         Assert.Equal(text, digits.Value);
@@ -61,10 +62,24 @@ public class StartCountdownTests
     }
 
     [Fact]
+    public void A_later_go_leaves_the_screen_empty_until_three_seconds_before_it()
+    {
+        var (w, countdown, digits, _) = Countdown();
+        countdown.goAt = 5f;
+        countdown.Restart();
+        w.RunTo(1.9);
+        Assert.Equal("", digits.Value);
+        w.RunTo(2.1);
+        Assert.Equal("3", digits.Value);
+        w.RunTo(5.1);
+        Assert.Equal("GO!", digits.Value);
+    }
+
+    [Fact]
     public void The_pause_panel_slows_it_with_the_game()
     {
         var (w, _, digits, _) = Countdown();
-        w.RunTo(2.5);
+        w.RunTo(0.5);
         w.Engine.Time.TimeScale = 0.001f;
         w.Frames(3 * HudWorld.Fps);
         Assert.Equal("3", digits.Value);
@@ -77,15 +92,14 @@ public class StartCountdownTests
     public void The_digits_punch_out_and_settle_back_to_their_size()
     {
         var (w, countdown, digits, _) = Countdown();
-        w.RunTo(1.99);
         float largest = 0f;
-        while (w.Engine.Time.GameTime < 2.0 + countdown.punchSeconds)
+        while (w.Engine.Time.GameTime < countdown.punchSeconds)
         {
             w.Frames(1);
             largest = MathF.Max(largest, digits.FontSize);
         }
         Assert.True(largest > countdown.fontSize * 1.2f, $"largest {largest} while the 3 arrives");
-        w.RunTo(2.9);
+        w.RunTo(0.9);
         Assert.Equal(countdown.fontSize, digits.FontSize, 0.5f);
     }
 }

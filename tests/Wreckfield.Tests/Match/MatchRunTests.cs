@@ -109,10 +109,10 @@ public class MatchRunTests
         engine.RunFrame(host);
         var car = Platform.Cars.VehicleRegistry.Of(engine).PlayerVehicle!;
         var start = car.Transform.Position;
-        while (engine.Time.GameTime < 4.5) engine.RunFrame(host);
+        while (engine.Time.GameTime < UIManager.ControlsDelay - 0.5) engine.RunFrame(host);
         float early = Vector2Distance(start, car.Transform.Position);
         Assert.False(Platform.Cars.VehicleRegistry.Of(engine).CanControl);
-        while (engine.Time.GameTime < 8.0) engine.RunFrame(host);
+        while (engine.Time.GameTime < UIManager.ControlsDelay + 3.0) engine.RunFrame(host);
         Assert.True(Platform.Cars.VehicleRegistry.Of(engine).CanControl);
         Assert.True(early < 1f, $"the car crept {early:0.00} m before the controls appeared");
         Assert.True(Vector2Distance(start, car.Transform.Position) > 10f, $"the car drives once the controls are there: moved {Vector2Distance(start, car.Transform.Position):0.0} m, speed {car.ForwardSpeed:0.0}, input {car.Input.Throttle} {car.Input.Brake}, canControl {car.CanControl}, keyW {engine.Input.IsHeld(Platform.Input.Key.W)}, pos {car.Transform.Position}");

@@ -48,7 +48,7 @@ public class MissionTests
     }
 
     [Fact]
-    public void The_match_start_sets_up_the_hud_and_reveals_the_controls_five_seconds_in()
+    public void The_match_start_sets_up_the_hud_and_shows_the_controls_at_once_to_come_alive_at_go()
     {
         Arena.ResetCounters();
         // Left over from a match that was abandoned: a new match starts from zero.
@@ -62,10 +62,11 @@ public class MissionTests
         Assert.Equal(1f, arena.Engine.Time.TimeScale);
         Assert.Equal(0.3f, arena.Ui.Soundsource!.Volume);
         Assert.Equal(UIManager.NeverSleep, arena.Engine.App.SleepTimeout);
-        arena.Run(4.9);
-        Assert.False(arena.Ui.PlayerControl!.ActiveSelf);
-        arena.Run(0.12);
         Assert.True(arena.Ui.PlayerControl!.ActiveSelf);
+        arena.Run(UIManager.ControlsDelay - 0.1);
+        Assert.False(arena.Ui.ControlsLive);
+        arena.Run(0.12);
+        Assert.True(arena.Ui.ControlsLive);
     }
 
     [Theory]
@@ -126,7 +127,7 @@ public class MissionTests
         arena.Host.FrameSeconds = 0.25f;
         for (int i = 0; i < 4 * 990; i++) arena.Engine.RunFrame(arena.Host);   // 990 s of real time
         Assert.False(arena.Failed.Object.ActiveSelf);
-        Assert.False(arena.Ui.PlayerControl!.ActiveSelf);
+        Assert.False(arena.Ui.ControlsLive);
         for (int i = 0; i < 4 * 20; i++) arena.Engine.RunFrame(arena.Host);
         Assert.True(arena.Failed.Object.ActiveSelf);
     }

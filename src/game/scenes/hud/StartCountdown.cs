@@ -10,8 +10,9 @@ namespace Wreckfield.Scenes.Hud;
 /// <summary>
 /// The 3-2-1-GO at the start of a match: big centred digits, each arriving with a punch of
 /// scale and a beep, "GO!" with its own beep at <see cref="goAt"/> seconds (when the driving
-/// controls appear), fading out over <see cref="goHold"/> before the object hides itself.
-/// Counts game time from when it is enabled, so the pause panel slows it like everything else.
+/// controls come alive), fading out over <see cref="goHold"/> before the object hides itself.
+/// Counts game time from when it is enabled, so the pause panel slows it like everything else;
+/// with the default <see cref="goAt"/> the "3" is on the first frame the arena shows.
 /// </summary>
 public sealed class StartCountdown : Behaviour
 {
@@ -29,7 +30,7 @@ public sealed class StartCountdown : Behaviour
     public AudioSource? source;
 
     /// <summary>Seconds after enabling at which "GO!" shows; "3", "2" and "1" come one second apart before it.</summary>
-    public float goAt = 5f;
+    public float goAt = 3f;
 
     /// <summary>Seconds "GO!" stays before the display hides.</summary>
     public float goHold = 0.8f;
