@@ -71,11 +71,16 @@ public class WeaponAllocationTests
         wandering.Launch(null);
         w.Frames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // As above: a steady cost shows in every window, one-off runtime work (tiering) in one only.
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Frames(200);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, quietest);
         Assert.Same(rival.Transform, chasing.Target);
         Assert.Null(wandering.Target);
         Assert.False(chasing.IsSpent || wandering.IsSpent);
