@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
@@ -215,5 +216,44 @@ public class ShowroomTests
         Assert.False(level.ActiveSelf);
         s.Shop.playButton!.GetComponent<Button>()!.Press();
         Assert.True(level.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_screen_opened_again_after_escape_and_a_purchase_reads_the_balance_afresh_and_hides_play()
+    {
+        var s = new Showroom(e =>
+        {
+            e.Store.SetText(StoreKeys.Mode, "MUD");
+            e.Store.SetInt(StoreKeys.TotalEarning, 6000);
+            e.Store.SetInt(StoreKeys.UnlockedLevel, 2);
+        });
+        s.Frame(2);
+        var level = s.Engine.Find("LevelCanvas")!.Transform.GetChild(0).Object;
+        var selection = level.GetComponent<LevelSelection>()!;
+        s.Shop.playButton!.GetComponent<Button>()!.Press();
+        s.Frame();
+        Assert.Equal("6000", selection.TotalEarning!.Value);
+        selection.levelsHolder[1].GetComponent<Button>()!.Press();
+        Assert.True(selection.PlayButton!.ActiveSelf);
+
+        s.Host.Script.Tap(s.Host.Frame + 1, Key.Escape);
+        s.Frame(2);
+        Assert.False(level.ActiveSelf);
+
+        s.StepTo(2);
+        s.Frame(2);
+        s.Shop.ShowDialogs(); // 5000 of the 6000
+        Assert.Equal(1000, s.Balance);
+        s.Shop.PreviousVehicle();
+        s.Shop.PreviousVehicle();
+        s.Frame(2);
+
+        s.Shop.playButton!.GetComponent<Button>()!.Press();
+        s.Frame();
+        Assert.True(level.ActiveSelf);
+        Assert.Equal("1000", selection.TotalEarning!.Value);
+        Assert.False(selection.PlayButton!.ActiveSelf);
+        Assert.True(selection.levelsHolder[2].GetComponent<Button>()!.Interactable);
+        Assert.False(selection.levelsHolder[3].GetComponent<Button>()!.Interactable);
     }
 }
