@@ -454,7 +454,7 @@ public static class MainMenuScene
     private static SceneObject ExitPanel(Canvas panels, MainMenuScript menu, out Button yes)
     {
         var card = PanelCard(panels, "ExitPanel", new Vector2(880f, 440f), "QUIT GAME", out var root);
-        Line(card, "Question", "Leave the arena and go back to the desktop?", 10f, 36f);
+        Line(card, "Question", "Quit Wreckfield and go back to the desktop?", 10f, 36f);
         yes = PanelButton(card, menu, "Yes", "YES", HudStyle.Danger, new Vector2(-180f, -130f), SpriteShape.Checkmark, menu.YesExit);
         PanelButton(card, menu, "No", "NO", HudStyle.Secondary, new Vector2(180f, -130f), SpriteShape.ArrowLeft, menu.No);
         root.Object.SetActive(false);

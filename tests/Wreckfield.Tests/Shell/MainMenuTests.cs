@@ -154,6 +154,16 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_quit_dialog_asks_about_quitting_the_game_not_leaving_the_arena()
+    {
+        var m = new Menu(add: 1);
+        m.Script.EnableMenu(m.Script.exitPanel!);
+        var question = m.Script.exitPanel!.GetComponentsInChildren<Text>().Single(t => t.Name == "Question").Value;
+        Assert.Contains("Quit Wreckfield", question);
+        Assert.DoesNotContain("arena", question, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
     public void The_music_plays_on_into_the_showroom_and_a_return_to_the_menu_does_not_start_a_second_copy()
     {
         var m = new Menu(add: 1);
