@@ -263,18 +263,25 @@ public static class MainMenuScene
     }
 
     /// <summary>
-    /// The menu music, made once: a copy that survived an earlier visit keeps playing instead (the
-    /// arena hushes it; it starts again here). Its volume follows the stored "Music".
+    /// The menu music, made once: a copy that survived an earlier visit plays on instead (the
+    /// arena hushes it; it starts again here). Its volume follows the stored "Music", and while
+    /// music is off its object stays inactive, as the settings' OFF leaves it.
     /// </summary>
     private static AudioSource Music(Engine engine)
     {
         float volume = MusicVolume * Match.CheckQualitySettingsOnGamePlay.StoredVolume(engine.Store, StoreKeys.Music);
-        if (MenuMusic.Resume(engine) is { } playing)
+        bool on = volume > 0f;
+        if (MenuMusic.Source(engine) is { } kept)
         {
-            playing.Volume = volume;
-            return playing;
+            kept.Volume = volume;
+            kept.Object.SetActive(on); // switched on again, it starts from its beginning
+            MenuMusic.Resume(engine);
+            return kept;
         }
         var o = engine.CreateObject("MenuMusic");
+        // Kept from the start: made while music is off, it has not run its own creation yet.
+        engine.KeepAcrossScenes(o);
+        o.SetActive(on);
         var source = o.AddComponent<AudioSource>();
         source.Clip = GameSounds.MenuMusic;
         source.Loop = true;

@@ -452,13 +452,16 @@ public static class VehicleSelectionScene
         HudStyle.LoadingCover(UiFactory.Canvas(engine, "LoadingCanvas", sortOrder: 10), "Loading").Object;
 
     /// <summary>
-    /// The menu's music plays on into the showroom; only a showroom opened on its own (or after the
-    /// arena stopped that music) gets it started here, so it never plays twice.
+    /// The menu's music plays on into the showroom (or starts again after the arena stopped it);
+    /// only a showroom opened on its own gets music of its own, so it never plays twice. Music
+    /// stored off stays off either way.
     /// </summary>
     private static AudioSource ShowroomMusic(Engine engine)
     {
         if (MenuMusic.Resume(engine) is { } menuMusic) return menuMusic;
-        var music = engine.CreateObject("Music").AddComponent<AudioSource>();
+        var o = engine.CreateObject("Music");
+        o.SetActive(Match.CheckQualitySettingsOnGamePlay.StoredVolume(engine.Store, StoreKeys.Music) > 0f);
+        var music = o.AddComponent<AudioSource>();
         music.Clip = GameSounds.MenuMusic;
         music.Loop = true;
         music.PlayOnEnable = true;
