@@ -29,6 +29,24 @@ public sealed class DesktopSettingsPanel : Behaviour
 
     public const string Listening = "PRESS A KEY";
 
+    /// <summary>Seconds a refusal stays in place of the page's hint.</summary>
+    public const float NoteSeconds = 4f;
+
+    /// <summary>The actions as the page names them, in <see cref="KeyAction"/> order.</summary>
+    public static readonly string[] ActionNames =
+    {
+        "THROTTLE", "BRAKE / REVERSE", "STEER LEFT", "STEER RIGHT", "HANDBRAKE",
+        "FIRE", "SWITCH WEAPON", "RESPAWN", "PAUSE",
+    };
+
+    /// <summary>The page's hint line; a refused key change is said here for a few seconds.</summary>
+    public Text? hint;
+    public Color noteColor = new(1f, 0.45f, 0.35f);
+
+    private string _hintText = "";
+    private Color _hintColor;
+    private double _noteUntil = -1;
+
     private int _listening = -1;
     private long _listenFrom;
     private bool _navigationBefore;
@@ -48,7 +66,11 @@ public sealed class DesktopSettingsPanel : Behaviour
         RefreshKeys();
     }
 
-    protected override void OnDisabled() => StopListening();
+    protected override void OnDisabled()
+    {
+        StopListening();
+        EndNote();
+    }
 
     /// <summary>0 windowed, 1 fullscreen.</summary>
     public void SetWindowMode(int mode)
@@ -97,6 +119,7 @@ public sealed class DesktopSettingsPanel : Behaviour
     {
         if (_listening >= 0 && Engine.Time.FrameCount >= _listenFrom) Capture();
         if (_shownVersion != Bindings.Version) RefreshKeys();
+        if (_noteUntil >= 0 && Engine.Time.UnscaledTime >= _noteUntil) EndNote();
     }
 
     private void Capture()
@@ -114,10 +137,42 @@ public sealed class DesktopSettingsPanel : Behaviour
             var action = (KeyAction)(_listening / KeyBindings.SlotCount);
             int slot = _listening % KeyBindings.SlotCount;
             StopListening();
-            Bindings.Bind(action, slot, k == Key.Backspace ? Key.None : k);
+            var key = k == Key.Backspace ? Key.None : k;
+            if (!Bindings.Bind(action, slot, key))
+            {
+                ShowNote(Refusal(Bindings, action, slot, key));
+                return;
+            }
             DesktopSettings.SaveAllKeyBindings(Engine.Store, Bindings); // a swap may have moved another action's key
             return;
         }
+    }
+
+    /// <summary>Why a key change was refused: it would have left an action with no key at all.</summary>
+    public static string Refusal(KeyBindings bindings, KeyAction action, int slot, Key key)
+    {
+        if (bindings.LeftWithoutKey(action, slot, key) is not { } stranded) return "";
+        string name = ActionNames[(int)stranded];
+        if (key == Key.None) return name + " needs a key, so " + KeyName(bindings.Get(action, slot)) + " stays.";
+        return KeyName(key) + " is the only key for " + name + ": give it another key first.";
+    }
+
+    private void ShowNote(string text)
+    {
+        if (hint is null) return;
+        if (_noteUntil < 0) (_hintText, _hintColor) = (hint.Value, hint.Color);
+        hint.Value = text;
+        hint.Color = noteColor;
+        _noteUntil = Engine.Time.UnscaledTime + NoteSeconds;
+    }
+
+    private void EndNote()
+    {
+        if (_noteUntil < 0) return;
+        _noteUntil = -1;
+        if (hint is null) return;
+        hint.Value = _hintText;
+        hint.Color = _hintColor;
     }
 
     /// <summary>Keys that already mean something everywhere: the window's keys and the style keys.</summary>

@@ -54,6 +54,7 @@ public class DesktopSettingsTests
             s.SetText(StoreKeys.KeyBinding(KeyAction.Fire), "G,None");
             s.SetText(StoreKeys.KeyBinding(KeyAction.Pause), "Banana");
             s.SetText(StoreKeys.KeyBinding(KeyAction.Respawn), "12");
+            s.SetText(StoreKeys.KeyBinding(KeyAction.Throttle), "None,None"); // an action with no key at all
         });
         DesktopSettings.ApplyAtStart(engine, windowSizeGiven: true);
         var keys = engine.Input.Bindings;
@@ -61,7 +62,9 @@ public class DesktopSettingsTests
         Assert.Equal(Key.None, keys.Get(KeyAction.Fire, 1));
         Assert.Equal(Key.Escape, keys.Get(KeyAction.Pause, 0));
         Assert.Equal(Key.R, keys.Get(KeyAction.Respawn, 0));
-        Assert.Equal(2, engine.Log.WarningCount);
+        Assert.Equal(Key.W, keys.Get(KeyAction.Throttle, 0));
+        Assert.Equal(3, engine.Log.WarningCount);
+        Assert.True(engine.Log.Contains("key binding \"Key.Throttle\" ignored: \"None,None\" leaves the action with no key"));
         Assert.True(engine.Log.Contains("key binding \"Key.Pause\" ignored: \"Banana\" names no key"));
     }
 
@@ -137,6 +140,42 @@ public class DesktopSettingsTests
         w.Frames();
         Assert.Equal("LEFT CTRL", label.Value);
         Assert.Equal("LeftControl,F", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.Fire)));
+    }
+
+    [Fact]
+    public void Taking_an_actions_only_key_is_refused_with_a_note_and_nothing_is_stored()
+    {
+        using var w = new SettingsWorld();
+        w.Button("DesktopTab").Press();
+        w.Frames();
+        var hint = w.Desktop.hint!;
+        string usual = hint.Value;
+        var script = w.Host.Script;
+
+        w.Button("DesktopPage/BindRespawn/Alt").Press();
+        script.Tap(w.Host.Frame + 1, Key.Q); // switch weapon's only key
+        w.Frames(2);
+        Assert.Equal(-1, w.Desktop.ListeningSlot);
+        Assert.Equal(Key.Q, w.Engine.Input.Bindings.Get(KeyAction.SwitchWeapon, 0));
+        Assert.Equal(Key.None, w.Engine.Input.Bindings.Get(KeyAction.Respawn, 1));
+        Assert.Equal("", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.SwitchWeapon)));
+        Assert.Equal("Q is the only key for SWITCH WEAPON: give it another key first.", hint.Value);
+
+        w.Button("DesktopPage/BindRespawn/Key").Press();
+        script.Tap(w.Host.Frame + 1, Key.Backspace); // respawn's last key
+        w.Frames(2);
+        Assert.Equal(Key.R, w.Engine.Input.Bindings.Get(KeyAction.Respawn, 0));
+        Assert.Equal("RESPAWN needs a key, so R stays.", hint.Value);
+
+        // Into the main slot the swap works: R goes to switch weapon.
+        w.Button("DesktopPage/BindRespawn/Key").Press();
+        script.Tap(w.Host.Frame + 1, Key.Q);
+        w.Frames(2);
+        Assert.Equal("Q,None", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.Respawn)));
+        Assert.Equal("R,None", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.SwitchWeapon)));
+
+        w.Frames((int)(DesktopSettingsPanel.NoteSeconds * 50) + 2);
+        Assert.Equal(usual, hint.Value);
     }
 
     [Fact]
