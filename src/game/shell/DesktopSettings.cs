@@ -30,6 +30,9 @@ public static class DesktopSettings
     {
         LoadKeyBindings(engine.Store, engine.Input.Bindings, engine.Log);
         if (!windowSizeGiven) RequestStoredWindow(engine);
+        // F11 and Alt+Enter are kept like the settings' window mode.
+        var store = engine.Store;
+        engine.App.FullscreenToggledByKey += full => store.SetInt(StoreKeys.WindowMode, full ? Fullscreen : Windowed);
     }
 
     /// <summary>Puts every stored binding into <paramref name="bindings"/>; absent ones keep their keys.</summary>

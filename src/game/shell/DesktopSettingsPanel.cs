@@ -51,6 +51,7 @@ public sealed class DesktopSettingsPanel : Behaviour
     private long _listenFrom;
     private bool _navigationBefore;
     private int _shownVersion = -1;
+    private bool _shownFullscreen;
 
     /// <summary>The slot waiting for a key (action × 2 + slot), or -1.</summary>
     public int ListeningSlot => _listening;
@@ -59,8 +60,7 @@ public sealed class DesktopSettingsPanel : Behaviour
 
     protected override void OnEnabled()
     {
-        bool full = Engine.App.PendingWindowRequest is { } pending ? pending.Fullscreen : Engine.App.IsFullscreen;
-        ShowWindowMode(full);
+        ShowWindowMode(WindowIsFullscreen());
         if (resolution is not null) resolution.SetValueWithoutNotify(ResolutionIndex());
         _shownVersion = -1;
         RefreshKeys();
@@ -120,7 +120,12 @@ public sealed class DesktopSettingsPanel : Behaviour
         if (_listening >= 0 && Engine.Time.FrameCount >= _listenFrom) Capture();
         if (_shownVersion != Bindings.Version) RefreshKeys();
         if (_noteUntil >= 0 && Engine.Time.UnscaledTime >= _noteUntil) EndNote();
+        // F11 may switch the window while the page is up.
+        if (WindowIsFullscreen() != _shownFullscreen) ShowWindowMode(!_shownFullscreen);
     }
+
+    private bool WindowIsFullscreen() =>
+        Engine.App.PendingWindowRequest is { } pending ? pending.Fullscreen : Engine.App.IsFullscreen;
 
     private void Capture()
     {
@@ -189,6 +194,7 @@ public sealed class DesktopSettingsPanel : Behaviour
 
     private void ShowWindowMode(bool full)
     {
+        _shownFullscreen = full;
         windowedGlow?.SetActive(!full);
         fullscreenGlow?.SetActive(full);
     }

@@ -47,6 +47,36 @@ public class DesktopSettingsTests
     }
 
     [Fact]
+    public void The_fullscreen_key_is_stored_like_the_settings_window_mode_and_asked_for_at_the_next_start()
+    {
+        var engine = NewEngine(s => s.SetText(StoreKeys.Resolution, "1600x900"));
+        DesktopSettings.ApplyAtStart(engine, windowSizeGiven: false);
+        engine.App.TryTakeWindowRequest(out _);
+
+        engine.App.ReportFullscreenKey(true);
+        Assert.Equal(DesktopSettings.Fullscreen, engine.Store.GetInt(StoreKeys.WindowMode));
+        var next = new Engine(new EngineOptions { Log = Log.Silent(), Store = engine.Store });
+        DesktopSettings.ApplyAtStart(next, windowSizeGiven: false);
+        Assert.Equal(new WindowRequest(true, 1600, 900), next.App.PendingWindowRequest);
+
+        engine.App.ReportFullscreenKey(false);
+        Assert.Equal(DesktopSettings.Windowed, engine.Store.GetInt(StoreKeys.WindowMode));
+    }
+
+    [Fact]
+    public void The_desktop_page_follows_a_fullscreen_key_pressed_while_it_is_up()
+    {
+        using var w = new SettingsWorld();
+        w.Button("DesktopTab").Press();
+        w.Frames();
+        Assert.True(w.Desktop.windowedGlow!.ActiveSelf);
+        w.Engine.App.ReportFullscreenKey(true);
+        w.Frames();
+        Assert.True(w.Desktop.fullscreenGlow!.ActiveSelf);
+        Assert.False(w.Desktop.windowedGlow.ActiveSelf);
+    }
+
+    [Fact]
     public void Stored_bindings_load_at_start_and_a_broken_one_is_ignored_with_one_warning()
     {
         var engine = NewEngine(s =>
