@@ -28,7 +28,8 @@ public sealed class GameOver : Behaviour
     /// <summary>Seconds before the earned amount starts typing.</summary>
     public const float TypingStart = 1.0f;
 
-    public const string EarningPrefix = ":  $";
+    /// <summary>What the earned amount types after: a plain "$ 3456" (no label before it, so no colon).</summary>
+    public const string EarningPrefix = "$ ";
     public const string LogPrefix = "TotalearningGameover :";
 
     /// <summary>Panel shown after a crash.</summary>

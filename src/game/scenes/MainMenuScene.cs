@@ -263,18 +263,25 @@ public static class MainMenuScene
     }
 
     /// <summary>
-    /// The menu music, made once: a copy that survived an earlier visit keeps playing instead (the
-    /// arena hushes it; it starts again here). Its volume follows the stored "Music".
+    /// The menu music, made once: a copy that survived an earlier visit plays on instead (the
+    /// arena hushes it; it starts again here). Its volume follows the stored "Music", and while
+    /// music is off its object stays inactive, as the settings' OFF leaves it.
     /// </summary>
     private static AudioSource Music(Engine engine)
     {
         float volume = MusicVolume * Match.CheckQualitySettingsOnGamePlay.StoredVolume(engine.Store, StoreKeys.Music);
-        if (MenuMusic.Resume(engine) is { } playing)
+        bool on = volume > 0f;
+        if (MenuMusic.Source(engine) is { } kept)
         {
-            playing.Volume = volume;
-            return playing;
+            kept.Volume = volume;
+            kept.Object.SetActive(on); // switched on again, it starts from its beginning
+            MenuMusic.Resume(engine);
+            return kept;
         }
         var o = engine.CreateObject("MenuMusic");
+        // Kept from the start: made while music is off, it has not run its own creation yet.
+        engine.KeepAcrossScenes(o);
+        o.SetActive(on);
         var source = o.AddComponent<AudioSource>();
         source.Clip = GameSounds.MenuMusic;
         source.Loop = true;
@@ -454,7 +461,7 @@ public static class MainMenuScene
     private static SceneObject ExitPanel(Canvas panels, MainMenuScript menu, out Button yes)
     {
         var card = PanelCard(panels, "ExitPanel", new Vector2(880f, 440f), "QUIT GAME", out var root);
-        Line(card, "Question", "Leave the arena and go back to the desktop?", 10f, 36f);
+        Line(card, "Question", "Quit Wreckfield and go back to the desktop?", 10f, 36f);
         yes = PanelButton(card, menu, "Yes", "YES", HudStyle.Danger, new Vector2(-180f, -130f), SpriteShape.Checkmark, menu.YesExit);
         PanelButton(card, menu, "No", "NO", HudStyle.Secondary, new Vector2(180f, -130f), SpriteShape.ArrowLeft, menu.No);
         root.Object.SetActive(false);

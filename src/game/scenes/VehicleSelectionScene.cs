@@ -77,7 +77,7 @@ public static class VehicleSelectionScene
 
         // The stand opens on the free vehicle, with its panel, so lock, price and play follow it.
         vs.Specifications[0].SetActive(true);
-        // Back from a match, the car the player drove is on the stand again.
+        // Back from a match, the car the player drove is on the stand again, with its own figures.
         keys.OpenOn = SafeMath.Clamp(VehicleSelection.activeObjectIdx, 0, entries.Count - 1);
     }
 
@@ -236,6 +236,9 @@ public static class VehicleSelectionScene
         Click(buy);
         buy.Object.SetActive(false);
         vs.BuyButton = buy.Object;
+        var afford = plate.Object.AddComponent<BuyButtonDisplay>();
+        (afford.shop, afford.price, afford.label, afford.face) = (vs, price, HudStyle.LabelOf(buy), buy.TargetGraphic);
+        afford.icon = buy.Transform.Find("Icon")?.Object;
 
         var lockBadge = HudStyle.Card(canvas, "Lock", new Vector2(240f, 64f), new Vector2(0.5f, 0f), new Vector2(CarScreenX, 350f), new Color(0.45f, 0.08f, 0.06f, 0.9f));
         HudStyle.IconImage(lockBadge, "Icon", SpriteShape.Lock, Color.White, new Vector2(0f, 0.5f), new Vector2(24f, 0f), 38f);
@@ -318,7 +321,11 @@ public static class VehicleSelectionScene
         HudStyle.IconImage(card, "Icon", SpriteShape.Lock, HudStyle.Danger, new Vector2(0.5f, 1f), new Vector2(0f, -40f), 72f);
         var title = HudStyle.Label(card, "Title", "NOT ENOUGH CASH", 56f, HudStyle.TextMain, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -122f), new Vector2(680f, 66f));
         title.Bold = true;
-        HudStyle.Label(card, "Message", "Win matches in the arena to earn more.", 30f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -194f), new Vector2(680f, 40f));
+        var figures = HudStyle.Label(card, "Figures", "", 34f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(700f, 44f));
+        figures.Bold = true;
+        var tip = HudStyle.Label(card, "Message", "Win matches in the arena to earn more.", 28f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(700f, 38f));
+        var shown = root.Object.AddComponent<CashDialogFigures>();
+        (shown.shop, shown.figures, shown.tip) = (vs, figures, tip);
         var ok = HudStyle.Button(card, "OkButton", "OK", HudStyle.Secondary, new Vector2(240f, 76f), null, 36f);
         ok.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(240f, 76f));
         ok.OnClick.AddListener(vs.Wait);
@@ -446,13 +453,16 @@ public static class VehicleSelectionScene
         HudStyle.LoadingCover(UiFactory.Canvas(engine, "LoadingCanvas", sortOrder: 10), "Loading").Object;
 
     /// <summary>
-    /// The menu's music plays on into the showroom; only a showroom opened on its own (or after the
-    /// arena stopped that music) gets it started here, so it never plays twice.
+    /// The menu's music plays on into the showroom (or starts again after the arena stopped it);
+    /// only a showroom opened on its own gets music of its own, so it never plays twice. Music
+    /// stored off stays off either way.
     /// </summary>
     private static AudioSource ShowroomMusic(Engine engine)
     {
         if (MenuMusic.Resume(engine) is { } menuMusic) return menuMusic;
-        var music = engine.CreateObject("Music").AddComponent<AudioSource>();
+        var o = engine.CreateObject("Music");
+        o.SetActive(Match.CheckQualitySettingsOnGamePlay.StoredVolume(engine.Store, StoreKeys.Music) > 0f);
+        var music = o.AddComponent<AudioSource>();
         music.Clip = GameSounds.MenuMusic;
         music.Loop = true;
         music.PlayOnEnable = true;
@@ -503,7 +513,7 @@ public static class VehicleSelectionScene
 
         protected override void BeforeFirstFrame()
         {
-            if (OpenOn >= 0) Showroom?.SelectVehicle(OpenOn);
+            if (OpenOn >= 0) Showroom?.ShowVehicle(OpenOn);
             if (ModeScreen is null || !ModeScreen.ActiveSelf) First?.Select();
         }
 

@@ -32,6 +32,9 @@ public static class DesktopSettings
     {
         LoadKeyBindings(engine.Store, engine.Input.Bindings, engine.Log);
         if (!windowSizeGiven) RequestStoredWindow(engine);
+        // F11 and Alt+Enter are kept like the settings' window mode.
+        var store = engine.Store;
+        engine.App.FullscreenToggledByKey += full => store.SetInt(StoreKeys.WindowMode, full ? Fullscreen : Windowed);
     }
 
     /// <summary>Puts every stored binding into <paramref name="bindings"/>; absent ones keep their keys.</summary>
@@ -43,8 +46,9 @@ public static class DesktopSettings
             string key = StoreKeys.KeyBinding(action);
             string text = store.GetText(key);
             if (text.Length == 0) continue;
-            if (KeyBindings.TryParse(text, out var main, out var alternative)) bindings.Set(action, main, alternative);
-            else log.Warning($"key binding \"{key}\" ignored: \"{text}\" names no key");
+            if (!KeyBindings.TryParse(text, out var main, out var alternative)) log.Warning($"key binding \"{key}\" ignored: \"{text}\" names no key");
+            else if (main == Key.None && alternative == Key.None) log.Warning($"key binding \"{key}\" ignored: \"{text}\" leaves the action with no key");
+            else bindings.Set(action, main, alternative);
         }
     }
 

@@ -34,10 +34,29 @@ public sealed class DesktopSettingsPanel : Behaviour
 
     public const string Listening = "PRESS A KEY";
 
+    /// <summary>Seconds a refusal stays in place of the page's hint.</summary>
+    public const float NoteSeconds = 4f;
+
+    /// <summary>The actions as the page names them, in <see cref="KeyAction"/> order.</summary>
+    public static readonly string[] ActionNames =
+    {
+        "THROTTLE", "BRAKE / REVERSE", "STEER LEFT", "STEER RIGHT", "HANDBRAKE",
+        "FIRE", "SWITCH WEAPON", "RESPAWN", "PAUSE",
+    };
+
+    /// <summary>The page's hint line; a refused key change is said here for a few seconds.</summary>
+    public Text? hint;
+    public Color noteColor = new(1f, 0.45f, 0.35f);
+
+    private string _hintText = "";
+    private Color _hintColor;
+    private double _noteUntil = -1;
+
     private int _listening = -1;
     private long _listenFrom;
     private bool _navigationBefore;
     private int _shownVersion = -1;
+    private bool _shownFullscreen;
 
     /// <summary>The slot waiting for a key (action × 2 + slot), or -1.</summary>
     public int ListeningSlot => _listening;
@@ -46,15 +65,18 @@ public sealed class DesktopSettingsPanel : Behaviour
 
     protected override void OnEnabled()
     {
-        bool full = Engine.App.PendingWindowRequest is { } pending ? pending.Fullscreen : Engine.App.IsFullscreen;
-        ShowWindowMode(full);
+        ShowWindowMode(WindowIsFullscreen());
         if (resolution is not null) resolution.SetValueWithoutNotify(ResolutionIndex());
         ShowCamera(DesktopSettings.StoredCamera(Engine.Store, Engine.Log));
         _shownVersion = -1;
         RefreshKeys();
     }
 
-    protected override void OnDisabled() => StopListening();
+    protected override void OnDisabled()
+    {
+        StopListening();
+        EndNote();
+    }
 
     /// <summary>0 windowed, 1 fullscreen.</summary>
     public void SetWindowMode(int mode)
@@ -111,7 +133,13 @@ public sealed class DesktopSettingsPanel : Behaviour
     {
         if (_listening >= 0 && Engine.Time.FrameCount >= _listenFrom) Capture();
         if (_shownVersion != Bindings.Version) RefreshKeys();
+        if (_noteUntil >= 0 && Engine.Time.UnscaledTime >= _noteUntil) EndNote();
+        // F11 may switch the window while the page is up.
+        if (WindowIsFullscreen() != _shownFullscreen) ShowWindowMode(!_shownFullscreen);
     }
+
+    private bool WindowIsFullscreen() =>
+        Engine.App.PendingWindowRequest is { } pending ? pending.Fullscreen : Engine.App.IsFullscreen;
 
     private void Capture()
     {
@@ -128,10 +156,42 @@ public sealed class DesktopSettingsPanel : Behaviour
             var action = (KeyAction)(_listening / KeyBindings.SlotCount);
             int slot = _listening % KeyBindings.SlotCount;
             StopListening();
-            Bindings.Bind(action, slot, k == Key.Backspace ? Key.None : k);
+            var key = k == Key.Backspace ? Key.None : k;
+            if (!Bindings.Bind(action, slot, key))
+            {
+                ShowNote(Refusal(Bindings, action, slot, key));
+                return;
+            }
             DesktopSettings.SaveAllKeyBindings(Engine.Store, Bindings); // a swap may have moved another action's key
             return;
         }
+    }
+
+    /// <summary>Why a key change was refused: it would have left an action with no key at all.</summary>
+    public static string Refusal(KeyBindings bindings, KeyAction action, int slot, Key key)
+    {
+        if (bindings.LeftWithoutKey(action, slot, key) is not { } stranded) return "";
+        string name = ActionNames[(int)stranded];
+        if (key == Key.None) return name + " needs a key, so " + KeyName(bindings.Get(action, slot)) + " stays.";
+        return KeyName(key) + " is the only key for " + name + ": give it another key first.";
+    }
+
+    private void ShowNote(string text)
+    {
+        if (hint is null) return;
+        if (_noteUntil < 0) (_hintText, _hintColor) = (hint.Value, hint.Color);
+        hint.Value = text;
+        hint.Color = noteColor;
+        _noteUntil = Engine.Time.UnscaledTime + NoteSeconds;
+    }
+
+    private void EndNote()
+    {
+        if (_noteUntil < 0) return;
+        _noteUntil = -1;
+        if (hint is null) return;
+        hint.Value = _hintText;
+        hint.Color = _hintColor;
     }
 
     /// <summary>Keys that already mean something everywhere: the window's keys and the style keys.</summary>
@@ -148,6 +208,7 @@ public sealed class DesktopSettingsPanel : Behaviour
 
     private void ShowWindowMode(bool full)
     {
+        _shownFullscreen = full;
         windowedGlow?.SetActive(!full);
         fullscreenGlow?.SetActive(full);
     }

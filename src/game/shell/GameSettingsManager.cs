@@ -69,6 +69,9 @@ public sealed class GameSettingsManager : Behaviour
         }
         if (soundAudioSource is not null && SoundsControl is not null) soundAudioSource.Volume = SoundsControl.Value;
         if (musicAudioSource is not null && MusicContol is not null) musicAudioSource.Volume = MusicContol.Value;
+        // Which of ON and OFF holds shows at once, and a source stored off stays silent.
+        ShowStored(soundsGlow, soundAudioSource, StoreKeys.Sound);
+        ShowStored(musicglow, musicAudioSource, StoreKeys.Music);
     }
 
     public void SetControls(int index)
@@ -94,6 +97,7 @@ public sealed class GameSettingsManager : Behaviour
     {
         if (soundAudioSource is not null) soundAudioSource.Volume = slider.Value;
         Engine.Store.SetFloat(StoreKeys.Sound, slider.Value);
+        ShowStored(soundsGlow, soundAudioSource, StoreKeys.Sound);
     }
 
     /// <summary>The music slider moved.</summary>
@@ -101,6 +105,7 @@ public sealed class GameSettingsManager : Behaviour
     {
         if (musicAudioSource is not null) musicAudioSource.Volume = slider.Value;
         Engine.Store.SetFloat(StoreKeys.Music, slider.Value);
+        ShowStored(musicglow, musicAudioSource, StoreKeys.Music);
     }
 
     /// <summary>Writes back what the screen found when it opened (the store only; the screen shows it next time).</summary>
@@ -125,8 +130,23 @@ public sealed class GameSettingsManager : Behaviour
         Engine.Store.SetInt(key, index);
     }
 
-    // Play starts the clip again from its beginning.
-    private static void Restart(AudioSource? source) => source?.Play();
+    /// <summary>
+    /// Lights ON or OFF as the stored value says (a slider at 0 counts as off) and keeps the
+    /// source's object active only while it is on, as the buttons do.
+    /// </summary>
+    private void ShowStored(List<SceneObject> glow, AudioSource? source, string key)
+    {
+        bool on = Match.CheckQualitySettingsOnGamePlay.StoredVolume(Engine.Store, key) > 0f;
+        HideAll(glow);
+        Show(glow, on ? 0 : 1);
+        if (source is not null && source.Object.ActiveSelf != on) source.Object.SetActive(on);
+    }
+
+    // Play starts the clip again from its beginning; a source switched off stays silent.
+    private static void Restart(AudioSource? source)
+    {
+        if (source is { IsActiveAndEnabled: true }) source.Play();
+    }
 
     private static void HideAll(List<SceneObject> glow)
     {

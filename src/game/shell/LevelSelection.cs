@@ -39,7 +39,20 @@ public sealed class LevelSelection : Behaviour
     // "UnlockedLevel" as read when the screen opened.
     private int unlockLevelNum;
 
-    protected override void OnCreate()
+    private bool _shownBefore;
+
+    protected override void OnCreate() => Open();
+
+    protected override void OnEnabled()
+    {
+        // Shown again over the same showroom (after back, or after a purchase): open afresh, so the
+        // balance is read again and play waits for a new pick.
+        if (_shownBefore) Open();
+        _shownBefore = true;
+    }
+
+    /// <summary>The opening steps: which levels are open, the balance, play hidden.</summary>
+    private void Open()
     {
         Engine.App.SleepTimeout = AppServices.NeverSleep;
         instance = this;

@@ -8,14 +8,17 @@ public sealed class MenuMusic : Behaviour
 {
     protected override void OnCreate() => Engine.KeepAcrossScenes(Object);
 
-    /// <summary>The surviving menu music's source, or null when the menu has not made it yet.</summary>
-    public static AudioSource? Source(Engine engine) => engine.FindObjectOfType<MenuMusic>()?.GetComponent<AudioSource>();
+    /// <summary>
+    /// The surviving menu music's source, or null when the menu has not made it yet. Its object is
+    /// inactive while music is switched off, and it is found all the same, so no second copy is made.
+    /// </summary>
+    public static AudioSource? Source(Engine engine) => engine.FindObjectOfType<MenuMusic>(includeInactive: true)?.GetComponent<AudioSource>();
 
-    /// <summary>The surviving menu music, playing again if something stopped it; null when there is none.</summary>
+    /// <summary>The surviving menu music, playing again if something stopped it (unless it is switched off); null when there is none.</summary>
     public static AudioSource? Resume(Engine engine)
     {
         var source = Source(engine);
-        if (source is { IsPlaying: false }) source.Play();
+        if (source is { IsActiveAndEnabled: true, IsPlaying: false }) source.Play();
         return source;
     }
 }

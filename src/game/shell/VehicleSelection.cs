@@ -96,31 +96,20 @@ public sealed partial class VehicleSelection : Behaviour
         isLocked = Engine.Store.GetInt(StoreKeys.Vehicle(activeObjectIdx)) != 1;
     }
 
-    public void NextVehicle()
-    {
-        if (leftButton is not null) leftButton.Interactable = true;
-        vehicleindex++;
-        activeObjectIdx = vehicleindex;
-        int last = vehicleList.Count - 1;
-        if (vehicleindex > last)
-        {
-            vehicleindex = activeObjectIdx = last;
-            if (rightButton is not null) rightButton.Interactable = false;
-        }
-        ShowActive();
-    }
+    public void NextVehicle() => ShowVehicle(vehicleindex + 1);
 
-    public void PreviousVehicle()
+    public void PreviousVehicle() => ShowVehicle(vehicleindex - 1);
+
+    /// <summary>
+    /// Shows the vehicle at <paramref name="index"/> (held to the list) with its price and figures
+    /// panel, and makes the arrows' steps count from it; an arrow greys out while there is
+    /// nothing more its way.
+    /// </summary>
+    public void ShowVehicle(int index)
     {
-        if (rightButton is not null) rightButton.Interactable = true;
-        vehicleindex--;
-        activeObjectIdx = vehicleindex;
-        if (vehicleindex < 0)
-        {
-            vehicleindex = activeObjectIdx = 0;
-            if (leftButton is not null) leftButton.Interactable = false;
-        }
+        vehicleindex = activeObjectIdx = Math.Clamp(index, 0, Math.Max(0, vehicleList.Count - 1));
         ShowActive();
+        UpdateArrows();
     }
 
     /// <summary>Shows the vehicle at <paramref name="index"/>; the step counter, panels and arrows stay as they are.</summary>
@@ -186,6 +175,17 @@ public sealed partial class VehicleSelection : Behaviour
         shown.SetActive(true);
         Specifications[activeObjectIdx].SetActive(true);
         ShowPrice(activeObjectIdx);
+    }
+
+    private void UpdateArrows()
+    {
+        bool more = activeObjectIdx < vehicleList.Count - 1, fewer = activeObjectIdx > 0;
+        // The focus leaves an arrow that greys out for the other one, so Enter still does something.
+        var focused = UiSystem.Of(Engine).Focused;
+        if (leftButton is not null) leftButton.Interactable = fewer;
+        if (rightButton is not null) rightButton.Interactable = more;
+        if (!fewer && focused == leftButton && more) rightButton?.Select();
+        else if (!more && focused == rightButton && fewer) leftButton?.Select();
     }
 
     private void PlaceOnStand(SceneObject vehicle)

@@ -38,6 +38,19 @@ public sealed class AppServices
     /// <summary>Whether the window covers the screen, as the backend last saw it (false without a window).</summary>
     public bool IsFullscreen { get; set; }
 
+    /// <summary>
+    /// Raised when the player switches fullscreen on or off with the window's own keys (F11,
+    /// Alt+Enter), with the new state, so the choice can be kept like one made in the settings.
+    /// </summary>
+    public event Action<bool>? FullscreenToggledByKey;
+
+    /// <summary>For the backend: the window's fullscreen key was pressed and the window is now <paramref name="fullscreen"/>.</summary>
+    public void ReportFullscreenKey(bool fullscreen)
+    {
+        IsFullscreen = fullscreen;
+        FullscreenToggledByKey?.Invoke(fullscreen);
+    }
+
     /// <summary>The window mode asked for and not yet taken up by the backend.</summary>
     public WindowRequest? PendingWindowRequest { get; private set; }
 

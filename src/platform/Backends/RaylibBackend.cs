@@ -22,7 +22,8 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
     private bool _open;
     private bool _overlay;
     private string _overlayText = "";
-    private double _overlayUpdatedAt = -1;
+    private byte[] _overlayUtf8 = { 0 };
+    private int _loadsSeen;
     private const double NoteSeconds = 4;
 
     private string? _screenshotPath;
@@ -41,6 +42,9 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
     }
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>The F3 overlay's reading.</summary>
+    public FrameReadout Readout { get; } = new();
 
     /// <summary>Frames drawn so far.</summary>
     public long Frame => _frame;
@@ -225,8 +229,16 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
     private void HandleWindowKeys(InputState input)
     {
         bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
-        if (input.WentDown(Key.F11) || (alt && input.WentDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (input.WentDown(Key.F3)) _overlay = !_overlay;
+        if (input.WentDown(Key.F11) || (alt && input.WentDown(Key.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _engine.App.ReportFullscreenKey(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        }
+        if (input.WentDown(Key.F3))
+        {
+            _overlay = !_overlay;
+            if (_overlay) Readout.TurnedOn(_engine.Time.UnscaledTime, Stats);
+        }
         if (input.WentDown(Key.F2) && _engine.Physics is PhysicsWorld pw) pw.DebugView = !pw.DebugView;
         if (input.WentDown(Key.F12)) TakeKeyScreenshot();
     }
@@ -249,6 +261,11 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
     public void Draw(Engine engine)
     {
         Audio.AudioSystem.Of(engine).Update();
+        if (engine.Scenes.LoadCount != _loadsSeen)
+        {
+            _loadsSeen = engine.Scenes.LoadCount;
+            Readout.SceneLoaded(engine.Time.UnscaledTime, Stats);
+        }
         Raylib.BeginDrawing();
         _world.Draw();
         _painter.BeginFrame();
@@ -262,16 +279,16 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         _frame++;
     }
 
-    private void DrawOverlay()
+    private unsafe void DrawOverlay()
     {
-        double now = _engine.Time.UnscaledTime;
-        if (now - _overlayUpdatedAt > 0.5)
+        Readout.Update(_engine.Time.UnscaledTime, Stats);
+        if (!ReferenceEquals(_overlayText, Readout.Text))
         {
-            _overlayUpdatedAt = now;
-            _overlayText = $"{Raylib.GetFPS()} fps  {Stats.AverageMilliseconds:0.0} ms avg  {Stats.WorstMilliseconds:0.0} ms worst  {Stats.LastDrawCalls} draws";
+            _overlayText = Readout.Text;
+            _overlayUtf8 = System.Text.Encoding.UTF8.GetBytes(_overlayText + "\0"); // converted once per reading
         }
         Raylib.DrawRectangle(8, 8, 560, 30, new Raylib_cs.Color(0, 0, 0, 160));
-        Raylib.DrawText(_overlayText, 16, 14, 20, new Raylib_cs.Color(255, 255, 255, 255));
+        fixed (byte* text = _overlayUtf8) Raylib.DrawText((sbyte*)text, 16, 14, 20, new Raylib_cs.Color(255, 255, 255, 255));
     }
 
     private void SaveScreenshot(string path)

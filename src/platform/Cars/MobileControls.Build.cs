@@ -119,7 +119,7 @@ public sealed partial class MobileControls
     private void PlaceWheelMarker()
     {
         if (_wheelMarker is not { IsAlive: true } m) return;
-        float rad = _wheelAngle * (MathF.PI / 180f);
+        float rad = _shownWheelAngle * (MathF.PI / 180f);
         float r = WheelSize * 0.5f * 0.78f;
         m.AnchoredPosition = new Vector2(MathF.Sin(rad), MathF.Cos(rad)) * r;
     }

@@ -51,7 +51,7 @@ public sealed partial class MobileControls : Behaviour
     private bool _left, _right, _gas, _brake, _handbrake;
     private bool _tilting;
     private bool _wheelHeld, _wheelGrab;
-    private float _wheelAngle, _wheelPointerAngle;
+    private float _wheelAngle, _wheelPointerAngle, _shownWheelAngle;
     private bool _stickHeld;
     private Vector2 _stick;
     private DriveInput _current;
@@ -97,6 +97,12 @@ public sealed partial class MobileControls : Behaviour
     /// <summary>The steering wheel's turn, degrees, clockwise positive.</summary>
     public float WheelAngle => _wheelAngle;
 
+    /// <summary>
+    /// The turn the wheel is drawn at, degrees: the steer the car is given, so the wheel turns
+    /// when the keyboard or gamepad steers as well; its own turn while nothing may be driven.
+    /// </summary>
+    public float ShownWheelAngle => _shownWheelAngle;
+
     /// <summary>Applies the current settings at once instead of at the end of the frame.</summary>
     public void Refresh()
     {
@@ -129,6 +135,16 @@ public sealed partial class MobileControls : Behaviour
         if (_settingsChanged) Refresh();
         ReadControl();
         Feed();
+        if (_style == VehicleSettings.SteeringWheel) ShowWheel();
+    }
+
+    private void ShowWheel()
+    {
+        var v = (_registry ??= VehicleRegistry.Of(Engine)).PlayerVehicle;
+        _shownWheelAngle = v is { IsAlive: true, CanControl: true }
+            ? Math.Clamp(v.Input.Steer, -1f, 1f) * MathF.Max(0f, MaxWheelAngle)
+            : _wheelAngle;
+        PlaceWheelMarker();
     }
 
     private void OnSettingsChanged() => _settingsChanged = true;
@@ -219,7 +235,6 @@ public sealed partial class MobileControls : Behaviour
             float step = MathF.Max(0f, WheelReturnSpeed) * Time.FrameTime;
             _wheelAngle = _wheelAngle > 0f ? MathF.Max(0f, _wheelAngle - step) : MathF.Min(0f, _wheelAngle + step);
         }
-        PlaceWheelMarker();
     }
 
     internal static float WrapDegrees(float a)

@@ -381,31 +381,31 @@ public sealed partial class Engine
 
     // --- scene-wide searches ------------------------------------------------------------
 
-    /// <summary>The first component of type T on an active object, in creation order.</summary>
-    public T? FindObjectOfType<T>() where T : class
+    /// <summary>The first component of type T on an active object (or on any, when asked), in creation order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c is T t && !c.IsDestroyed && c.Object.ActiveInHierarchy) return t;
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.Object.ActiveInHierarchy)) return t;
         }
         return null;
     }
 
-    /// <summary>Appends every component of type T on an active object, in creation order.</summary>
-    public void FindObjectsOfType<T>(List<T> results) where T : class
+    /// <summary>Appends every component of type T on an active object (or on any, when asked), in creation order.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c is T t && !c.IsDestroyed && c.Object.ActiveInHierarchy) results.Add(t);
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.Object.ActiveInHierarchy)) results.Add(t);
         }
     }
 
-    public List<T> FindObjectsOfType<T>() where T : class
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        FindObjectsOfType(list);
+        FindObjectsOfType(list, includeInactive);
         return list;
     }
 

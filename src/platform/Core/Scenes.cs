@@ -21,6 +21,9 @@ public sealed class Scenes
     public int ActiveIndex { get; private set; } = -1;
     public bool HasPendingLoad => _pending is not null;
 
+    /// <summary>Scene loads finished so far; a change tells a watcher that a new scene came in.</summary>
+    public int LoadCount { get; private set; }
+
     /// <summary>Loads a scene by name at the start of the next frame. An unknown name logs one error and changes nothing.</summary>
     public SceneLoad? Load(string name) => IndexOf(name) is int index ? Queue(index, 0) : null;
 
@@ -71,6 +74,7 @@ public sealed class Scenes
         // A scene left paused or frozen must not hand its time scale to the next one.
         _engine.Time.TimeScale = 1f;
         _engine.ReplaceScene(List.BuilderAt(load.Index));
+        LoadCount++;
         load.IsDone = true;
         _engine.Log.Info($"scene '{ActiveName}' loaded");
     }

@@ -53,14 +53,17 @@ public sealed class KeyBindings
 
     /// <summary>
     /// Puts <paramref name="key"/> into the slot. A key already bound elsewhere moves here and
-    /// the slot it left takes this slot's old key, so no key ever does two things.
+    /// the slot it left takes this slot's old key, so no key ever does two things. A change that
+    /// would leave some action with no key at all (clearing its last key, or taking it away
+    /// while this slot has none to give back) is refused: false, and nothing changes.
     /// </summary>
-    public void Bind(KeyAction action, int slot, Key key)
+    public bool Bind(KeyAction action, int slot, Key key)
     {
         if (!IsKeyboardKey(key)) throw new ArgumentOutOfRangeException(nameof(key), "Only keyboard keys (or None) can be bound.");
         int at = Index(action, slot);
         Key old = _keys[at];
-        if (old == key) return;
+        if (old == key) return true;
+        if (LeftWithoutKey(action, slot, key) is not null) return false;
         if (key != Key.None)
         {
             int other = Array.IndexOf(_keys, key);
@@ -68,7 +71,24 @@ public sealed class KeyBindings
         }
         _keys[at] = key;
         Version++;
+        return true;
     }
+
+    /// <summary>The action that binding <paramref name="key"/> into the slot would leave with no key at all, or null.</summary>
+    public KeyAction? LeftWithoutKey(KeyAction action, int slot, Key key)
+    {
+        int at = Index(action, slot);
+        Key old = _keys[at];
+        if (old == key) return null;
+        if (key == Key.None) return _keys[Partner(at)] == Key.None && old != Key.None ? action : null;
+        int other = Array.IndexOf(_keys, key);
+        // The key's old slot takes this slot's old key; only an empty one can strand its action.
+        if (other < 0 || other / SlotCount == (int)action || old != Key.None) return null;
+        return _keys[Partner(other)] == Key.None ? (KeyAction)(other / SlotCount) : null;
+    }
+
+    /// <summary>The other slot of the same action.</summary>
+    private static int Partner(int index) => index % SlotCount == 0 ? index + 1 : index - 1;
 
     /// <summary>Sets both slots as they are (loading stored bindings); no swapping.</summary>
     public void Set(KeyAction action, Key main, Key alternative)

@@ -28,6 +28,8 @@ public sealed class Dropdown : Selectable
     private int _firstVisible;
     private int _visibleCount;
     private float _itemHeight;
+    private RectTransform? _scrollTrack;
+    private RectTransform? _scrollThumb;
 
     public UiEvent<int> OnValueChanged { get; } = new();
 
@@ -56,6 +58,18 @@ public sealed class Dropdown : Selectable
     public Color ItemColor { get; set; } = new(0.16f, 0.18f, 0.22f, 1f);
     public Color SelectedItemColor { get; set; } = new(0.85f, 0.45f, 0.1f, 1f);
     public Color ItemTextColor { get; set; } = Color.White;
+
+    /// <summary>Width of the scroll bar beside the rows of a list longer than it shows, canvas units.</summary>
+    public float ScrollBarWidth { get; set; } = 12f;
+
+    public Color ScrollTrackColor { get; set; } = new(1f, 1f, 1f, 0.08f);
+    public Color ScrollThumbColor { get; set; } = new(1f, 1f, 1f, 0.55f);
+
+    /// <summary>Whether the open list shows its scroll bar (it has more options than rows).</summary>
+    public bool ShowsScrollBar => IsOpen && _scrollTrack is { } t && t.Object.ActiveSelf;
+
+    /// <summary>The scroll bar's thumb while the list is open (for tests).</summary>
+    internal RectTransform? ScrollThumb => _scrollThumb;
 
     public bool IsOpen { get; private set; }
 
@@ -175,6 +189,17 @@ public sealed class Dropdown : Selectable
         first = Math.Clamp(first, 0, Math.Max(0, _options.Count - _visibleCount));
         _firstVisible = first;
         if (_content is not null) _content.AnchoredPosition = new Vector2(0f, first * _itemHeight);
+        PlaceThumb();
+    }
+
+    /// <summary>The thumb is as long as the shown part of the list and sits where it is.</summary>
+    private void PlaceThumb()
+    {
+        if (_scrollThumb is null || _options.Count == 0) return;
+        float track = _visibleCount * _itemHeight;
+        float length = track * _visibleCount / _options.Count;
+        _scrollThumb.SizeDelta = new Vector2(0f, length);
+        _scrollThumb.AnchoredPosition = new Vector2(0f, -track * _firstVisible / _options.Count);
     }
 
     private void BuildList()
@@ -199,6 +224,17 @@ public sealed class Dropdown : Selectable
             panelObject.AddComponent<RectMask>();
             var contentObject = Engine.CreateObject("Content", panelObject);
             _content = RectTransform.Of(contentObject);
+
+            // Drawn over the rows' right edge, which the rows leave free while it shows.
+            var trackObject = Engine.CreateObject("ScrollBar", panelObject);
+            _scrollTrack = RectTransform.Of(trackObject);
+            var track = trackObject.AddComponent<Image>();
+            track.RaycastTarget = false;
+            var thumbObject = Engine.CreateObject("Thumb", trackObject);
+            _scrollThumb = RectTransform.Of(thumbObject);
+            var thumb = thumbObject.AddComponent<Image>();
+            thumb.Sprite = Sprite.Get(SpriteShape.RoundedRectangle, 64);
+            thumb.RaycastTarget = false;
         }
 
         var canvas = RectTransform.Canvas;
@@ -225,10 +261,26 @@ public sealed class Dropdown : Selectable
         _listPanel.SizeDelta = new Vector2(r.Width, height);
         _listPanel.Object.GetComponent<Image>()!.Color = ListColor;
 
+        bool scrolls = count > _visibleCount;
+        float bar = scrolls ? MathF.Max(0f, ScrollBarWidth) : 0f;
         _content!.AnchorMin = new Vector2(0f, 1f);
         _content.AnchorMax = Vector2.One;
-        _content.Pivot = new Vector2(0.5f, 1f);
-        _content.SizeDelta = new Vector2(0f, count * _itemHeight);
+        _content.Pivot = new Vector2(0f, 1f); // from the left edge, so the bar's room comes off the right
+        _content.SizeDelta = new Vector2(-bar, count * _itemHeight);
+
+        var trackRect = _scrollTrack!;
+        trackRect.Object.SetActive(scrolls);
+        trackRect.AnchorMin = new Vector2(1f, 0f);
+        trackRect.AnchorMax = Vector2.One;
+        trackRect.Pivot = new Vector2(1f, 0.5f);
+        trackRect.AnchoredPosition = Vector2.Zero;
+        trackRect.SizeDelta = new Vector2(bar, 0f);
+        trackRect.Object.GetComponent<Image>()!.Color = ScrollTrackColor;
+        var thumbRect = _scrollThumb!;
+        thumbRect.AnchorMin = new Vector2(0f, 1f);
+        thumbRect.AnchorMax = Vector2.One;
+        thumbRect.Pivot = new Vector2(0.5f, 1f);
+        thumbRect.Object.GetComponent<Image>()!.Color = ScrollThumbColor;
 
         float fontSize = ItemFontSize > 0f ? ItemFontSize : CaptionText?.FontSize ?? 32f;
         for (int i = 0; i < _items.Count; i++)

@@ -212,6 +212,28 @@ public sealed class MobileControlsTests
         w.Ui.Up(c);
     }
 
+    [Theory]
+    [InlineData(Key.D, 1f)]
+    [InlineData(Key.A, -1f)]
+    public void Steering_wheel_turns_with_the_keyboards_steer_without_adding_to_it(Key key, float side)
+    {
+        using var w = new MobileWorld(VehicleSettings.SteeringWheel, keyboard: true);
+        var marker = w.Controls.SteeringWheel!.Transform.Find("Marker")!.Object.GetComponent<RectTransform>()!;
+        Near(0f, marker.AnchoredPosition.X);
+        var script = w.Ui.Script;
+        script.Press(w.Ui.World.Host.Frame + 1, key);
+        w.Ui.Frames(30); // the keyboard's steer has reached full lock
+        Near(side, w.Input.Steer);
+        Near(side * 120f, w.Controls.ShownWheelAngle, 0.05f);
+        Assert.Equal(0f, w.Controls.WheelAngle);        // the wheel's own turn stays put: nothing is steered twice
+        Assert.Equal(side, MathF.Sign(marker.AnchoredPosition.X));
+
+        script.Release(w.Ui.World.Host.Frame + 1, key);
+        w.Ui.Frames(30);
+        Near(0f, w.Controls.ShownWheelAngle);
+        Near(0f, marker.AnchoredPosition.X);
+    }
+
     [Fact]
     public void Steering_wheel_unwinds_at_once_from_its_stop()
     {

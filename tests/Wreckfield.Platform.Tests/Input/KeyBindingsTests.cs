@@ -48,6 +48,47 @@ public class KeyBindingsTests
         Assert.Throws<ArgumentOutOfRangeException>(() => keys.Bind(KeyAction.Fire, 0, Key.PadSouth));
     }
 
+    public static TheoryData<KeyAction, int, Key, KeyAction?> Strandings => new()
+    {
+        // slot to bind, key, the action the change would leave keyless (null: it is made)
+        { KeyAction.Respawn, 1, Key.Q, KeyAction.SwitchWeapon }, // Q is switch weapon's only key; respawn's empty slot gives nothing back
+        { KeyAction.Respawn, 0, Key.Q, null },                   // R goes back in Q's place
+        { KeyAction.Respawn, 0, Key.None, KeyAction.Respawn },   // clearing its last key
+        { KeyAction.Throttle, 1, Key.None, null },               // W is left
+        { KeyAction.Handbrake, 1, Key.W, null },                 // throttle keeps Up
+        { KeyAction.Pause, 1, Key.Escape, null },                // the action's own key moving over
+        { KeyAction.SwitchWeapon, 1, Key.R, KeyAction.Respawn },
+        { KeyAction.Fire, 1, Key.Space, null },                  // F goes to the handbrake
+    };
+
+    [Theory]
+    [MemberData(nameof(Strandings))]
+    public void A_change_that_would_leave_an_action_with_no_key_is_refused_and_changes_nothing(KeyAction action, int slot, Key key, KeyAction? stranded)
+    {
+        var keys = new InputState().Bindings;
+        string[] before = Formats(keys);
+        int version = keys.Version;
+        Assert.Equal(stranded, keys.LeftWithoutKey(action, slot, key));
+
+        bool made = keys.Bind(action, slot, key);
+        Assert.Equal(stranded is null, made);
+        if (!made)
+        {
+            Assert.Equal(before, Formats(keys));
+            Assert.Equal(version, keys.Version);
+        }
+        else Assert.Equal(key, keys.Get(action, slot));
+        for (int i = 0; i < KeyBindings.ActionCount; i++)
+            Assert.True(keys.Get((KeyAction)i, 0) != Key.None || keys.Get((KeyAction)i, 1) != Key.None, ((KeyAction)i) + " has no key");
+    }
+
+    private static string[] Formats(KeyBindings keys)
+    {
+        var all = new string[KeyBindings.ActionCount];
+        for (int i = 0; i < all.Length; i++) all[i] = keys.Format((KeyAction)i);
+        return all;
+    }
+
     [Theory]
     [InlineData("W,Up", Key.W, Key.Up)]
     [InlineData("q", Key.Q, Key.None)]

@@ -158,6 +158,35 @@ public class DropdownTests
     }
 
     [Fact]
+    public void A_list_longer_than_it_shows_has_a_scroll_bar_whose_thumb_follows_the_scrolling()
+    {
+        var options = Enumerable.Range(1, 10).Select(i => $"Size {i}").ToArray();
+        var (ui, d, _) = Make(options);
+        d.MaxVisibleItems = 5;
+        d.RectTransform.AnchoredPosition = new Vector2(0, 400);
+        d.Select();
+        ui.Tap(Key.Enter);
+        Assert.True(d.ShowsScrollBar);
+        var box = d.RectTransform.ScreenRect;
+        var thumb = d.ScrollThumb!.ScreenRect;
+        Assert.Equal(2.5f * box.Height, thumb.Height, 2);   // half the list is shown: half the track
+        Assert.Equal(box.Y, thumb.YMax, 2);                  // at the top
+        Assert.Equal(box.XMax, thumb.XMax, 2);               // on the right edge,
+        Assert.True(d.Items[0].RectTransform.ScreenRect.XMax <= thumb.X + 0.01f); // beside the rows, not over them
+
+        for (int i = 0; i < 9; i++) ui.Tap(Key.Down);
+        Assert.Equal(5, d.FirstVisibleItem);
+        Assert.Equal(box.Y - 5 * box.Height, d.ScrollThumb.ScreenRect.Y, 2); // at the bottom
+
+        ui.Tap(Key.Escape);
+        var (ui2, shortList, _) = Make("a", "b", "c");
+        ui2.Click(shortList);
+        Assert.True(shortList.IsOpen);
+        Assert.False(shortList.ShowsScrollBar);
+        Assert.Equal(shortList.RectTransform.ScreenRect.Width, shortList.Items[0].RectTransform.ScreenRect.Width, 2);
+    }
+
+    [Fact]
     public void The_list_opens_upwards_when_there_is_no_room_below()
     {
         var (ui, d, _) = Make("a", "b", "c", "d");

@@ -99,7 +99,7 @@ public class GameOverTests
 
         Assert.Equal("", s.Earned);
         s.Frames(150);
-        Assert.Equal(":  $" + earned, s.Earned);
+        Assert.Equal("$ " + earned, s.Earned);
         Assert.Equal(10000 + earned, s.Get(StoreKeys.TotalEarning)); // paid once
     }
 
@@ -119,7 +119,7 @@ public class GameOverTests
         Assert.True(g.source!.IsPlaying);
         Assert.False(g.musicSource!.IsActiveAndEnabled);
         s.Frames(150);
-        Assert.Equal(":  $0", s.Earned);
+        Assert.Equal("$ 0", s.Earned);
     }
 
     [Theory]

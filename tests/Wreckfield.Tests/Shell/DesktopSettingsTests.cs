@@ -47,6 +47,36 @@ public class DesktopSettingsTests
     }
 
     [Fact]
+    public void The_fullscreen_key_is_stored_like_the_settings_window_mode_and_asked_for_at_the_next_start()
+    {
+        var engine = NewEngine(s => s.SetText(StoreKeys.Resolution, "1600x900"));
+        DesktopSettings.ApplyAtStart(engine, windowSizeGiven: false);
+        engine.App.TryTakeWindowRequest(out _);
+
+        engine.App.ReportFullscreenKey(true);
+        Assert.Equal(DesktopSettings.Fullscreen, engine.Store.GetInt(StoreKeys.WindowMode));
+        var next = new Engine(new EngineOptions { Log = Log.Silent(), Store = engine.Store });
+        DesktopSettings.ApplyAtStart(next, windowSizeGiven: false);
+        Assert.Equal(new WindowRequest(true, 1600, 900), next.App.PendingWindowRequest);
+
+        engine.App.ReportFullscreenKey(false);
+        Assert.Equal(DesktopSettings.Windowed, engine.Store.GetInt(StoreKeys.WindowMode));
+    }
+
+    [Fact]
+    public void The_desktop_page_follows_a_fullscreen_key_pressed_while_it_is_up()
+    {
+        using var w = new SettingsWorld();
+        w.Button("DesktopTab").Press();
+        w.Frames();
+        Assert.True(w.Desktop.windowedGlow!.ActiveSelf);
+        w.Engine.App.ReportFullscreenKey(true);
+        w.Frames();
+        Assert.True(w.Desktop.fullscreenGlow!.ActiveSelf);
+        Assert.False(w.Desktop.windowedGlow.ActiveSelf);
+    }
+
+    [Fact]
     public void Stored_bindings_load_at_start_and_a_broken_one_is_ignored_with_one_warning()
     {
         var engine = NewEngine(s =>
@@ -54,6 +84,7 @@ public class DesktopSettingsTests
             s.SetText(StoreKeys.KeyBinding(KeyAction.Fire), "G,None");
             s.SetText(StoreKeys.KeyBinding(KeyAction.Pause), "Banana");
             s.SetText(StoreKeys.KeyBinding(KeyAction.Respawn), "12");
+            s.SetText(StoreKeys.KeyBinding(KeyAction.Throttle), "None,None"); // an action with no key at all
         });
         DesktopSettings.ApplyAtStart(engine, windowSizeGiven: true);
         var keys = engine.Input.Bindings;
@@ -61,7 +92,9 @@ public class DesktopSettingsTests
         Assert.Equal(Key.None, keys.Get(KeyAction.Fire, 1));
         Assert.Equal(Key.Escape, keys.Get(KeyAction.Pause, 0));
         Assert.Equal(Key.R, keys.Get(KeyAction.Respawn, 0));
-        Assert.Equal(2, engine.Log.WarningCount);
+        Assert.Equal(Key.W, keys.Get(KeyAction.Throttle, 0));
+        Assert.Equal(3, engine.Log.WarningCount);
+        Assert.True(engine.Log.Contains("key binding \"Key.Throttle\" ignored: \"None,None\" leaves the action with no key"));
         Assert.True(engine.Log.Contains("key binding \"Key.Pause\" ignored: \"Banana\" names no key"));
     }
 
@@ -137,6 +170,42 @@ public class DesktopSettingsTests
         w.Frames();
         Assert.Equal("LEFT CTRL", label.Value);
         Assert.Equal("LeftControl,F", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.Fire)));
+    }
+
+    [Fact]
+    public void Taking_an_actions_only_key_is_refused_with_a_note_and_nothing_is_stored()
+    {
+        using var w = new SettingsWorld();
+        w.Button("DesktopTab").Press();
+        w.Frames();
+        var hint = w.Desktop.hint!;
+        string usual = hint.Value;
+        var script = w.Host.Script;
+
+        w.Button("DesktopPage/BindRespawn/Alt").Press();
+        script.Tap(w.Host.Frame + 1, Key.Q); // switch weapon's only key
+        w.Frames(2);
+        Assert.Equal(-1, w.Desktop.ListeningSlot);
+        Assert.Equal(Key.Q, w.Engine.Input.Bindings.Get(KeyAction.SwitchWeapon, 0));
+        Assert.Equal(Key.None, w.Engine.Input.Bindings.Get(KeyAction.Respawn, 1));
+        Assert.Equal("", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.SwitchWeapon)));
+        Assert.Equal("Q is the only key for SWITCH WEAPON: give it another key first.", hint.Value);
+
+        w.Button("DesktopPage/BindRespawn/Key").Press();
+        script.Tap(w.Host.Frame + 1, Key.Backspace); // respawn's last key
+        w.Frames(2);
+        Assert.Equal(Key.R, w.Engine.Input.Bindings.Get(KeyAction.Respawn, 0));
+        Assert.Equal("RESPAWN needs a key, so R stays.", hint.Value);
+
+        // Into the main slot the swap works: R goes to switch weapon.
+        w.Button("DesktopPage/BindRespawn/Key").Press();
+        script.Tap(w.Host.Frame + 1, Key.Q);
+        w.Frames(2);
+        Assert.Equal("Q,None", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.Respawn)));
+        Assert.Equal("R,None", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.SwitchWeapon)));
+
+        w.Frames((int)(DesktopSettingsPanel.NoteSeconds * 50) + 2);
+        Assert.Equal(usual, hint.Value);
     }
 
     [Fact]

@@ -76,6 +76,47 @@ public class GameSettingsManagerTests
         Assert.Equal(5, w.Store.GetInt(key));
     }
 
+    public static TheoryData<bool, string, string> StoredOnOff => new()
+    {
+        // sound (else music), what the store holds ("" absent, "i1" integer 1, "f0.4" float), the highlights shown
+        { true, "", "10" },
+        { true, "i0", "10" },
+        { true, "i1", "01" },
+        { false, "i1", "01" },
+        { false, "f0.4", "10" },
+        { false, "f0", "01" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredOnOff))]
+    public void Opening_lights_on_or_off_as_stored_and_a_source_stored_off_stays_silent(bool sound, string stored, string shown)
+    {
+        string key = sound ? StoreKeys.Sound : StoreKeys.Music;
+        using var w = new SettingsWorld(before: s =>
+        {
+            if (stored.StartsWith('i')) s.SetInt(key, int.Parse(stored[1..], System.Globalization.CultureInfo.InvariantCulture));
+            else if (stored.StartsWith('f')) s.SetFloat(key, float.Parse(stored[1..], System.Globalization.CultureInfo.InvariantCulture));
+        });
+        var m = w.Manager;
+        var glows = sound ? m.soundsGlow : m.musicglow;
+        var source = (sound ? m.soundAudioSource : m.musicAudioSource)!;
+        Assert.Equal(shown, SettingsWorld.Shown(glows));
+        Assert.Equal(shown == "10", source.Object.ActiveSelf);
+
+        // Choosing a control style restarts the music, but never one that is off.
+        m.SetControls(2);
+        Assert.Equal(shown == "10" || sound, m.musicAudioSource!.Object.ActiveSelf);
+
+        // A slider moved to nothing is off; moved up again it is on.
+        var slider = sound ? m.SoundsControl! : m.MusicContol!;
+        slider.Value = 0f;
+        Assert.Equal("01", SettingsWorld.Shown(glows));
+        Assert.False(source.Object.ActiveSelf);
+        slider.Value = 0.5f;
+        Assert.Equal("10", SettingsWorld.Shown(glows));
+        Assert.True(source.Object.ActiveSelf);
+    }
+
     [Fact]
     public void Sliders_set_their_source_and_write_floats_and_opening_applies_the_sliders_not_the_store()
     {

@@ -154,6 +154,16 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_quit_dialog_asks_about_quitting_the_game_not_leaving_the_arena()
+    {
+        var m = new Menu(add: 1);
+        m.Script.EnableMenu(m.Script.exitPanel!);
+        var question = m.Script.exitPanel!.GetComponentsInChildren<Text>().Single(t => t.Name == "Question").Value;
+        Assert.Contains("Quit Wreckfield", question);
+        Assert.DoesNotContain("arena", question, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
     public void The_music_plays_on_into_the_showroom_and_a_return_to_the_menu_does_not_start_a_second_copy()
     {
         var m = new Menu(add: 1);
@@ -169,6 +179,59 @@ public class MainMenuTests
         m.Open();
         Assert.Single(m.Engine.FindObjectsOfType<MenuMusic>());
         Assert.True(music.IsAlive);
+    }
+}
+
+/// <summary>The menu and the real showroom: the menu music across visits with music switched off.</summary>
+[Collection("Statics")]
+public class MenuMusicTests
+{
+    [Fact]
+    public void Music_switched_off_then_the_showroom_and_back_leaves_one_silent_menu_music()
+    {
+        VehicleSelection.activeObjectIdx = 0;
+        var scenes = new SceneList()
+            .Add(SceneNames.MainMenu, MainMenuScene.Build)
+            .Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build);
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes });
+        var host = new HeadlessBackend(framesPerSecond: 50);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) engine.RunFrame(host);
+        }
+        engine.Store.SetInt(StoreKeys.Add, 1);
+        engine.Store.SetText(StoreKeys.Mode, "MUD");
+        engine.Scenes.Load(SceneNames.MainMenu);
+        Frames(2);
+        var menu = engine.FindObjectOfType<MainMenuScript>()!;
+        var first = MenuMusic.Source(engine)!;
+        Assert.True(first.IsPlaying);
+
+        menu.EnableMenu(menu.settingsPanel!);
+        Frames(1);
+        menu.settingsPanel!.GetComponent<GameSettingsManager>()!.SetMusic(1);
+        Assert.False(first.IsPlaying);
+
+        menu.Play();
+        Frames(3);
+        Assert.Equal(SceneNames.VehicleSelection, engine.Scenes.ActiveName);
+        Assert.DoesNotContain(engine.FindObjectsOfType<AudioSource>(), a => a.IsPlaying && a.Clip == GameSounds.MenuMusic);
+
+        engine.FindObjectOfType<VehicleSelection>()!.Bact_To_MainMenu();
+        Frames(3);
+        Assert.Equal(SceneNames.MainMenu, engine.Scenes.ActiveName);
+        menu = engine.FindObjectOfType<MainMenuScript>()!;
+        menu.EnableMenu(menu.settingsPanel!); // the settings screen sets its sources' volumes as it opens
+        Frames(3);
+        menu.settingsPanel!.GetComponent<GameSettingsManager>()!.SetControls(1); // and restarts the music
+
+        Assert.Same(first, Assert.Single(engine.FindObjectsOfType<MenuMusic>(includeInactive: true)).GetComponent<AudioSource>());
+        Assert.DoesNotContain(engine.FindObjectsOfType<AudioSource>(), a => a.IsPlaying && a.Clip == GameSounds.MenuMusic);
+        Assert.Equal(1, engine.Store.GetInt(StoreKeys.Music));
+
+        // Switched on again, that same copy plays.
+        menu.settingsPanel.GetComponent<GameSettingsManager>()!.SetMusic(0);
+        Assert.True(first.IsPlaying);
     }
 }
 

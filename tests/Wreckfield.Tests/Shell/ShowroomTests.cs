@@ -1,9 +1,11 @@
 using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
+using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
 using Wreckfield.Tests.Match;
 
@@ -148,12 +150,20 @@ public class ShowroomTests
     }
 
     [Fact]
-    public void Next_at_the_last_and_previous_at_the_first_keep_the_vehicle_and_switch_off_that_arrow()
+    public void An_arrow_greys_out_as_soon_as_the_first_or_last_vehicle_is_shown_and_pressing_it_there_keeps_the_vehicle()
     {
         var s = new Showroom();
+        s.Frame();
         int last = s.Shop.vehicleList.Count - 1;
-        s.StepTo(last);
-        Assert.True(s.Shop.rightButton!.Interactable); // reaching the last vehicle is not enough
+        Assert.False(s.Shop.leftButton!.Interactable); // the stand opens on the first vehicle
+        Assert.True(s.Shop.rightButton!.Interactable);
+
+        s.StepTo(last - 1);
+        Assert.True(s.Shop.leftButton.Interactable);
+        Assert.True(s.Shop.rightButton.Interactable);
+        s.Shop.NextVehicle();
+        Assert.Equal(last, VehicleSelection.activeObjectIdx);
+        Assert.False(s.Shop.rightButton.Interactable); // greyed on reaching the last one
         s.Shop.NextVehicle();
         Assert.Equal(last, VehicleSelection.activeObjectIdx);
         Assert.Equal(last, s.ShownVehicle());
@@ -163,11 +173,35 @@ public class ShowroomTests
         s.Shop.PreviousVehicle();
         Assert.True(s.Shop.rightButton.Interactable);
         Assert.Equal(last - 1, VehicleSelection.activeObjectIdx);
-        for (int i = 0; i < last; i++) s.Shop.PreviousVehicle();
+        for (int i = 0; i < last - 1; i++) s.Shop.PreviousVehicle();
         Assert.Equal(0, VehicleSelection.activeObjectIdx);
+        Assert.False(s.Shop.leftButton.Interactable);
+        s.Shop.PreviousVehicle();
         Assert.Equal(0, s.ShownVehicle());
-        Assert.False(s.Shop.leftButton!.Interactable);
+        Assert.False(s.Shop.leftButton.Interactable);
         Assert.Equal(s.Shop.SPAWNPOINT!.Position, s.Shop.vehicleList[0].Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)] // the last one: only the way back is open
+    public void Back_from_a_match_the_stand_shows_the_driven_vehicle_with_its_own_figures_and_arrows(int driven)
+    {
+        var s = new Showroom(e =>
+        {
+            e.Store.SetText(StoreKeys.Mode, "MUD");
+            e.Store.SetInt(StoreKeys.Vehicle(driven), 1);
+        });
+        VehicleSelection.activeObjectIdx = driven; // as the match left it
+        s.Engine.Scenes.Load(SceneNames.VehicleSelection);
+        s.Frame(2);
+        var shop = s.Engine.FindObjectOfType<VehicleSelection>()!;
+        Assert.True(shop.vehicleList[driven].ActiveSelf);
+        for (int i = 0; i < shop.Specifications.Count; i++) Assert.Equal(i == driven, shop.Specifications[i].ActiveSelf);
+        Assert.Equal(driven < shop.vehicleList.Count - 1, shop.rightButton!.Interactable);
+        Assert.True(shop.leftButton!.Interactable);
+        shop.PreviousVehicle(); // steps from the shown vehicle, not from the first
+        Assert.Equal(driven - 1, VehicleSelection.activeObjectIdx);
     }
 
     [Fact]
@@ -215,5 +249,84 @@ public class ShowroomTests
         Assert.False(level.ActiveSelf);
         s.Shop.playButton!.GetComponent<Button>()!.Press();
         Assert.True(level.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_screen_opened_again_after_escape_and_a_purchase_reads_the_balance_afresh_and_hides_play()
+    {
+        var s = new Showroom(e =>
+        {
+            e.Store.SetText(StoreKeys.Mode, "MUD");
+            e.Store.SetInt(StoreKeys.TotalEarning, 6000);
+            e.Store.SetInt(StoreKeys.UnlockedLevel, 2);
+        });
+        s.Frame(2);
+        var level = s.Engine.Find("LevelCanvas")!.Transform.GetChild(0).Object;
+        var selection = level.GetComponent<LevelSelection>()!;
+        s.Shop.playButton!.GetComponent<Button>()!.Press();
+        s.Frame();
+        Assert.Equal("6000", selection.TotalEarning!.Value);
+        selection.levelsHolder[1].GetComponent<Button>()!.Press();
+        Assert.True(selection.PlayButton!.ActiveSelf);
+
+        s.Host.Script.Tap(s.Host.Frame + 1, Key.Escape);
+        s.Frame(2);
+        Assert.False(level.ActiveSelf);
+
+        s.StepTo(2);
+        s.Frame(2);
+        s.Shop.ShowDialogs(); // 5000 of the 6000
+        Assert.Equal(1000, s.Balance);
+        s.Shop.PreviousVehicle();
+        s.Shop.PreviousVehicle();
+        s.Frame(2);
+
+        s.Shop.playButton!.GetComponent<Button>()!.Press();
+        s.Frame();
+        Assert.True(level.ActiveSelf);
+        Assert.Equal("1000", selection.TotalEarning!.Value);
+        Assert.False(selection.PlayButton!.ActiveSelf);
+        Assert.True(selection.levelsHolder[2].GetComponent<Button>()!.Interactable);
+        Assert.False(selection.levelsHolder[3].GetComponent<Button>()!.Interactable);
+    }
+
+    public static TheoryData<int, string, bool> Affordability => new()
+    {
+        // balance, the buy button's words for vehicle index 2 (price 5000), price shown red
+        { 1200, "NEED $ 3800 MORE", true },
+        { 4999, "NEED $ 1 MORE", true },
+        { 5000, "BUY", false },
+        { 90000, "BUY", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Affordability))]
+    public void Buy_says_how_much_is_missing_and_the_cash_dialog_shows_price_and_balance(int balance, string words, bool red)
+    {
+        var s = new Showroom(e => e.Store.SetInt(StoreKeys.TotalEarning, balance));
+        s.StepTo(2);
+        s.Frame(2);
+        Assert.True(s.ShowsLocked);
+        var buy = s.Shop.BuyButton!.GetComponent<Button>()!;
+        Assert.Equal(words, HudStyle.LabelOf(buy).Value);
+        Assert.Equal(red, s.Shop.vehiclePrice!.Color == HudStyle.Danger);
+
+        s.Shop.ShowDialogs();
+        if (!red)
+        {
+            Assert.Equal(balance - 5000, s.Balance);
+            s.Frame(2);
+            Assert.Equal(HudStyle.Title, s.Shop.vehiclePrice.Color); // owned now: the price is plain again
+            return;
+        }
+        var dialog = s.Shop.insuficientCash!;
+        Assert.True(dialog.ActiveSelf);
+        Assert.Equal("PRICE  $ 5000      BALANCE  $ " + balance, dialog.Transform.Find("Dialog")!.Find("Fill")!.Find("Figures")!.Object.GetComponent<Text>()!.Value);
+
+        // Cash arriving while the vehicle is shown changes the words at once.
+        s.Engine.Store.SetInt(StoreKeys.TotalEarning, 5000);
+        s.Frame();
+        Assert.Equal("BUY", HudStyle.LabelOf(buy).Value);
+        Assert.Equal(HudStyle.Title, s.Shop.vehiclePrice.Color);
     }
 }

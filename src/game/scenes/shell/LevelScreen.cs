@@ -47,8 +47,9 @@ public static class LevelScreen
         var root = HudStyle.Screen(canvas, RootName);
         // Inactive before anything is added, so no creation hook runs (and reads the store) until it is shown.
         root.Object.SetActive(false);
-        // Over the showroom: dims it and keeps its controls from being pressed through this screen.
-        HudStyle.ScreenImage(root, "Backdrop", HudStyle.Cover with { A = 0.76f });
+        // Over the showroom: covers it wholly (no second balance or play button shows through)
+        // and keeps its controls from being pressed through this screen.
+        HudStyle.ScreenImage(root, "Backdrop", HudStyle.Cover);
 
         var selection = root.Object.AddComponent<LevelSelection>();
         var handler = root.Object.AddComponent<LevelSelectionHandler>();
@@ -229,6 +230,12 @@ public static class LevelScreen
     {
         public LevelSelection? selection;
         public readonly List<Graphic> Faces = new();
+
+        // A fresh opening has no pick yet, so no tile is lit.
+        protected override void OnEnabled()
+        {
+            for (int i = 0; i < Faces.Count; i++) Faces[i].Color = TileFace;
+        }
 
         public void Picked(int level)
         {

@@ -30,12 +30,6 @@ public static class SettingsPanel
     private static readonly string[] StyleNames = { "BUTTONS", "STEERING WHEEL", "JOYSTICK", "TILT" };
     private static readonly SpriteShape[] StyleIcons = { SpriteShape.TouchButtons, SpriteShape.SteeringWheel, SpriteShape.Joystick, SpriteShape.Tilt };
 
-    private static readonly string[] ActionNames =
-    {
-        "THROTTLE", "BRAKE / REVERSE", "STEER LEFT", "STEER RIGHT", "HANDBRAKE",
-        "FIRE", "SWITCH WEAPON", "RESPAWN", "PAUSE",
-    };
-
     private static readonly string[] Percent = MakePercent();
 
     public static SceneObject Build(Engine engine, Canvas canvas)
@@ -226,7 +220,7 @@ public static class SettingsPanel
             var back = UiFactory.Image(page, "Bind" + (KeyAction)a, HudStyle.Rounded, HudStyle.Row);
             back.RaycastTarget = false;
             back.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x0 + column * 0.5f, top - r * step), new Vector2(column, rowHeight));
-            HudStyle.Label(back, "Action", ActionNames[a], 28f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(260f, 44f)).Bold = true;
+            HudStyle.Label(back, "Action", DesktopSettingsPanel.ActionNames[a], 28f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(260f, 44f)).Bold = true;
             for (int s = 0; s < KeyBindings.SlotCount; s++)
             {
                 int slot = a * KeyBindings.SlotCount + s;
@@ -245,7 +239,7 @@ public static class SettingsPanel
         reset.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(Row * 0.5f - column * 0.5f, top - 4f * step), new Vector2(column, rowHeight));
         reset.OnClick.AddListener(desktop.ResetKeys);
 
-        Hint(page, "Click a key, then press the new one. ESC keeps it, BACKSPACE clears it.");
+        desktop.hint = Hint(page, "Click a key, then press the new one. ESC keeps it, BACKSPACE clears it.");
     }
 
     // The chase camera's framing, under the window row: three choices, the stored one lit.
@@ -283,10 +277,11 @@ public static class SettingsPanel
         return back;
     }
 
-    private static void Hint(RectTransform page, string text)
+    private static Text Hint(RectTransform page, string text)
     {
         var hint = HudStyle.Label(page, "Hint", text, 26f, HudStyle.Caption, TextAlign.MiddleLeft, Vector2.Zero, new Vector2(52f, 62f), new Vector2(840f, 44f));
         hint.Shadow = null;
+        return hint;
     }
 
     /// <summary>The highlight behind a choice: a soft halo and a bright rim round it, drawn under the control. Hidden at start.</summary>
