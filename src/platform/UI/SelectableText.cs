@@ -15,7 +15,17 @@ public sealed class SelectableText : Selectable
     public Text? Text { get; set; }
 
     /// <summary>Shown behind the text while it is selected; hidden otherwise.</summary>
-    public Graphic? Highlight { get; set; }
+    public Graphic? Highlight
+    {
+        get => _highlight;
+        set
+        {
+            _highlight = value;
+            _highlight?.Object.SetActive(IsSelected);
+        }
+    }
+
+    private Graphic? _highlight;
 
     public bool IsSelected { get; private set; }
 
