@@ -82,8 +82,8 @@ public static class FeedbackHud
     {
         var layer = HudStyle.Screen(canvas, "DamageFlash");
         var flash = layer.Object.AddComponent<DamageFlash>();
-        const int bands = 6;
-        const float band = 26f;
+        const int bands = 12;
+        const float band = 13f;
         for (int side = 1; side <= 4; side++)
         {
             var s = (HitSide)side;
@@ -95,7 +95,7 @@ public static class FeedbackHud
             // Bands laid one over another from the edge inwards, so the red is strongest at the edge.
             for (int b = 0; b < bands; b++)
             {
-                var img = UiFactory.Image(edge, "Band", null, FlashRed with { A = 0.2f });
+                var img = UiFactory.Image(edge, "Band", null, FlashRed with { A = 0.11f });
                 img.RaycastTarget = false;
                 var rt = img.RectTransform;
                 float w = band * (b + 1);

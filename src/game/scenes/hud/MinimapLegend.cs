@@ -33,7 +33,8 @@ public static class MinimapLegend
     /// <summary>A card of the legend placed at <paramref name="anchor"/> of <paramref name="parent"/>, its pivot <paramref name="at"/> from there.</summary>
     public static Image Build(Component parent, string name, Vector2 anchor, Vector2 at)
     {
-        var card = HudStyle.Card(parent, name, new Vector2(Width, Height), anchor, at);
+        // Solid, so what lies under it (the weapon card beside the pause panel) does not show through.
+        var card = HudStyle.Card(parent, name, new Vector2(Width, Height), anchor, at, new Color(0.05f, 0.06f, 0.09f, 0.96f));
         var tl = new Vector2(0f, 1f);
         var title = HudStyle.Label(card, "Title", Title, 30f, HudStyle.Title, TextAlign.MiddleLeft, tl, new Vector2(24f, -14f), new Vector2(Width - 48f, 40f));
         title.Bold = true;
