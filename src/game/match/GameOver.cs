@@ -86,7 +86,10 @@ public sealed class GameOver : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Input.BackPressed) Engine.Scenes.Load(SceneNames.GamePlay);
+        if (!Engine.Input.BackPressed) return;
+        // Back closes the address panel first.
+        if (linkFallback is { IsOpen: true }) linkFallback.Close();
+        else Engine.Scenes.Load(SceneNames.GamePlay);
     }
 
     /// <summary>Plays the level after this one.</summary>
@@ -118,7 +121,13 @@ public sealed class GameOver : Behaviour
     }
 
     /// <summary>Opens the store page <paramref name="rateus"/> (http and https only).</summary>
-    public void RateUs(string rateus) => Engine.App.OpenUrl(rateus);
+    public void RateUs(string rateus)
+    {
+        if (!Engine.App.OpenUrl(rateus)) linkFallback?.Show(rateus);
+    }
+
+    /// <summary>Shows the address to copy when no browser could be opened.</summary>
+    public LinkFallback? linkFallback;
 
     private void ShowLoading() => loading?.SetActive(true);
 

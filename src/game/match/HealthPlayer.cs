@@ -16,6 +16,12 @@ public sealed class HealthPlayer : Behaviour
     /// <summary>The health component created last.</summary>
     public static HealthPlayer? Instance;
 
+    /// <summary>
+    /// Raised after every hit has been taken, with the whole damage removed, for the display's
+    /// feedback; <c>HitSource</c> still tells where the hit came from while it runs.
+    /// </summary>
+    public static event Action<HealthPlayer, int>? Damaged;
+
     public int StartingHealth = 100;
     public int CurrentHealth;
 
@@ -46,7 +52,8 @@ public sealed class HealthPlayer : Behaviour
     /// <summary>Takes <paramref name="damage"/>, truncated to a whole number, off the health.</summary>
     public void ApplyDamagPlayer(float damage)
     {
-        CurrentHealth -= (int)damage;
+        int d = (int)damage;
+        CurrentHealth -= d;
         if (CurrentHealth <= 0) Wreck();
         else if (CurrentHealth <= LargeFireBandTop)
         {
@@ -63,6 +70,7 @@ public sealed class HealthPlayer : Behaviour
             smallFireFlag = true;
         }
         RefreshBar();
+        Damaged?.Invoke(this, d);
     }
 
     /// <summary>Heals up to full health; the fires stay as they are.</summary>

@@ -92,7 +92,13 @@ public sealed class PowerUpAnimation : Behaviour, ITriggerHandler
         if (Object.CompareTag(Tags.Health) && (taker.CompareTag(Tags.Rival) || taker.CompareTag(Tags.Player)))
         {
             Engine.Log.Info("addhealth");
-            taker.GetComponent<HealthPlayer>()?.AddHealth(HealthPackAmount);
+            if (taker.GetComponent<HealthPlayer>() is { } health)
+            {
+                int before = health.CurrentHealth;
+                health.AddHealth(HealthPackAmount);
+                if (taker.CompareTag(Tags.Player))
+                    PickupNotices.Raise(Engine, PickupNotices.HealthPackName, PickupNotices.HealthEffect(health.CurrentHealth - before));
+            }
             HideHolder();
         }
         if (Object.CompareTag(Tags.Missile))
@@ -106,6 +112,7 @@ public sealed class PowerUpAnimation : Behaviour, ITriggerHandler
             // Hiding the holder stops its sources at once: the reload sound plays on free of it.
             if (source?.Clip is { } clip) AudioSystem.Of(Engine).PlayOneShot(clip, source.Volume);
             PlayerWeapon.Refill(Engine);
+            PickupNotices.Raise(Engine, PickupNotices.MissileRefillName, PickupNotices.RefillEffect(PlayerWeapon.Of(Engine)?.Current));
             HideHolder();
         }
     }

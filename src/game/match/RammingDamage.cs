@@ -1,6 +1,7 @@
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Match;
 
@@ -50,7 +51,7 @@ public sealed class RammingDamage : Behaviour
         if (!IsComputerCar) return;
         var other = c.GameObject;
         float speed = self.Body.VelocityBeforeStep.Length();
-        if (other.CompareTag(Tags.Player) && speed > RivalRamSpeed && IsNewImpact(other)) other.SendMessage(DamageMessage, speed);
+        if (other.CompareTag(Tags.Player) && speed > RivalRamSpeed && IsNewImpact(other)) Damage.Send(other, speed, Transform.Position, Transform);
     }
 
     /// <summary>The player's car hitting a computer car, where the car's own collision damage applies.</summary>
@@ -59,7 +60,7 @@ public sealed class RammingDamage : Behaviour
         if (IsComputerCar || c.ContactCount < 1) return;
         var other = c.GameObject;
         float speed = self.Body.VelocityBeforeStep.Length();
-        if (other.CompareTag(Tags.Rival) && speed > self.MinimumCollisionForce && IsNewImpact(other)) other.SendMessage(DamageMessage, speed);
+        if (other.CompareTag(Tags.Rival) && speed > self.MinimumCollisionForce && IsNewImpact(other)) Damage.Send(other, speed, Transform.Position, Transform);
     }
 
     /// <summary>Whether a hit on <paramref name="other"/> is a new impact, and notes it.</summary>

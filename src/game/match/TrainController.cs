@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Match;
 
@@ -87,7 +88,11 @@ public sealed class TrainController : Behaviour, ICollisionHandler
     {
         if (CarOf(collision) is not { } body) return;
         // The speed the car came into the hit with; after the solver it only says how hard it was pushed.
-        if (body.VelocityBeforeStep.Length() > DamageSpeed) collision.GameObject.GetComponent<HealthPlayer>()?.ApplyDamagPlayer(Damage);
+        if (body.VelocityBeforeStep.Length() > DamageSpeed && collision.GameObject.GetComponent<HealthPlayer>() is { } health)
+        {
+            var from = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
+            using (HitSource.Of(Engine).Begin(from, Transform)) health.ApplyDamagPlayer(Damage);
+        }
         Limit(body);
         // The shove, cut short where it would send the car off faster than it may leave.
         float step = Time.FrameTime;

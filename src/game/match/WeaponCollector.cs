@@ -21,6 +21,7 @@ public sealed class WeaponCollector : Behaviour, ITriggerHandler
         if (!other.Object.CompareTag(Tags.Player)) return;
         if (SpawnPointWeapon.Length > 0) spawncounter = Engine.Random.Range(0, SpawnPointWeapon.Length);
         PlayerWeapon.Refill(Engine);
+        PickupNotices.Raise(Engine, PickupNotices.WeaponCrateName, PickupNotices.RefillEffect(PlayerWeapon.Of(Engine)?.Current));
         if (SpawnPointWeapon.Length == 0) return;
         var place = SpawnPointWeapon[spawncounter].Transform;
         Transform.SetPositionAndRotation(place.Position, place.Rotation);

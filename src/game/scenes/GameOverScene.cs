@@ -12,6 +12,7 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Shell;
 
 using Wreckfield.Scenes.Hud;
+using Wreckfield.Scenes.Shell;
 
 namespace Wreckfield.Scenes;
 
@@ -276,6 +277,7 @@ public static class GameOverScene
         hint.Alignment = TextAlign.LowerLeft;
         hint.RectTransform.Place(Vector2.Zero, new Vector2(40, 36), new Vector2(900, 40));
 
+        gameOver.linkFallback = LinkPanel.Build(UiFactory.Canvas(engine, "LinkCanvas", sortOrder: 5));
         gameOver.loading = LoadingPanel(engine);
 
         gameOver.source = Sound(engine, "CrashSound", GameSounds.Crash, 0.9f);

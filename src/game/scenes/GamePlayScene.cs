@@ -66,6 +66,7 @@ public static class GamePlayScene
 
         // 1. The match controller and its display.
         var hud = ArenaHud.Build(engine);
+        FeedbackHud.Build(hud);
         var ui = engine.CreateObject("UIManager").AddComponent<UIManager>();
         ui.pauseMenu = hud.pauseMenu;
         ui.loading = hud.loading;

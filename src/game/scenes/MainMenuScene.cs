@@ -330,6 +330,7 @@ public static class MainMenuScene
         menu.exitPanel = ExitPanel(panels, menu, out var yes);
         menu.WatchVideo = VideoPanel(panels, menu, out var watch);
         menu.privacyPolicyPanel = PrivacyPanel(panels, menu, out var accept);
+        menu.linkFallback = LinkPanel.Build(panels);
         menu.loadingpanel = LoadingPanel(engine);
 
         menu.Gamesounds = engine.CreateObject("GameSounds").AddComponent<AudioSource>();
@@ -474,8 +475,12 @@ public static class MainMenuScene
         HudStyle.IconImage(card, "Icon", SpriteShape.Play, HudStyle.Accent, new Vector2(0.5f), new Vector2(0f, 40f), 110f);
         Line(card, "Offer", "Watch a short video to keep Wreckfield free.", -60f, 36f);
         var panel = root.Object;
-        watch = PanelButton(card, menu, "Watch", "WATCH", HudStyle.Accent, new Vector2(-180f, -190f), SpriteShape.Play, () => menu.EnableMenu(panel));
-        PanelButton(card, menu, "Later", "LATER", HudStyle.Secondary, new Vector2(180f, -190f), SpriteShape.ArrowLeft, () => menu.EnableMenu(panel));
+        var offer = panel.AddComponent<VideoOffer>();
+        offer.message = card.Transform.Find("Offer")!.Object.GetComponent<Text>();
+        watch = PanelButton(card, menu, "Watch", "WATCH", HudStyle.Accent, new Vector2(-180f, -190f), SpriteShape.Play, offer.Watch);
+        var later = PanelButton(card, menu, "Later", "LATER", HudStyle.Secondary, new Vector2(180f, -190f), SpriteShape.ArrowLeft, () => menu.EnableMenu(panel));
+        offer.watchButton = watch;
+        offer.closeButton = later;
         panel.SetActive(false);
         return panel;
     }
@@ -573,6 +578,7 @@ public static class MainMenuScene
         private SceneObject? Top()
         {
             if (Menu.loadingpanel!.ActiveSelf) return Menu.loadingpanel;
+            if (Menu.linkFallback is { IsOpen: true } link) return link.Object;
             if (Menu.privacyPolicyPanel!.ActiveSelf) return Menu.privacyPolicyPanel;
             if (Menu.settingsPanel!.ActiveSelf) return Menu.settingsPanel;
             if (Menu.exitPanel!.ActiveSelf) return Menu.exitPanel;
@@ -591,6 +597,7 @@ public static class MainMenuScene
             else if (top == Menu.privacyPolicyPanel) Accept.Select();
             else if (top == Menu.exitPanel) Yes.Select();
             else if (top == Menu.WatchVideo) Watch.Select();
+            else if (top == Menu.linkFallback?.Object) Menu.linkFallback!.copyButton?.Select();
         }
 
         private void Back()
@@ -599,6 +606,7 @@ public static class MainMenuScene
             if (top is null) Menu.EnableMenu(Menu.exitPanel!);
             else if (top == Menu.exitPanel) Menu.No();
             else if (top == Menu.WatchVideo) Menu.EnableMenu(top);
+            else if (top == Menu.linkFallback?.Object) Menu.linkFallback!.Close();
         }
     }
 }

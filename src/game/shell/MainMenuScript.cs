@@ -43,11 +43,19 @@ public sealed class MainMenuScript : Behaviour
         Engine.Ads.ShowBanner();
     }
 
-    public void Privciy() => Engine.App.OpenUrl(WebLinks.PrivacyPolicy);
+    public void Privciy() => OpenLink(WebLinks.PrivacyPolicy);
 
-    public void RateUs() => Engine.App.OpenUrl(WebLinks.StorePage);
+    public void RateUs() => OpenLink(WebLinks.StorePage);
 
-    public void MoreApps() => Engine.App.OpenUrl(WebLinks.DeveloperPage);
+    public void MoreApps() => OpenLink(WebLinks.DeveloperPage);
+
+    /// <summary>Shows the address to copy when no browser could be opened.</summary>
+    public LinkFallback? linkFallback;
+
+    private void OpenLink(string url)
+    {
+        if (!Engine.App.OpenUrl(url)) linkFallback?.Show(url);
+    }
 
     /// <summary>Shows the panel if it is hidden and hides it if it is shown; every toggle asks for an interstitial.</summary>
     public void EnableMenu(SceneObject menu)

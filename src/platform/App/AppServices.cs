@@ -82,6 +82,9 @@ public sealed class AppServices
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 
+    /// <summary>Where copied text goes: the desktop's clipboard while a window is open, the game's own otherwise.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Opens an http or https address in the system's browser; anything else is refused.</summary>
     public bool OpenUrl(string url) => WebLinks.TryOpen(url, _log, _launcher);
 

@@ -87,6 +87,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         engine.App.ScreenWidth = Raylib.GetScreenWidth();
         engine.App.ScreenHeight = Raylib.GetScreenHeight();
         engine.App.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        engine.App.Clipboard = new RaylibClipboard();
         engine.Log.Info($"window: {engine.App.ScreenWidth}x{engine.App.ScreenHeight}, OpenGL renderer ready");
         return backend;
     }
@@ -344,6 +345,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         Audio.AudioSystem.Of(_engine).Shutdown();
         _world.Unload();
         _painter.Dispose();
+        if (_engine.App.Clipboard is RaylibClipboard) _engine.App.Clipboard = new App.MemoryClipboard();
         Raylib.CloseWindow();
         if (_rawCaptures is not null)
         {

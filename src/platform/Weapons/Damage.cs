@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
 
@@ -21,6 +22,15 @@ public static class Damage
 
     /// <summary>Sends <see cref="Message"/> with <paramref name="amount"/> to every component of <paramref name="target"/>.</summary>
     public static void Send(SceneObject target, float amount) => target.SendMessage(Message, amount);
+
+    /// <summary>
+    /// Sends <see cref="Message"/> as <see cref="Send(SceneObject, float)"/> does, with
+    /// <see cref="HitSource"/> telling the receiver the hit came from <paramref name="from"/>, dealt by <paramref name="attacker"/>.
+    /// </summary>
+    public static void Send(SceneObject target, float amount, Vector3 from, Transform? attacker)
+    {
+        using (HitSource.Of(target.Engine).Begin(from, attacker)) target.SendMessage(Message, amount);
+    }
 
     /// <summary>Whether <paramref name="collider"/> belongs to the object tree under <paramref name="shooter"/>.</summary>
     public static bool IsShooters(Collider collider, Transform? shooter) =>

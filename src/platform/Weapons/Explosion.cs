@@ -39,7 +39,7 @@ public static class Explosion
             var target = Damage.Receiver(c);
             if (TagList.Contains(ignoreTags, target.Tag) || reached.Contains(target)) continue;
             reached.Add(target);
-            if (sendDamage) Damage.Send(target, damage);
+            if (sendDamage) Damage.Send(target, damage, centre, shooter);
             c.AttachedRigidbody?.AddExplosionForce(force, centre, radius, UpwardsModifier, mode);
         }
         int count = reached.Count;

@@ -185,7 +185,7 @@ public class Projectile : Behaviour, ICollisionHandler
         if (Explosive) Explode(Transform.Position);
         else
         {
-            Weapons.Damage.Send(Weapons.Damage.Receiver(other), Damage);
+            Weapons.Damage.Send(Weapons.Damage.Receiver(other), Damage, point, Shooter);
             ParticleSystem.SpawnPooled(Engine, ParticlePreset.Sparks, point);
             Finish(point);
         }

@@ -97,7 +97,7 @@ public sealed class RayShot : Behaviour
         hits.Clear();
 
         if (HitObject is not null && TargetTags.Count > 0 && HitObject.CompareTag(TargetTags[0]))
-            Weapons.Damage.Send(HitObject, Damage);
+            Weapons.Damage.Send(HitObject, Damage, origin, Shooter);
 
         Impact = ParticleSystem.SpawnPooled(Engine, ParticlePreset.Sparks, AimPoint);
         var impact = Impact.Object.GetComponent<ShotImpact>() ?? Impact.Object.AddComponent<ShotImpact>();

@@ -123,6 +123,49 @@ public class TrainTests
     }
 
     [Fact]
+    public void A_train_hit_comes_from_the_train_at_the_contact()
+    {
+        Arena.ResetCounters();
+        SceneObject train = null!;
+        var arena = new Arena(Arena.Table(), extra: a => train = a.Engine.Instantiate(TrainTemplate(body: true), Vector3.Zero, Quaternion.Identity));
+        HealthPlayer car = null!;
+        Rigidbody body = null!;
+        arena.Spawn("Car", Tags.Player, o =>
+        {
+            o.Transform.Position = new Vector3(0, 0, 9);
+            body = o.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            body.Mass = 1000;
+            o.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 4);
+            car = o.AddComponent<HealthPlayer>();
+        });
+        var seen = new List<(bool Known, Vector3 From, Transform? Attacker)>();
+        Action<HealthPlayer, int> record = (h, _) =>
+        {
+            var s = Platform.Weapons.HitSource.Of(h.Engine);
+            if (h == car) seen.Add((s.Known, s.From, s.Attacker));
+        };
+        HealthPlayer.Damaged += record;
+        try
+        {
+            for (int i = 0; i < 100 && seen.Count == 0; i++)
+            {
+                body.Velocity = new Vector3(0, 0, 5f);
+                arena.Frames(1);
+            }
+        }
+        finally
+        {
+            HealthPlayer.Damaged -= record;
+        }
+        var hit = Assert.Single(seen);
+        Assert.True(hit.Known);
+        Assert.Same(train.Transform, hit.Attacker);
+        // The train comes from behind the car (it runs along +z): the contact is on the car's rear.
+        Assert.True(hit.From.Z < car.Transform.Position.Z - 1f, $"hit from {hit.From}, car at {car.Transform.Position}");
+    }
+
+    [Fact]
     public void Cars_are_shoved_always_and_damaged_only_above_four_metres_a_second()
     {
         var slow = Hit(Tags.Player, 3f);

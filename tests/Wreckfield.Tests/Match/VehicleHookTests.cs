@@ -58,7 +58,16 @@ public class VehicleHookTests
     private sealed class Receiver : Behaviour
     {
         public readonly List<float> Hits = new();
-        public void ApplyDamagPlayer(float d) => Hits.Add(d);
+
+        /// <summary>Who the hit source named as the attacker of each hit.</summary>
+        public readonly List<Transform?> Attackers = new();
+
+        public void ApplyDamagPlayer(float d)
+        {
+            Hits.Add(d);
+            var source = HitSource.Of(Engine);
+            Attackers.Add(source.Known ? source.Attacker : null);
+        }
     }
 
     [Theory]
@@ -90,6 +99,8 @@ public class VehicleHookTests
         }
         if (hurts) Assert.InRange(receiver.Hits.FirstOrDefault(), 4.0f, 4.05f);
         else Assert.Empty(receiver.Hits);
+        // The hit says who rammed, for the display's flash.
+        if (hurts) Assert.Same(rival.Transform, receiver.Attackers[0]);
     }
 
     [Theory]
@@ -118,6 +129,7 @@ public class VehicleHookTests
             engine.RunFrame(host);
         }
         Assert.InRange(receiver.Hits.FirstOrDefault(), 9.5f, 10.5f);
+        Assert.Same(player.Transform, receiver.Attackers[0]);
     }
 
     [Fact]

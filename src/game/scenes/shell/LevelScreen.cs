@@ -107,6 +107,7 @@ public static class LevelScreen
         selection.loading = Loading(root);
 
         mark.selection = selection;
+        LockedTiles.Build(root, selection);
         return root.Object;
     }
 

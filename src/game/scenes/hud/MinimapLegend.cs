@@ -1,0 +1,68 @@
+using System.Numerics;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.UI;
+
+namespace Wreckfield.Scenes.Hud;
+
+/// <summary>
+/// The minimap's key: each mark as the map draws it, with what it stands for. Shown on the pause
+/// panel and, once, at the start of the player's first match (<see cref="LegendOnce"/>).
+/// </summary>
+public static class MinimapLegend
+{
+    public const string Title = "MAP KEY";
+
+    /// <summary>The rows in order: label, mark shape, mark colour.</summary>
+    public static readonly (string Label, SpriteShape Shape, Color Color)[] Rows =
+    {
+        ("YOU", SpriteShape.Circle, HudStyle.MapPlayer),
+        ("RIVALS", SpriteShape.Circle, HudStyle.MapRival),
+        ("CHECKPOINT", SpriteShape.Star, HudStyle.MapCheckpoint),
+        ("HEALTH", SpriteShape.Heart, HudStyle.MapHealth),
+        ("MISSILES", SpriteShape.Bolt, HudStyle.MapMissile),
+        ("TRAIN", SpriteShape.RoundedRectangle, HudStyle.MapTrain),
+    };
+
+    public const float Width = 320f;
+    private const float RowHeight = 48f;
+    private const float Top = 64f;
+
+    public static float Height => Top + Rows.Length * RowHeight + 16f;
+
+    /// <summary>A card of the legend placed at <paramref name="anchor"/> of <paramref name="parent"/>, its pivot <paramref name="at"/> from there.</summary>
+    public static Image Build(Component parent, string name, Vector2 anchor, Vector2 at)
+    {
+        // Solid, so what lies under it (the weapon card beside the pause panel) does not show through.
+        var card = HudStyle.Card(parent, name, new Vector2(Width, Height), anchor, at, new Color(0.05f, 0.06f, 0.09f, 0.96f));
+        var tl = new Vector2(0f, 1f);
+        var title = HudStyle.Label(card, "Title", Title, 30f, HudStyle.Title, TextAlign.MiddleLeft, tl, new Vector2(24f, -14f), new Vector2(Width - 48f, 40f));
+        title.Bold = true;
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            var (label, shape, color) = Rows[i];
+            float y = -(Top + i * RowHeight);
+            bool train = shape == SpriteShape.RoundedRectangle;
+            var mark = UiFactory.Image(card, "Mark" + label, train ? HudStyle.Rounded : HudStyle.Icon(shape), color);
+            mark.RaycastTarget = false;
+            mark.PreserveAspect = !train;
+            var size = train ? new Vector2(34f, 17f) : new Vector2(label == "YOU" ? 30f : 24f);
+            mark.RectTransform.Place(tl, new Vector2(42f - size.X * 0.5f, y - (RowHeight - size.Y) * 0.5f), size);
+            if (label == "YOU")
+            {
+                var ring = UiFactory.Image(mark, "Ring", HudStyle.Icon(SpriteShape.Ring), Color.White);
+                ring.RectTransform.Stretch(-3f, -3f, -3f, -3f);
+                ring.RaycastTarget = false;
+            }
+            HudStyle.Label(card, label, label, 28f, HudStyle.TextMain, TextAlign.MiddleLeft, tl, new Vector2(82f, y), new Vector2(Width - 100f, RowHeight));
+        }
+        DisableRaycasts(card);
+        return card;
+    }
+
+    private static void DisableRaycasts(Image card)
+    {
+        card.RaycastTarget = false;
+        if (card.Transform.Parent?.Object.GetComponent<Image>() is { } edge) edge.RaycastTarget = false;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Wreckfield.Match;
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.Weapons;
+using Wreckfield.Scenes.Hud;
+using Wreckfield.Tests.Arena;
+
+namespace Wreckfield.Tests.Hud;
+
+[Collection(ArenaAllocationCollection.Name)]
+public class FeedbackAllocationTests
+{
+    [Fact]
+    public void Flashes_banners_markers_and_notices_allocate_nothing_while_they_show_and_fade()
+    {
+        CustomGameManager.Instance.ClearCounters();
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+        var feedback = FeedbackHud.Build(ArenaHud.Build(engine));
+        var player = engine.CreateObject("Player");
+        player.Tag = Tags.Player;
+        player.AddComponent<HealthPlayer>();
+        var rival = engine.CreateObject("Rival");
+        rival.Tag = Tags.Rival;
+        rival.Transform.Position = new Vector3(0, 0, 20);
+        rival.AddComponent<HealthPlayer>().StartingHealth = 100000;
+        rival.SetActive(false);
+        rival.SetActive(true);
+        var host = new HeadlessBackend(framesPerSecond: 50);
+        for (int i = 0; i < 5; i++) engine.RunFrame(host);
+
+        long quietest = long.MaxValue;
+        for (int round = 0; round < 4 && quietest > 0; round++)
+        {
+            // What happens in a match, each building its text or tween at that moment only.
+            Damage.Send(player, 10f, new Vector3(-5, 0, 0), rival.Transform);
+            Damage.Send(rival, 10f, Vector3.Zero, player.Transform);
+            PickupNotices.Raise(engine, PickupNotices.HealthPackName, PickupNotices.HealthEffect(20));
+            CustomGameManager.Instance.destroyedCars++;
+            feedback.StartLegend.Show();
+            for (int i = 0; i < 2; i++) engine.RunFrame(host);
+
+            long before = GC.GetTotalAllocatedBytes(true);
+            for (int i = 0; i < 10; i++) engine.RunFrame(host);
+            quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(true) - before);
+            Assert.True(feedback.DamageFlash.edges[(int)HitSide.Left]!.Object.ActiveSelf);
+            Assert.True(feedback.KillBanner.fade!.Showing);
+        }
+        Assert.Equal(0, quietest);
+        CustomGameManager.Instance.ClearCounters();
+    }
+}
