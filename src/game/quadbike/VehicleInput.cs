@@ -80,8 +80,6 @@ public sealed class VehicleInput : Behaviour
     private static bool WasHeld(InputState input, Key a, Key b) => Was(input, a) || Was(input, b);
     private static bool Was(InputState input, Key k) => input.IsHeld(k) ? !input.WentDown(k) : input.WentUp(k);
 
-    internal static void StartBreakRaise(bool isFront) => StartBreak?.Invoke(isFront);
-
     /// <summary>An on-screen button of this kind went down.</summary>
     public void OnPointerDown()
     {
