@@ -115,8 +115,9 @@ public sealed class VehicleDriveTests
         Assert.True(a == new Vehicle.Parameters(20f, 5f, 40f, 200f));
         Assert.True(a != new Vehicle.Parameters(20f, 5f, 40f, 201f));
         var nan = new Vehicle.Parameters(float.NaN, 5f, 40f, 200f);
-        Assert.False(nan == nan);
-        Assert.True(nan.Equals(nan)); // the structural equality treats NaN as itself
+        var nan2 = nan;
+        Assert.False(nan == nan2);
+        Assert.True(nan.Equals(nan2)); // the structural equality treats NaN as itself
         Assert.Equal("[Parameters]", a.ToString());
     }
 
