@@ -7,6 +7,7 @@ using Wreckfield.QuadBikes;
 namespace Wreckfield.Tests.QuadBike;
 
 /// <summary>Each authored quad driven through the shared input on flat ground, headless, 50 steps a second.</summary>
+[Collection(QuadWorld.SharedInput)]
 public sealed class QuadDrivingTests
 {
     public static TheoryData<string> Quads() => QuadLayoutTests.Quads();

@@ -6,6 +6,7 @@ using Wreckfield.QuadBikes;
 namespace Wreckfield.Tests.QuadBike;
 
 /// <summary>The layout the quad-bike code relies on, checked on every authored quad.</summary>
+[Collection(QuadWorld.SharedInput)]
 public sealed class QuadLayoutTests
 {
     public static TheoryData<string> Quads()

@@ -12,6 +12,9 @@ internal sealed class QuadWorld
 {
     public const float Step = 0.02f;
 
+    /// <summary>The vehicle input is shared by the whole run, so the tests that use it run one at a time.</summary>
+    public const string SharedInput = "Quad-bike shared input";
+
     public QuadWorld()
     {
         VehicleInput.ResetShared();

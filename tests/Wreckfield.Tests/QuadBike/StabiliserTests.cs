@@ -6,6 +6,7 @@ using Wreckfield.QuadBikes;
 namespace Wreckfield.Tests.QuadBike;
 
 /// <summary>The side grip and the roll and yaw damping, on a free body without gravity, one 0.02 s step at a time.</summary>
+[Collection(QuadWorld.SharedInput)]
 public sealed class StabiliserTests
 {
     private sealed class StabiliserProbe : Behaviour

@@ -5,6 +5,7 @@ using Wreckfield.QuadBikes;
 namespace Wreckfield.Tests.QuadBike;
 
 /// <summary>The handlebar with a rate of 60 degrees a second and a 30-degree lock, 0.02 s steps.</summary>
+[Collection(QuadWorld.SharedInput)]
 public sealed class SteeringTests
 {
     private static Steering Bar(float velocity = 60f, float limit = 30f, float rotation = 0f, float tiltX = 0f)

@@ -6,6 +6,7 @@ using Wreckfield.QuadBikes;
 namespace Wreckfield.Tests.QuadBike;
 
 /// <summary>The visible arms, their coil-overs, and the name rules that find them.</summary>
+[Collection(QuadWorld.SharedInput)]
 public sealed class SuspensionTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Wreckfield.QuadBikes;
 namespace Wreckfield.Tests.QuadBike;
 
 /// <summary>The rigid-frame conversions and the shape tests at their boundaries.</summary>
+[Collection(QuadWorld.SharedInput)]
 public sealed class VectorOperatorTests
 {
     private static Transform Node(Vector3 at, Vector3 euler, Vector3? scale = null)

@@ -3,6 +3,7 @@ using Wreckfield.QuadBikes;
 namespace Wreckfield.Tests.QuadBike;
 
 /// <summary>Throttle, boost, coasting and the two brakes on a vehicle of acceleration 5, top speed 20, 0.02 s steps.</summary>
+[Collection(QuadWorld.SharedInput)]
 public sealed class VehicleDriveTests
 {
     private const float Dt = QuadWorld.Step;

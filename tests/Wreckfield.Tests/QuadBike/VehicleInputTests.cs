@@ -5,6 +5,7 @@ using Wreckfield.QuadBikes;
 namespace Wreckfield.Tests.QuadBike;
 
 /// <summary>The shared input values and brake events, and the controller that turns them into commands.</summary>
+[Collection(QuadWorld.SharedInput)]
 public sealed class VehicleInputTests
 {
     private sealed class Rig

@@ -6,6 +6,7 @@ using Wreckfield.QuadBikes;
 namespace Wreckfield.Tests.QuadBike;
 
 /// <summary>One wheel of radius 0.3, 10 hp and a top speed of 20 m/s on an axle hinge to a fixed arm, no gravity.</summary>
+[Collection(QuadWorld.SharedInput)]
 public sealed class WheelTests
 {
     private sealed class Rig
