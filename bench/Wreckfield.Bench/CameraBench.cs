@@ -37,7 +37,7 @@ internal static class CameraBench
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Scenes.Load(scene);
         var host = new HeadlessBackend(framesPerSecond: 50);
-        var physics = PhysicsWorld.Of(engine);
+        var physics = engine.Get<PhysicsWorld>();
         var near = new List<Collider>();
         var lateral = new List<float>();
         var hits = new List<RaycastHit>();
@@ -56,7 +56,7 @@ internal static class CameraBench
                 haveYaw = false;
                 continue;
             }
-            var car = VehicleRegistry.Of(engine).PlayerVehicle;
+            var car = engine.Get<VehicleRegistry>().PlayerVehicle;
             var camera = Camera.Main(engine);
             if (car is null || !car.IsAlive || !car.Object.ActiveInHierarchy || camera is null || engine.Time.FrameTime <= 0f) continue;
             frames++;

@@ -32,7 +32,7 @@ internal static class DriveYardBench
         int projectiles = 0;
         long before = GC.GetTotalAllocatedBytes(true);
         int gen0 = GC.CollectionCount(0);
-        int made0 = ObjectPool.Of(engine).Made;
+        int made0 = engine.Get<ObjectPool>().Made;
         for (int i = 0; i < 3000; i++)
         {
             sw.Restart();
@@ -42,10 +42,10 @@ internal static class DriveYardBench
             if (i % 100 == 0) projectiles += engine.FindObjectsOfType<Projectile>().Count + engine.FindObjectsOfType<RayShot>().Count;
         }
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
-        int grown = ObjectPool.Of(engine).Made - made0;
+        int grown = engine.Get<ObjectPool>().Made - made0;
         samples.Sort();
         Console.WriteLine($"drive yard: {cars} cars, about {projectiles / 30} projectiles in flight");
-        Console.WriteLine($"drive yard: median {samples[1500]:0} us/step, p99 {samples[2970]:0} us, {bytes / 3000.0:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections; the shot pool grew by {grown} to {ObjectPool.Of(engine).Made} objects");
+        Console.WriteLine($"drive yard: median {samples[1500]:0} us/step, p99 {samples[2970]:0} us, {bytes / 3000.0:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections; the shot pool grew by {grown} to {engine.Get<ObjectPool>().Made} objects");
 
         var wall = Stopwatch.StartNew();
         double start = engine.Time.GameTime;

@@ -39,7 +39,7 @@ internal static class MatchBench
         var sw = new Stopwatch();
         var wall = Stopwatch.StartNew();
         double simulated = 0;
-        int made = ObjectPool.Of(engine).Made, cars = Cars(engine);
+        int made = engine.Get<ObjectPool>().Made, cars = Cars(engine);
         while (simulated < 300)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -54,7 +54,7 @@ internal static class MatchBench
             }
             double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100.0;
             all.Add(perFrame);
-            int madeNow = ObjectPool.Of(engine).Made, carsNow = Cars(engine);
+            int madeNow = engine.Get<ObjectPool>().Made, carsNow = Cars(engine);
             if (madeNow == made && carsNow == cars) quiet.Add(perFrame);
             (made, cars) = (madeNow, carsNow);
         }

@@ -99,7 +99,7 @@ internal static class NewcomerProbe
     private static void Trace(Engine engine, Vehicle car)
     {
         var holder = GameManager.instance!.carsHolder!;
-        var w = VehicleRegistry.Of(engine).Weapon as WeaponController;
+        var w = engine.Get<VehicleRegistry>().Weapon as WeaponController;
         var sb = new System.Text.StringBuilder();
         sb.Append(string.Create(CultureInfo.InvariantCulture, $"t={engine.Time.GameTime:0} me {car.Transform.Position.X:0},{car.Transform.Position.Z:0} v={car.ForwardSpeed:0.0} hp={car.GetComponent<HealthPlayer>()?.CurrentHealth} ammo={w?.Current?.Ammo} shots={w?.Current?.ShotsFired} in={car.Input.Throttle:0.0},{car.Input.Steer:0.0} ctl={car.CanControl}"));
         for (int i = 0; i < holder.ChildCount; i++)
@@ -119,7 +119,7 @@ internal static class NewcomerProbe
         engine.Scenes.Load(SceneNames.GamePlay);
         var host = new HeadlessBackend(framesPerSecond: 50);
         engine.RunFrame(host);
-        var car = VehicleRegistry.Of(engine).PlayerVehicle!;
+        var car = engine.Get<VehicleRegistry>().PlayerVehicle!;
         if (car.GetComponent<VehicleKeyboardInput>() is { } keys) keys.Enabled = false;
         car.Object.AddComponent<Newcomer>();
         var figures = new MatchFigures { Seed = seed, Level = level, Enemies = GameManager.instance!.CurrentMission!.Value.Enemy };
@@ -161,7 +161,7 @@ internal sealed class Newcomer : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         if (_car is null || !registry.CanControl) return;
         float dt = Time.FrameTime;
         var tf = Transform;
@@ -194,7 +194,7 @@ internal sealed class Newcomer : Behaviour
 
     protected override void OnFrame()
     {
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         if (!registry.CanControl || _target is null || registry.Weapon is not WeaponController weapon) return;
         Vector3 to = _target.Position - Transform.Position;
         if (to.Length() < FireRange && MathF.Abs(Yaw(_target.Position)) < FireCone) weapon.LaunchCurrent();

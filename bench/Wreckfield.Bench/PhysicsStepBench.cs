@@ -51,7 +51,7 @@ internal static class PhysicsStepBench
         public int Hits;
         protected override void OnPhysicsStep()
         {
-            var p = PhysicsWorld.Of(Engine);
+            var p = Engine.Get<PhysicsWorld>();
             for (int i = 0; i < Rays; i++)
             {
                 float x = (i % 20) * 3f - 30f, z = (i / 20) * 3f - 22f;
@@ -99,7 +99,7 @@ internal static class PhysicsStepBench
         }
         engine.CreateObject("caster").AddComponent<Caster>();
         var host = new HeadlessBackend(framesPerSecond: 50);
-        var physics = PhysicsWorld.Of(engine);
+        var physics = engine.Get<PhysicsWorld>();
         for (int i = 0; i < Warmup; i++) engine.RunFrame(host);
 
         var samples = new List<double>(Samples);

@@ -42,7 +42,7 @@ internal static class RenderBench
             engine.Scenes.Load("Bench");
             for (int i = 0; i < Warmup; i++) engine.RunFrame(window);
 
-            var scene = RenderScene.Of(engine);
+            var scene = engine.Get<RenderScene>();
             int ui = CountUi(engine);
             var samples = new List<double>(Samples);
             var sw = new Stopwatch();

@@ -138,7 +138,7 @@ internal static class TrainProbe
         var counted = new HashSet<SceneObject>();
         var fast = new HashSet<SceneObject>();
         double start = -1;
-        returns.PlayerName = () => Platform.Cars.VehicleRegistry.Of(engine).PlayerVehicle?.Object.Name;
+        returns.PlayerName = () => engine.Get<Platform.Cars.VehicleRegistry>().PlayerVehicle?.Object.Name;
         while (true)
         {
             engine.RunFrame(host);

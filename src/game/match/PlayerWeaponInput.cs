@@ -22,7 +22,7 @@ public sealed class PlayerWeaponInput : Behaviour
     {
         var input = Engine.Input;
         var keys = input.Bindings;
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         if (registry.Weapon is WeaponController weapon && registry.CanControl)
         {
             if (keys.IsHeld(KeyAction.Fire) || input.IsHeld(Key.PadEast)) weapon.LaunchCurrent();

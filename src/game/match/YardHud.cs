@@ -24,13 +24,13 @@ public sealed class YardHud : Behaviour
     private void OnWeaponEmpty(Launcher l)
     {
         // Only the player's own weapon turns the player's button off.
-        if (fireButton is not null && VehicleRegistry.Of(Engine).Weapon is WeaponController w && w.Launchers.Contains(l))
+        if (fireButton is not null && Engine.Get<VehicleRegistry>().Weapon is WeaponController w && w.Launchers.Contains(l))
             fireButton.Interactable = false;
     }
 
     protected override void OnFrame()
     {
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         var car = registry.PlayerVehicle;
         if (car is null) return;
         int speed = (int)MathF.Round(MathF.Abs(car.ForwardSpeed) * 3.6f);

@@ -18,7 +18,7 @@ public sealed class MatchLinks : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         var car = registry.PlayerVehicle;
         if (Minimap is not null)
         {

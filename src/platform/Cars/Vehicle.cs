@@ -261,7 +261,7 @@ public sealed class Vehicle : Behaviour, IDrivable, ICollisionHandler
         var rb = Body;
         if (rb.IsKinematic || !rb.IsActiveAndEnabled) return;
         Prepare();
-        _world ??= PhysicsWorld.Of(Engine);
+        _world ??= Engine.Get<PhysicsWorld>();
         float dt = Time.FrameTime;
         var t = Transform;
         Quaternion rot = t.Rotation;

@@ -19,7 +19,7 @@ public sealed class EngineOptions
 
 /// <summary>
 /// The engine: the objects of the scene and the services the game's components use.
-/// One instance per run (tests make their own). The frame loop is in EngineFrame.cs.
+/// One instance per run (tests make their own). The frame loop is in Engine.Frame.cs.
 /// </summary>
 public sealed partial class Engine
 {
@@ -67,6 +67,8 @@ public sealed partial class Engine
     public SequenceRunner Sequences { get; }
     public IPhysicsSystem? Physics { get; set; }
     public IAnimationSystem? Animation { get; set; }
+    public IInterfaceEvents? InterfaceEvents { get; set; }
+    public ITweenSystem? Tweening { get; set; }
 
     /// <summary>Objects at the top of the hierarchy, in order (persistent ones included).</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -329,7 +331,7 @@ public sealed partial class Engine
         _needsCompaction = true;
     }
 
-    /// <summary>Step 8 of the frame.</summary>
+    /// <summary>Phase 11 of the frame.</summary>
     private void ProcessDestruction()
     {
         if (_delayedDestroy.Count > 0)

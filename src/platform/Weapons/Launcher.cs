@@ -118,7 +118,7 @@ public sealed class Launcher : Behaviour
 
         var shooter = Shooter;
         var (from, rotation) = Aim(shooter);
-        var shot = ObjectPool.Of(Engine).Take(ProjectileTemplate!, from, rotation);
+        var shot = Engine.Get<ObjectPool>().Take(ProjectileTemplate!, from, rotation);
         LastShot = shot;
 
         var projectile = shot.GetComponent<Projectile>();
@@ -171,7 +171,7 @@ public sealed class Launcher : Behaviour
         point = default;
         var hits = _sightHits ??= new List<RaycastHit>(8);
         hits.Clear();
-        PhysicsWorld.Of(Engine).RayCastAll(eye, forward, hits, SightRange);
+        Engine.Get<PhysicsWorld>().RayCastAll(eye, forward, hits, SightRange);
         bool found = false;
         for (int i = 0; i < hits.Count && !found; i++) // nearest first
         {

@@ -311,7 +311,7 @@ public class AudioSourceTests
         var a = new AudioWorld();
         var b = new AudioWorld();
         a.Audio.ListenerVolume = 0.2f;
-        Assert.Same(a.Audio, AudioSystem.Of(a.Engine));
+        Assert.Same(a.Audio, a.Engine.Get<AudioSystem>());
         Assert.NotSame(a.Audio, b.Audio);
         Assert.Equal(1f, b.Audio.ListenerVolume);
     }

@@ -17,7 +17,7 @@ internal sealed class AudioWorld
 
     public TestWorld World { get; }
     public Engine Engine => World.Engine;
-    public AudioSystem Audio => AudioSystem.Of(World.Engine);
+    public AudioSystem Audio => World.Engine.Get<AudioSystem>();
 
     /// <summary>A quiet 440 Hz tone of the given length.</summary>
     public static AudioClip Tone(string name, double seconds)

@@ -31,7 +31,7 @@ internal sealed class MobileWorld : IDisposable
         VehicleSettings.ControllerType = type;
         Car = VehicleBuilder.Buggy(Ui.Engine, "car", Color.Red).GetComponent<Vehicle>()!;
         if (keyboard) Car.Object.AddComponent<VehicleKeyboardInput>();
-        VehicleRegistry.Of(Ui.Engine).Register(Car, canControl: true, engineRunning: true);
+        Ui.Engine.Get<VehicleRegistry>().Register(Car, canControl: true, engineRunning: true);
         Controls = Ui.Engine.CreateObject("mobile").AddComponent<MobileControls>();
         if (givenCanvas) Controls.Canvas = Ui.Canvas;
         Ui.Frames(2);
@@ -470,7 +470,7 @@ public sealed class MobileControlsTests
     public void Nothing_is_written_while_the_player_may_not_drive_or_to_other_cars()
     {
         using var w = new MobileWorld(VehicleSettings.TouchButtons);
-        var registry = VehicleRegistry.Of(w.Ui.Engine);
+        var registry = w.Ui.Engine.Get<VehicleRegistry>();
         registry.CanControl = false;
         var gas = MobileWorld.Centre(w.Controls.GasButton!);
         w.Ui.Down(gas);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Tween;
+using Wreckfield.Platform.UI;
 
 namespace Wreckfield.Platform.Tests.Core;
 
@@ -38,6 +40,54 @@ public class FrameContractTests
         journal.Clear();
         w.Frames(1);
         Assert.Equal(new[] { "a.step", "b.step", "a.frame", "b.frame", "a.end", "b.end" }, journal);
+    }
+
+    /// <summary>Notes its frame hooks and its button's clicks, each with the frame number.</summary>
+    private sealed class Clicked : Behaviour
+    {
+        public List<string> Journal = null!;
+        protected override void OnFrame() => Journal.Add($"frame@{Engine.Time.FrameCount}");
+        protected override void OnFrameEnd() => Journal.Add($"end@{Engine.Time.FrameCount}");
+        public void Click() => Journal.Add($"click@{Engine.Time.FrameCount}");
+        public IEnumerator<Wait> EveryFrame()
+        {
+            while (true)
+            {
+                Journal.Add($"sequence@{Engine.Time.FrameCount}");
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
+    [Fact]
+    public void Interface_events_land_before_the_frame_hooks_and_tweens_move_after_timed_work_in_every_scene()
+    {
+        // In "First" the behaviour exists before any canvas does; in "Second" the interface
+        // system is older than every behaviour. The phases must not care.
+        var journal = new List<string>();
+        Clicked clicked = null!;
+        void Build(Engine e)
+        {
+            clicked = e.CreateObject("watcher").AddComponent<Clicked>();
+            clicked.Journal = journal;
+            var button = UiFactory.Button(UiFactory.Canvas(e, "Canvas"), "b", "b");
+            button.OnClick.AddListener(clicked.Click);
+        }
+        var w = new TestWorld(new SceneList().Add("First", Build).Add("Second", Build));
+        foreach (var scene in new[] { "First", "Second" })
+        {
+            w.Engine.Scenes.Load(scene);
+            w.Frames(1);
+            clicked.StartSequence(nameof(Clicked.EveryFrame));
+            Tweens.Value(clicked.Object, 0f, 1f, 10f, _ => journal.Add($"tween@{w.Engine.Time.FrameCount}"));
+            long next = w.Host.Frame + 1;
+            w.Host.Script.Click(next, 960, 540); // released, and so clicked, on the frame after
+            w.Frames(1);
+            journal.Clear();
+            w.Frames(1);
+            long f = next + 1;
+            Assert.Equal(new[] { $"click@{f}", $"frame@{f}", $"sequence@{f}", $"tween@{f}", $"end@{f}" }, journal);
+        }
     }
 
     [Fact]

@@ -10,7 +10,7 @@ internal sealed class PhysicsFixture
 {
     public readonly TestWorld World = new(fps: 50);
     public Engine Engine => World.Engine;
-    public PhysicsWorld Physics => PhysicsWorld.Of(Engine);
+    public PhysicsWorld Physics => Engine.Get<PhysicsWorld>();
 
     /// <summary>A flat triangle-mesh ground at y = 0, 200 m across.</summary>
     public SceneObject MeshGround(float half = 100f)

@@ -37,7 +37,7 @@ public class AllocationTests
         var tracer = e.CreateObject("tracer").AddComponent<LineTrail>();
         var shadows = new List<ShadowDisc>();
         car.AddComponent<BlobShadow>();
-        var scene = RenderScene.Of(e);
+        var scene = e.Get<RenderScene>();
 
         // What a renderer does each frame on the CPU side.
         int sorted = 0;

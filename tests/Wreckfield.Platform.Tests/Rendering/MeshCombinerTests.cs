@@ -114,7 +114,7 @@ public class MeshCombinerTests
     public void Sources_are_switched_off_and_the_render_list_follows()
     {
         var s = Build();
-        var list = RenderScene.Of(_engine).MeshRenderers;
+        var list = _engine.Get<RenderScene>().MeshRenderers;
         Assert.Contains(s.Blue, list);
         Assert.DoesNotContain(s.Hidden, list);
         Assert.DoesNotContain(s.Off, list);

@@ -26,7 +26,7 @@ internal sealed class TweenWorld
     public TestWorld World { get; }
     public Engine Engine => World.Engine;
     public SceneObject Box { get; }
-    public TweenRunner Runner => Tweens.Of(Engine);
+    public TweenRunner Runner => Engine.Get<TweenRunner>();
 
     public void Frames(int n = 1) => World.Frames(n);
 

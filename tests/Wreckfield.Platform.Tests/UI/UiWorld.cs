@@ -16,7 +16,7 @@ internal sealed class UiWorld
         Engine.App.ScreenWidth = width;
         Engine.App.ScreenHeight = height;
         Canvas = UiFactory.Canvas(Engine);
-        Ui = UiSystem.Of(Engine);
+        Ui = Engine.Get<UiSystem>();
     }
 
     public TestWorld World { get; }

@@ -14,7 +14,7 @@ internal sealed class EffectsWorld
     {
         Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
         Host = new HeadlessBackend(framesPerSecond: 100);
-        AudioSystem.Of(Engine).UseDevice(Device);
+        Engine.Get<AudioSystem>().UseDevice(Device);
     }
 
     public Engine Engine { get; }

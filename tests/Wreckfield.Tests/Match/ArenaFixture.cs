@@ -192,7 +192,7 @@ internal sealed class Arena
             l.FireRate = 0f;
             weapon.Launchers.Add(l);
         }
-        VehicleRegistry.Of(Engine).Weapon = weapon;
+        Engine.Get<VehicleRegistry>().Weapon = weapon;
         return weapon;
     }
 
@@ -212,7 +212,7 @@ internal sealed class Arena
         }
     }
 
-    public float Listener => AudioSystem.Of(Engine).ListenerVolume;
+    public float Listener => Engine.Get<AudioSystem>().ListenerVolume;
 
     public static CustomGameManager Counters => CustomGameManager.Instance;
 

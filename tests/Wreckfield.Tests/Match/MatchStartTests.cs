@@ -32,7 +32,7 @@ public class MatchStartTests
 
         public string Digits => Countdown.text!.Value;
         public Wreckfield.Match.Countdown Clock => Wreckfield.Match.Countdown.instance!;
-        public bool CanControl => VehicleRegistry.Of(Engine).CanControl;
+        public bool CanControl => Engine.Get<VehicleRegistry>().CanControl;
         public Button Named(string name) => Engine.FindObjectsOfType<Button>().Single(b => b.Name == name);
 
         /// <summary>The buttons that wait for GO: the driving controls, fire, weapon and respawn.</summary>
