@@ -1,7 +1,5 @@
 namespace Wreckfield.Platform.Core;
 
-internal enum LifecycleHook { Create, Enable, Disable, Destroy }
-
 public sealed partial class Engine
 {
     /// <summary>A slow frame runs at most this many physics steps; the rest of its time is dropped.</summary>
@@ -157,24 +155,6 @@ public sealed partial class Engine
             {
                 ReportHookFailure(b, hook.ToString(), e);
             }
-        }
-    }
-
-    private void CallHook(Behaviour b, LifecycleHook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case LifecycleHook.Create: b.CallOnCreate(); break;
-                case LifecycleHook.Enable: b.CallOnEnabled(); break;
-                case LifecycleHook.Disable: b.CallOnDisabled(); break;
-                case LifecycleHook.Destroy: b.CallOnDestroyed(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            ReportHookFailure(b, hook.ToString(), e);
         }
     }
 }
