@@ -224,7 +224,7 @@ public class AudioSourceTests
             music.Loop = true;
             music.PlayOnEnable = true;
         });
-        var w = new Core.TestWorld(scenes, fps: AudioWorld.Fps);
+        var w = Core.TestWorld.New(scenes, fps: AudioWorld.Fps);
         w.Engine.Scenes.Load("arena");
         w.Frames(3);
         var source = w.Engine.FindObjectOfType<AudioSource>();

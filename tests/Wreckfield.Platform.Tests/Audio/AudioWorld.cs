@@ -11,11 +11,11 @@ internal sealed class AudioWorld
 
     public AudioWorld(IAudioDevice? device = null)
     {
-        World = new TestWorld(fps: Fps);
+        World = TestWorld.New(fps: Fps);
         if (device is not null) Audio.UseDevice(device);
     }
 
-    public TestWorld World { get; }
+    public HeadlessRunner World { get; }
     public Engine Engine => World.Engine;
     public AudioSystem Audio => World.Engine.Get<AudioSystem>();
 

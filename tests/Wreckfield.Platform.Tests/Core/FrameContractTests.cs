@@ -7,7 +7,7 @@ namespace Wreckfield.Platform.Tests.Core;
 
 public class FrameContractTests
 {
-    private static (TestWorld world, List<string> journal) SceneWith(params string[] names)
+    private static (HeadlessRunner world, List<string> journal) SceneWith(params string[] names)
     {
         var journal = new List<string>();
         var scenes = new SceneList().Add("Test", e =>
@@ -18,7 +18,7 @@ public class FrameContractTests
                 o.AddComponent<Recorder>().Journal = journal;
             }
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         return (w, journal);
     }
@@ -73,7 +73,7 @@ public class FrameContractTests
             var button = UiFactory.Button(UiFactory.Canvas(e, "Canvas"), "b", "b");
             button.OnClick.AddListener(clicked.Click);
         }
-        var w = new TestWorld(new SceneList().Add("First", Build).Add("Second", Build));
+        var w = TestWorld.New(new SceneList().Add("First", Build).Add("Second", Build));
         foreach (var scene in new[] { "First", "Second" })
         {
             w.Engine.Scenes.Load(scene);
@@ -102,7 +102,7 @@ public class FrameContractTests
             e.CreateObject("killer").AddComponent<Killer>().Target = () => victim!;
             e.CreateObject("late").AddComponent<Recorder>().Journal = journal;
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         w.Frames(1);
         journal.Clear();
@@ -137,7 +137,7 @@ public class FrameContractTests
             hidden.AddComponent<Recorder>().Journal = journal;
             hidden.SetActive(false);
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         w.Frames(3);
         // A disabled behaviour on an active object is still created; nothing else runs.
@@ -158,7 +158,7 @@ public class FrameContractTests
             child.AddComponent<Recorder>().Journal = journal;
             ticker = child.AddComponent<Ticker>();
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         w.Frames(1);
         ticker.Invoke(nameof(Ticker.Tick), 0.1f);
@@ -205,7 +205,7 @@ public class FrameContractTests
             return o;
         });
         var scenes = new SceneList().Add("Test", e => e.CreateObject("spawner").AddComponent<Spawner>().What = template);
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         w.Frames(1);
         Assert.Equal(new[] { "spawned.create", "spawned.enable" }, journal);
@@ -264,7 +264,7 @@ public class FrameContractTests
             e.CreateObject("bad").AddComponent<Thrower>();
             e.CreateObject("good").AddComponent<Recorder>().Journal = journal;
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         w.Frames(2);
         Assert.Contains("good.frame", journal);

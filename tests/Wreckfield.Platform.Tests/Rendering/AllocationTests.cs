@@ -23,7 +23,7 @@ public class AllocationTests
     [Fact]
     public void Steady_effects_allocate_nothing()
     {
-        var world = new TestWorld(fps: 60);
+        var world = TestWorld.New(fps: 60);
         var e = world.Engine;
         var car = e.CreateObject("car");
         car.AddComponent<Circler>();

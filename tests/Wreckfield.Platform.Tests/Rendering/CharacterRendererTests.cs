@@ -7,7 +7,7 @@ namespace Wreckfield.Platform.Tests.Rendering;
 
 public class CharacterRendererTests
 {
-    private readonly TestWorld _world = new();
+    private readonly HeadlessRunner _world = TestWorld.New();
     private Engine Engine => _world.Engine;
 
     [Fact]

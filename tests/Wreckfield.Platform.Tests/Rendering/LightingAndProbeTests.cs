@@ -7,7 +7,7 @@ namespace Wreckfield.Platform.Tests.Rendering;
 
 public class LightingAndProbeTests
 {
-    private readonly Engine _engine = new TestWorld().Engine;
+    private readonly Engine _engine = TestWorld.New().Engine;
     private SceneLighting Lighting => _engine.Get<RenderScene>().Lighting;
 
     [Fact]
@@ -15,7 +15,7 @@ public class LightingAndProbeTests
     {
         Assert.Same(Lighting, _engine.Get<RenderScene>().Lighting);
         Assert.Same(Lighting, _engine.Get<RenderScene>().Lighting);
-        var other = (new TestWorld().Engine).Get<RenderScene>().Lighting;
+        var other = (TestWorld.New().Engine).Get<RenderScene>().Lighting;
         Assert.NotSame(Lighting, other);
         Lighting.SunIntensity = 3f;
         Assert.NotEqual(3f, other.SunIntensity);

@@ -7,7 +7,7 @@ namespace Wreckfield.Platform.Tests.Rendering;
 
 public class MeshCombinerTests
 {
-    private readonly Engine _engine = new TestWorld().Engine;
+    private readonly Engine _engine = TestWorld.New().Engine;
     private readonly Material _red = new("red", Color.Red);
     private readonly Material _blue = new("blue", Color.Blue);
 

@@ -8,7 +8,7 @@ namespace Wreckfield.Platform.Tests.Rendering;
 
 public class ParticleSystemTests
 {
-    private readonly TestWorld _world = new(fps: 50);
+    private readonly HeadlessRunner _world = TestWorld.New(fps: 50);
     private Engine Engine => _world.Engine;
 
     /// <summary>A still, plain system: no gravity, long-lived particles, nothing emitted unless set up.</summary>
@@ -246,9 +246,9 @@ public class ParticleSystemTests
         Assert.False(a.Particles.SequenceEqual(c.Particles));
 
         // Unseeded systems draw their seed from the engine's, so seeded runs replay.
-        static uint SeedIn(TestWorld w) => w.Engine.CreateObject("x").AddComponent<ParticleSystem>().Seed;
-        Assert.Equal(SeedIn(new TestWorld()), SeedIn(new TestWorld()));
-        var one = new TestWorld();
+        static uint SeedIn(HeadlessRunner w) => w.Engine.CreateObject("x").AddComponent<ParticleSystem>().Seed;
+        Assert.Equal(SeedIn(TestWorld.New()), SeedIn(TestWorld.New()));
+        var one = TestWorld.New();
         Assert.NotEqual(SeedIn(one), SeedIn(one));
     }
 

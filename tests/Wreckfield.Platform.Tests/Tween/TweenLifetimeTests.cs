@@ -42,7 +42,7 @@ public class TweenLifetimeTests
         Assert.True(Tweens.Cancel(t.Engine, h.Id));
         Assert.False(Tweens.Cancel(t.Engine, h.Id));
         h.Cancel(); // twice is harmless
-        var elsewhere = new TestWorld();
+        var elsewhere = TestWorld.New();
         Assert.False(Tweens.Cancel(elsewhere.Engine, h.Id));
         Assert.Empty(elsewhere.Engine.Roots); // asking made no runner there
     }
@@ -221,7 +221,7 @@ public class TweenLifetimeTests
 
         var runner = t.Engine.Get<TweenRunner>();
         Assert.Same(runner, t.Engine.Get<TweenRunner>());
-        Assert.NotSame(runner, (new TestWorld().Engine).Get<TweenRunner>());
+        Assert.NotSame(runner, (TestWorld.New().Engine).Get<TweenRunner>());
         Assert.Equal(Tweens.RunnerObjectName, runner.Object.Name);
 
         float fade = 0f;

@@ -18,10 +18,10 @@ public class SystemTests
                 b.OnClick.AddListener(() => clicks++);
             })
             .Add("Other", e => UiFactory.Canvas(e, "OtherCanvas"));
-        var w = new TestWorld(scenes, fps: 60);
+        var w = TestWorld.New(scenes, fps: 60);
         var ui = w.Engine.Get<UiSystem>();
         Assert.Same(ui, w.Engine.Get<UiSystem>());
-        Assert.NotSame(ui, (new TestWorld().Engine).Get<UiSystem>());
+        Assert.NotSame(ui, (TestWorld.New().Engine).Get<UiSystem>());
 
         w.Engine.Scenes.Load("Menu");
         w.Host.Script.Click(1, 960, 540);
