@@ -17,8 +17,9 @@ internal sealed class SettingsWorld : IDisposable
 {
     private readonly int _style = VehicleSettings.MobileControllerStyle;
 
-    public readonly Engine Engine;
-    public readonly HeadlessBackend Host = new(framesPerSecond: 50);
+    public readonly HeadlessRunner Run;
+    public Engine Engine => Run.Engine;
+    public HeadlessBackend Host => Run.Host;
     public readonly SceneObject Panel;
     public readonly GameSettingsManager Manager;
     public readonly DesktopSettingsPanel Desktop;
@@ -26,7 +27,7 @@ internal sealed class SettingsWorld : IDisposable
     public SettingsWorld(SettingsStore? store = null, Action<SettingsStore>? before = null, bool open = true)
     {
         var log = Log.Silent();
-        Engine = new Engine(new EngineOptions { Log = log, Store = store ?? SettingsStore.InMemory(log), Seed = 1 });
+        Run = new HeadlessRunner(new EngineOptions { Log = log, Store = store ?? SettingsStore.InMemory(log), Seed = 1 });
         Engine.App.ScreenWidth = 1920;
         Engine.App.ScreenHeight = 1080;
         before?.Invoke(Engine.Store);
@@ -43,7 +44,7 @@ internal sealed class SettingsWorld : IDisposable
 
     public void Frames(int n = 1)
     {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
+        Run.Frames(n);
     }
 
     /// <summary>Which of the highlights show, as a string of 0 and 1 ("0100").</summary>
