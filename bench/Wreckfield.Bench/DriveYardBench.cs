@@ -19,11 +19,12 @@ internal static class DriveYardBench
 {
     public static void Run()
     {
-        Wreckfield.GameRun.Autopilot = true;
-        var engine = Program.NewEngine();
+        var run = Program.NewRunner(50);
+        var engine = run.Engine;
+        engine.Get<GameRun>().Autopilot = true;
         engine.Scenes.List.Add(DriveYardScene.Name, Build);
         engine.Scenes.Load(DriveYardScene.Name);
-        var host = new HeadlessBackend(framesPerSecond: 50); // one physics step per frame
+        var host = run.Host; // one physics step per frame
         for (int i = 0; i < 6000; i++) engine.RunFrame(host); // until the shot pool has grown to what the fight needs
 
         int cars = engine.FindObjectsOfType<Vehicle>().Count;

@@ -113,11 +113,12 @@ internal static class NewcomerProbe
 
     private static MatchFigures Match(int seed, int level, bool trace)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = seed, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = seed, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, 9);
         engine.Scenes.Load(SceneNames.GamePlay);
-        var host = new HeadlessBackend(framesPerSecond: 50);
+        var host = run.Host;
         engine.RunFrame(host);
         var car = engine.Get<VehicleRegistry>().PlayerVehicle!;
         if (car.GetComponent<VehicleKeyboardInput>() is { } keys) keys.Enabled = false;

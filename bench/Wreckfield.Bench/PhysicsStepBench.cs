@@ -62,7 +62,8 @@ internal static class PhysicsStepBench
 
     private static (List<double>, long, int) MeasureOurs(bool springs)
     {
-        var engine = Program.NewEngine();
+        var run = Program.NewRunner(50);
+        var engine = run.Engine;
         var ground = engine.CreateObject("ground");
         var (verts, idx) = Grid(40, 100f);
         ground.AddComponent<MeshCollider>().SetMesh(verts, idx);
@@ -98,7 +99,7 @@ internal static class PhysicsStepBench
             }
         }
         engine.CreateObject("caster").AddComponent<Caster>();
-        var host = new HeadlessBackend(framesPerSecond: 50);
+        var host = run.Host;
         var physics = engine.Get<PhysicsWorld>();
         for (int i = 0; i < Warmup; i++) engine.RunFrame(host);
 

@@ -32,11 +32,11 @@ public sealed class PlayerWeaponInput : Behaviour
         for (int i = 0; i <= 4; i++)
         {
             if (!input.WentDown(Key.Alpha0 + i)) continue;
-            if (i == 0) VehicleSettings.ControllerType = ControllerType.Keyboard;
+            if (i == 0) Engine.Get<VehicleSettings>().ControllerType = ControllerType.Keyboard;
             else
             {
-                VehicleSettings.MobileControllerStyle = StyleForKey[i - 1];
-                VehicleSettings.ControllerType = ControllerType.Mobile;
+                Engine.Get<VehicleSettings>().MobileControllerStyle = StyleForKey[i - 1];
+                Engine.Get<VehicleSettings>().ControllerType = ControllerType.Mobile;
             }
         }
     }

@@ -62,14 +62,14 @@ public sealed class UIManager : Behaviour
     protected override void OnCreate()
     {
         instance = this;
-        if (Engine.App.IsMobile) VehicleSettings.ControllerType = ControllerType.Mobile;
+        if (Engine.App.IsMobile) Engine.Get<VehicleSettings>().ControllerType = ControllerType.Mobile;
     }
 
-    protected override void OnEnabled() => Launcher.WeaponEmpty += _onWeaponEmpty ??= OnWeaponEmpty;
+    protected override void OnEnabled() => Engine.Get<WeaponEvents>().WeaponEmpty += _onWeaponEmpty ??= OnWeaponEmpty;
 
     protected override void OnDisabled()
     {
-        if (_onWeaponEmpty is not null) Launcher.WeaponEmpty -= _onWeaponEmpty;
+        if (_onWeaponEmpty is not null) Engine.Get<WeaponEvents>().WeaponEmpty -= _onWeaponEmpty;
     }
 
     protected override void OnDestroyed()

@@ -18,8 +18,8 @@ public sealed class YardHud : Behaviour
     // Speed read-outs already made, so a steady drive builds no strings.
     private readonly Dictionary<int, string> _speedTexts = new();
 
-    protected override void OnEnabled() => Launcher.WeaponEmpty += OnWeaponEmpty;
-    protected override void OnDisabled() => Launcher.WeaponEmpty -= OnWeaponEmpty;
+    protected override void OnEnabled() => Engine.Get<WeaponEvents>().WeaponEmpty += OnWeaponEmpty;
+    protected override void OnDisabled() => Engine.Get<WeaponEvents>().WeaponEmpty -= OnWeaponEmpty;
 
     private void OnWeaponEmpty(Launcher l)
     {

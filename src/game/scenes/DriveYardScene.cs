@@ -210,7 +210,7 @@ public static class DriveYardScene
     {
         protected override void BeforeFirstFrame()
         {
-            if (!GameRun.Autopilot) return;
+            if (!Engine.Get<GameRun>().Autopilot) return;
             var car = Engine.Get<VehicleRegistry>().PlayerVehicle;
             if (car is null) return;
             Autopilot.TakeOver(car, GameManager.instance?.carsHolder);

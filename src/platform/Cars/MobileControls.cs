@@ -107,7 +107,8 @@ public sealed partial class MobileControls : Behaviour
     public void Refresh()
     {
         _settingsChanged = false;
-        int want = VehicleSettings.ControllerType == ControllerType.Mobile ? VehicleSettings.MobileControllerStyle : None;
+        var settings = Engine.Get<VehicleSettings>();
+        int want = settings.ControllerType == ControllerType.Mobile ? settings.MobileControllerStyle : None;
         if (want == _style && (want == None || _root is { IsAlive: true })) return;
         TearDown();
         if (want != None) Build(want);
@@ -115,13 +116,13 @@ public sealed partial class MobileControls : Behaviour
 
     protected override void OnEnabled()
     {
-        VehicleSettings.Changed += _onSettingsChanged;
+        Engine.Get<VehicleSettings>().Changed += _onSettingsChanged;
         _settingsChanged = true;
     }
 
     protected override void OnDisabled()
     {
-        VehicleSettings.Changed -= _onSettingsChanged;
+        Engine.Get<VehicleSettings>().Changed -= _onSettingsChanged;
         TearDown();
         LetGo(_driven);
     }

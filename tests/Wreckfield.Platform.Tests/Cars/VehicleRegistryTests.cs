@@ -3,11 +3,11 @@ using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Tests.Physics;
 
 namespace Wreckfield.Platform.Tests.Cars;
 
-[Collection(VehicleSettingsCollection.Name)]
 public sealed class VehicleRegistryTests
 {
     [Fact]
@@ -136,27 +136,28 @@ public sealed class VehicleRegistryTests
     [Fact]
     public void Settings_raise_Changed_only_for_new_values_and_refuse_unknown_styles()
     {
+        var settings = TestWorld.New().Engine.Get<VehicleSettings>();
         int changes = 0;
         void Count() => changes++;
-        VehicleSettings.Changed += Count;
+        settings.Changed += Count;
         try
         {
-            var before = VehicleSettings.ControllerType;
-            VehicleSettings.ControllerType = before;
+            var before = settings.ControllerType;
+            settings.ControllerType = before;
             Assert.Equal(0, changes);
-            VehicleSettings.ControllerType = before == ControllerType.Mobile ? ControllerType.Keyboard : ControllerType.Mobile;
+            settings.ControllerType = before == ControllerType.Mobile ? ControllerType.Keyboard : ControllerType.Mobile;
             Assert.Equal(1, changes);
-            VehicleSettings.ControllerType = before;
-            int style = VehicleSettings.MobileControllerStyle;
-            VehicleSettings.MobileControllerStyle = style == VehicleSettings.Joystick ? VehicleSettings.Tilt : VehicleSettings.Joystick;
+            settings.ControllerType = before;
+            int style = settings.MobileControllerStyle;
+            settings.MobileControllerStyle = style == VehicleSettings.Joystick ? VehicleSettings.Tilt : VehicleSettings.Joystick;
             Assert.Equal(3, changes);
-            VehicleSettings.MobileControllerStyle = style;
-            Assert.Throws<ArgumentOutOfRangeException>(() => VehicleSettings.MobileControllerStyle = 4);
-            Assert.Throws<ArgumentOutOfRangeException>(() => VehicleSettings.MobileControllerStyle = -1);
+            settings.MobileControllerStyle = style;
+            Assert.Throws<ArgumentOutOfRangeException>(() => settings.MobileControllerStyle = 4);
+            Assert.Throws<ArgumentOutOfRangeException>(() => settings.MobileControllerStyle = -1);
         }
         finally
         {
-            VehicleSettings.Changed -= Count;
+            settings.Changed -= Count;
         }
     }
 }

@@ -19,7 +19,7 @@ public class MatchRunTests
         engine.Store.SetInt(StoreKeys.Level, 0);
         engine.Store.SetInt(StoreKeys.TotalEarning, 100);
         VehicleSelection.activeObjectIdx = 0;
-        GameRun.Autopilot = true;
+        engine.Get<GameRun>().Autopilot = true;
         try
         {
             engine.Scenes.Load(SceneNames.GamePlay);
@@ -46,7 +46,7 @@ public class MatchRunTests
         }
         finally
         {
-            GameRun.Autopilot = false;
+            engine.Get<GameRun>().Autopilot = false;
         }
     }
 
@@ -82,21 +82,12 @@ public class MatchRunTests
     {
         var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
         if (controls is int c) engine.Store.SetInt(StoreKeys.Controls, c);
-        Platform.Cars.VehicleSettings.ControllerType = Platform.Cars.ControllerType.Keyboard;
-        Platform.Cars.VehicleSettings.MobileControllerStyle = 0;
-        try
-        {
-            engine.Scenes.Load(SceneNames.GamePlay);
-            var host = new HeadlessBackend(framesPerSecond: 50);
-            for (int i = 0; i < 3; i++) engine.RunFrame(host);
-            Assert.Equal(type, Platform.Cars.VehicleSettings.ControllerType);
-            Assert.Equal(style, Platform.Cars.VehicleSettings.MobileControllerStyle);
-        }
-        finally
-        {
-            Platform.Cars.VehicleSettings.ControllerType = Platform.Cars.ControllerType.Keyboard;
-            Platform.Cars.VehicleSettings.MobileControllerStyle = 0;
-        }
+        engine.Scenes.Load(SceneNames.GamePlay);
+        var host = new HeadlessBackend(framesPerSecond: 50);
+        for (int i = 0; i < 3; i++) engine.RunFrame(host);
+        var settings = engine.Get<Platform.Cars.VehicleSettings>();
+        Assert.Equal(type, settings.ControllerType);
+        Assert.Equal(style, settings.MobileControllerStyle);
     }
 
     [Fact]

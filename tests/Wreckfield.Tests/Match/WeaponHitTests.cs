@@ -235,7 +235,7 @@ public class WeaponHitTests
         }
         finally
         {
-            GameRun.Autopilot = false;
+            engine.Get<GameRun>().Autopilot = false;
         }
     }
 }

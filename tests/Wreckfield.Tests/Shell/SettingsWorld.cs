@@ -11,12 +11,10 @@ namespace Wreckfield.Tests.Shell;
 
 /// <summary>
 /// The settings panel as a screen builds it, on a 1920×1080 canvas over a store the test fills
-/// first; opened and one frame run. Puts the car package's style back when disposed.
+/// first; opened and one frame run.
 /// </summary>
 internal sealed class SettingsWorld : IDisposable
 {
-    private readonly int _style = VehicleSettings.MobileControllerStyle;
-
     public readonly HeadlessRunner Run;
     public Engine Engine => Run.Engine;
     public HeadlessBackend Host => Run.Host;
@@ -24,13 +22,14 @@ internal sealed class SettingsWorld : IDisposable
     public readonly GameSettingsManager Manager;
     public readonly DesktopSettingsPanel Desktop;
 
-    public SettingsWorld(SettingsStore? store = null, Action<SettingsStore>? before = null, bool open = true)
+    public SettingsWorld(SettingsStore? store = null, Action<SettingsStore>? before = null, bool open = true, int? style = null)
     {
         var log = Log.Silent();
         Run = new HeadlessRunner(new EngineOptions { Log = log, Store = store ?? SettingsStore.InMemory(log), Seed = 1 });
         Engine.App.ScreenWidth = 1920;
         Engine.App.ScreenHeight = 1080;
         before?.Invoke(Engine.Store);
+        if (style is int st) Settings.MobileControllerStyle = st;
         var canvas = UiFactory.Canvas(Engine);
         Panel = SettingsPanel.Build(Engine, canvas);
         Manager = Panel.GetComponent<GameSettingsManager>()!;
@@ -52,5 +51,8 @@ internal sealed class SettingsWorld : IDisposable
 
     public Button Button(string path) => Panel.Transform.Find("Card/Fill/" + path)!.Object.GetComponent<Button>()!;
 
-    public void Dispose() => VehicleSettings.MobileControllerStyle = _style;
+    /// <summary>This engine's control settings, which the panel hands the style to.</summary>
+    public VehicleSettings Settings => Engine.Get<VehicleSettings>();
+
+    public void Dispose() { }
 }

@@ -23,7 +23,7 @@ public static class ArenaHudPreview
     public enum Panel { Hud, Pause, Exit, Complete, Failed, Loading }
 
     /// <summary>The panel shown first when the environment variable names none.</summary>
-    public static Panel StartPanel = Panel.Hud;
+    public const Panel StartPanel = Panel.Hud;
 
     public static void Build(Engine engine)
     {
@@ -154,7 +154,10 @@ public static class ArenaHudPreview
             }
             if (input.WentDown(Key.H)) h.PlayerHP.FillAmount = h.PlayerHP.FillAmount > 0.2f ? h.PlayerHP.FillAmount - 0.15f : 1f;
             if (input.WentDown(Key.M))
-                VehicleSettings.ControllerType = VehicleSettings.ControllerType == ControllerType.Mobile ? ControllerType.Keyboard : ControllerType.Mobile;
+            {
+                var settings = Engine.Get<VehicleSettings>();
+                settings.ControllerType = settings.ControllerType == ControllerType.Mobile ? ControllerType.Keyboard : ControllerType.Mobile;
+            }
         }
     }
 
