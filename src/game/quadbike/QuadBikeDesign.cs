@@ -32,6 +32,8 @@ internal sealed record QuadBikeDesign
     public float SteerLimit { get; init; } = 30f;
     public float KnuckleMass { get; init; } = 3f;
     public float TurnK { get; init; } = 0.3f;
+    /// <summary>Height of the centre of mass above the ground.</summary>
+    public float ComHeight { get; init; } = 0.15f;
     public bool Racks { get; init; }
     /// <summary>Scale of the body shell and seat against the standard quad.</summary>
     public float BodyScale { get; init; } = 1f;

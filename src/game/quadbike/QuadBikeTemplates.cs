@@ -66,7 +66,7 @@ public static class QuadBikeTemplates
     private static readonly Material Coil = new("Quad coil", new Color(1f, 0.45f, 0.05f)) { Specular = 0.5f };
 
     /// <summary>The tyres' surface: the tyre's grip wins over the ground's.</summary>
-    public static readonly PhysicsMaterial TyreSurface = new("Quad tyre") { Friction = 1.1f, FrictionCombine = PhysicsMaterialCombine.Maximum };
+    public static readonly PhysicsMaterial TyreSurface = new("Quad tyre") { Friction = 0.9f, FrictionCombine = PhysicsMaterialCombine.Maximum };
     private static readonly PhysicsMaterial ShellSurface = new("Quad shell") { Friction = 0.4f };
 
     // --- assembly -------------------------------------------------------------------------------
@@ -105,7 +105,9 @@ public static class QuadBikeTemplates
         quad.bodyCollider = shell;
 
         var com = e.CreateObject("CenterOfMass", root);
-        com.Transform.LocalPosition = new Vector3(0f, deck + 0.05f, -0.05f);
+        // Low, near the axles: a quad carried by its rider's lean keeps its wheels down in a turn,
+        // and without a rider the centre of mass stands in for that.
+        com.Transform.LocalPosition = new Vector3(0f, d.ComHeight, -0.05f);
         quad.centerOfMass = com.Transform;
         e.CreateObject("CameraTarget", root).Transform.LocalPosition = new Vector3(0f, deck + 0.6f, 0f);
 
