@@ -23,6 +23,9 @@ public sealed class InputOutput : Behaviour
     private static Vector3 _mouseWordPosition;
     private static Vector3 _view;
     private static Ray _mouseWordRay;
+    // False until the pointer has a position inside the viewport to measure speed from (at the
+    // start, and again after it has been outside): its first sample is taken as still.
+    private static bool _tracking;
 
     /// <summary>Stands in for the platform test when running inside an authoring tool.</summary>
     public bool _isMobilePlatform;
@@ -57,6 +60,7 @@ public sealed class InputOutput : Behaviour
         _mouseScreenSymmetricalPosition = _mouseScreenRelativePosition = _mouseScreenRelativeSymmetricalPosition = Vector3.Zero;
         _mouseWordPosition = _view = Vector3.Zero;
         _mouseWordRay = default;
+        _tracking = false;
         isMobilePlatform = false;
         usedCamera = null;
         OnMouseState = null;
@@ -100,13 +104,18 @@ public sealed class InputOutput : Behaviour
         // 1. A press: positions and ray at the press point, speeds from rest.
         if (input.PointerWentDown(0))
         {
-            if (!inUsedCameraScreen) return;
+            if (!inUsedCameraScreen)
+            {
+                _tracking = false;
+                return;
+            }
             Vector2 p = input.PointerPosition;
             SetScreenPositions(cam, p);
             _mouseWordPosition = ScreenToWorldPoint(cam, p, 0f);
             _mouseWordRay = cam.ScreenPointToRay(p);
             _mouseScreenSpeed = Vector3.Zero;
             _mouseWordSpeed = Vector3.Zero;
+            _tracking = true;
             Raise(MouseState.Down);
         }
 
@@ -114,17 +123,27 @@ public sealed class InputOutput : Behaviour
         bool held = input.IsPointerHeld(0);
         if (held || !isMobilePlatform)
         {
-            if (!inUsedCameraScreen) return;
+            if (!inUsedCameraScreen)
+            {
+                _tracking = false;
+                return;
+            }
             Vector2 p = input.PointerPosition;
             Vector3 w = ScreenToWorldPoint(cam, p, 0f);
+            if (!_tracking)
+            {
+                _mouseScreenSpeed = Vector3.Zero;
+                _mouseWordSpeed = Vector3.Zero;
+            }
             // A frame of no time (a paused game) has no speed to measure: keep the last one.
-            if (dt > 0f)
+            else if (dt > 0f)
             {
                 _mouseScreenSpeed = (new Vector3(p, 0f) - _mouseScreenPosition) / dt;
                 _mouseWordSpeed = (w - _mouseWordPosition) / dt;
             }
             SetScreenPositions(cam, p);
             _mouseWordPosition = w;
+            _tracking = true;
             _mouseWordRay = cam.ScreenPointToRay(p);
             if (OnMouseState is not null)
             {

@@ -177,21 +177,21 @@ public static class TestDriveTerrain
     }
 
     /// <summary>
-    /// A door leaf on its hinge. The hinge object's local z is the upright hinge axis, so the
-    /// door's swing about its own local z turns it about the hinge; the leaf reaches along the
-    /// hinge's x (towards the garage's middle).
+    /// A door leaf on its hinge. The hinge object's local z is the upright hinge axis (up for one
+    /// door, down for its mirror, so that both swing outwards by the same positive angle), its x
+    /// runs across the opening towards the garage's middle and its y points out of the garage; the
+    /// door turns about its own local z, which is the hinge's.
     /// </summary>
     private static void Door(Engine engine, Transform garage, Vector3 hingeAt, float side)
     {
         var hinge = engine.CreateObject("DoorHinge", garage);
         hinge.Transform.LocalPosition = hingeAt;
-        // z up; x along the opening towards the middle (+z of the garage for the left door).
-        hinge.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitY, new Vector3(-1f, 0f, 0f) * side) ;
+        hinge.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitY * side, Vector3.UnitX);
         var door = engine.CreateObject("Door", hinge);
         var leaf = new Vector3(2.9f, 0.12f, 3f);
         var col = door.AddComponent<BoxCollider>();
         col.Size = leaf;
-        col.Center = new Vector3(leaf.X / 2f, 0f, leaf.Z / 2f);
+        col.Center = new Vector3(leaf.X / 2f, 0f, leaf.Z / 2f * side);
         var body = door.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         var look = engine.CreateObject("DoorLeaf", door);
