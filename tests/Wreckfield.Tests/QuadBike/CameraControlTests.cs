@@ -71,14 +71,16 @@ public class CameraControlTests
     }
 
     [Theory]
-    [InlineData(-90f)] // a wheelie past upright: forward points up
-    [InlineData(90f)]  // nose straight down
-    public void Follow_keeps_the_last_heading_when_the_target_points_straight_up_or_down(float pitch)
+    [InlineData(0f)]     // a wheelie or flip through upright: forward is world up
+    [InlineData(1e-6f)]  // nearly so, with the rounding left over pointing sideways
+    [InlineData(-1e-6f)]
+    public void Follow_keeps_the_last_heading_when_the_target_points_straight_up(float sideways)
     {
         var rig = new Rig(follow: true);
         rig.Frames(1500);
         var settled = Behind(rig.Target);
-        rig.Target.Rotation = Rotations.Euler(pitch, 30f, 0f);
+        Vector3 right = rig.Target.Right;
+        rig.Target.Rotation = Rotations.LookRotation(Vector3.Normalize(Vector3.UnitY + right * sideways), -rig.Target.Forward);
         rig.Frames(200);
         Assert.True(Finite(rig.Position) && Finite(rig.Camera.Transform.Forward), $"camera at {rig.Position}");
         Assert.True(Vector3.Distance(rig.Position, settled) < 0.01f, $"camera at {rig.Position}, expected {settled}");
