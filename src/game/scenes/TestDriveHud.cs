@@ -82,8 +82,10 @@ internal static class TestDriveHud
         HudStyle.Label(card, "Pad", "Pad: stick drive, X/LB/RB brakes and boost, Y camera, d-pad zoom, hold and reset", 18f, HudStyle.Caption,
             TextAlign.MiddleLeft, new Vector2(0f, 0f), new Vector2(22f, 10f), new Vector2(520f, 28f));
         // The desktop's input: polls the keys, axes and gamepad each frame while this panel shows.
-        card.Object.AddComponent<VehicleInput>();
-        return card.Object;
+        // The card's edge is its outer object: the whole panel shows and hides with it.
+        var panel = card.Transform.Parent!.Object;
+        panel.AddComponent<VehicleInput>();
+        return panel;
     }
 
     private static string Pair(KeyBindings b, KeyAction first, KeyAction second)
