@@ -54,6 +54,18 @@ public class AnimatorTests
         Assert.Equal(15f, SpinePitch(rig), 2);
     }
 
+    [Fact]
+    public void A_state_at_speed_zero_holds_the_pose_it_was_played_at()
+    {
+        // How a pose track scrubbed from the physics step stays put on frames between steps.
+        var rig = new RigFixture(fps: 200);
+        rig.Animator.AddState("FrontBack", FrontBack(), speed: 0f);
+        rig.Animator.Play("FrontBack", -1, 0.25f);
+        rig.World.Frames(7);
+        Assert.Equal(-15f, SpinePitch(rig), 3);
+        Assert.Equal(0.25f, rig.Animator.NormalizedTime(0));
+    }
+
     [Theory]
     [InlineData(1f, 0f, 30f)]
     [InlineData(0.5f, 0f, 15f)]
