@@ -17,7 +17,9 @@ public sealed partial class Engine
     ///  6. <see cref="RunFrameHooks"/>: per-frame hooks;
     ///  7. <see cref="RunTimedWork"/>: due timed calls, then sequences waiting for a frame or for seconds;
     ///  8. <see cref="AdvanceTweens"/>: every running tween moves;
-    ///  9. <see cref="RunAnimation"/>: animation poses, then the inverse-kinematics hooks;
+    ///  9. <see cref="RunAnimation"/>: animation poses sampled from the tracks, then the inverse-kinematics
+    ///     hooks (which set limb and look-at goals on the sampled pose), then the goals solved and the
+    ///     final poses written to the bones;
     /// 10. <see cref="RunFrameEndHooks"/>: frame-end hooks;
     /// 11. <see cref="ProcessDestruction"/>: destruction of objects marked for it;
     /// 12. <see cref="Draw"/>: drawing;
@@ -74,6 +76,7 @@ public sealed partial class Engine
     {
         Animation?.SamplePoses(Time.FrameTime);
         RunHooks(_ikHooks, HookMask.InverseKinematics);
+        Animation?.SolvePoses();
     }
 
     private void RunFrameEndHooks() => RunHooks(_frameEndHooks, HookMask.FrameEnd);
