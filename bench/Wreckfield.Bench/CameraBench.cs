@@ -23,21 +23,21 @@ internal static class CameraBench
 
     public static void Run()
     {
-        GameRun.Autopilot = true;
         foreach (int level in new[] { 0, 4, 9 }) Measure($"arena level {level + 1}", SceneNames.GamePlay, level, 300);
         Measure("drive yard", DriveYardScene.Name, 0, 300);
-        GameRun.Autopilot = false;
     }
 
     private static void Measure(string name, string scene, int level, double seconds)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var engine = run.Engine;
+        engine.Get<GameRun>().Autopilot = true;
         engine.App.ScreenWidth = Width;
         engine.App.ScreenHeight = Height;
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Scenes.Load(scene);
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        var physics = PhysicsWorld.Of(engine);
+        var host = run.Host;
+        var physics = engine.Get<PhysicsWorld>();
         var near = new List<Collider>();
         var lateral = new List<float>();
         var hits = new List<RaycastHit>();
@@ -56,7 +56,7 @@ internal static class CameraBench
                 haveYaw = false;
                 continue;
             }
-            var car = VehicleRegistry.Of(engine).PlayerVehicle;
+            var car = engine.Get<VehicleRegistry>().PlayerVehicle;
             var camera = Camera.Main(engine);
             if (car is null || !car.IsAlive || !car.Object.ActiveInHierarchy || camera is null || engine.Time.FrameTime <= 0f) continue;
             frames++;

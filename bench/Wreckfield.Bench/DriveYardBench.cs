@@ -19,11 +19,12 @@ internal static class DriveYardBench
 {
     public static void Run()
     {
-        Wreckfield.GameRun.Autopilot = true;
-        var engine = Program.NewEngine();
+        var run = Program.NewRunner(50);
+        var engine = run.Engine;
+        engine.Get<GameRun>().Autopilot = true;
         engine.Scenes.List.Add(DriveYardScene.Name, Build);
         engine.Scenes.Load(DriveYardScene.Name);
-        var host = new HeadlessBackend(framesPerSecond: 50); // one physics step per frame
+        var host = run.Host; // one physics step per frame
         for (int i = 0; i < 6000; i++) engine.RunFrame(host); // until the shot pool has grown to what the fight needs
 
         int cars = engine.FindObjectsOfType<Vehicle>().Count;
@@ -32,7 +33,7 @@ internal static class DriveYardBench
         int projectiles = 0;
         long before = GC.GetTotalAllocatedBytes(true);
         int gen0 = GC.CollectionCount(0);
-        int made0 = ObjectPool.Of(engine).Made;
+        int made0 = engine.Get<ObjectPool>().Made;
         for (int i = 0; i < 3000; i++)
         {
             sw.Restart();
@@ -42,10 +43,10 @@ internal static class DriveYardBench
             if (i % 100 == 0) projectiles += engine.FindObjectsOfType<Projectile>().Count + engine.FindObjectsOfType<RayShot>().Count;
         }
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
-        int grown = ObjectPool.Of(engine).Made - made0;
+        int grown = engine.Get<ObjectPool>().Made - made0;
         samples.Sort();
         Console.WriteLine($"drive yard: {cars} cars, about {projectiles / 30} projectiles in flight");
-        Console.WriteLine($"drive yard: median {samples[1500]:0} us/step, p99 {samples[2970]:0} us, {bytes / 3000.0:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections; the shot pool grew by {grown} to {ObjectPool.Of(engine).Made} objects");
+        Console.WriteLine($"drive yard: median {samples[1500]:0} us/step, p99 {samples[2970]:0} us, {bytes / 3000.0:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections; the shot pool grew by {grown} to {engine.Get<ObjectPool>().Made} objects");
 
         var wall = Stopwatch.StartNew();
         double start = engine.Time.GameTime;

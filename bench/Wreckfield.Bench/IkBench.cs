@@ -69,7 +69,8 @@ internal static class IkBench
 
     public static void Run()
     {
-        var engine = Program.NewEngine();
+        var run = Program.NewRunner(60);
+        var engine = run.Engine;
         var rider = engine.CreateObject("Rider");
         rider.Transform.SetPositionAndRotation(new Vector3(3, 0.5f, -2), Rotations.Euler(0, 35f, 0));
         var skeleton = Figure().Build(engine, rider.Transform);
@@ -82,8 +83,8 @@ internal static class IkBench
         rider.AddComponent<Poser>().Animator = animator;
 
         // The animation pass timed inside the frame: sampling, the IK hook, the solve.
-        var host = new HeadlessBackend(framesPerSecond: 60);
-        var timed = new TimedAnimation(AnimationSystem.Of(engine));
+        var host = run.Host;
+        var timed = new TimedAnimation(engine.Get<AnimationSystem>());
         engine.Animation = timed;
         for (int i = 0; i < 2000; i++) engine.RunFrame(host);
 

@@ -18,11 +18,12 @@ internal static class MatchBench
 {
     public static void Run()
     {
-        GameRun.Autopilot = true;
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var engine = run.Engine;
+        engine.Get<GameRun>().Autopilot = true;
         engine.Store.SetInt(StoreKeys.Level, 9);
         engine.Scenes.Load(SceneNames.GamePlay);
-        var host = new HeadlessBackend(framesPerSecond: 50);
+        var host = run.Host;
         var load = Stopwatch.StartNew();
         Step(engine, host);
         Console.WriteLine($"match: the first arena load and frame take {load.Elapsed.TotalMilliseconds:0} ms");
@@ -39,7 +40,7 @@ internal static class MatchBench
         var sw = new Stopwatch();
         var wall = Stopwatch.StartNew();
         double simulated = 0;
-        int made = ObjectPool.Of(engine).Made, cars = Cars(engine);
+        int made = engine.Get<ObjectPool>().Made, cars = Cars(engine);
         while (simulated < 300)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -54,7 +55,7 @@ internal static class MatchBench
             }
             double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100.0;
             all.Add(perFrame);
-            int madeNow = ObjectPool.Of(engine).Made, carsNow = Cars(engine);
+            int madeNow = engine.Get<ObjectPool>().Made, carsNow = Cars(engine);
             if (madeNow == made && carsNow == cars) quiet.Add(perFrame);
             (made, cars) = (madeNow, carsNow);
         }
@@ -66,14 +67,13 @@ internal static class MatchBench
         Console.WriteLine($"match: median {frame[frame.Count / 2]:0} us/frame, p99 {frame[(int)(frame.Count * 0.99)]:0} us");
         Console.WriteLine($"match: bytes/frame median {all[all.Count / 2]:0.#} over {all.Count} windows; in the {quiet.Count} windows without spawns or destructions: median {(quiet.Count > 0 ? quiet[quiet.Count / 2] : double.NaN):0.#}, lowest {(quiet.Count > 0 ? quiet[0] : double.NaN):0.#}");
         Console.WriteLine($"match: peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
-        GameRun.Autopilot = false;
     }
 
     /// <summary>The same match in a 1280×720 window (under a virtual display): frame times and draw calls.</summary>
     public static void RunWindowed()
     {
-        GameRun.Autopilot = true;
         var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() });
+        engine.Get<GameRun>().Autopilot = true;
         engine.Store.SetInt(StoreKeys.Level, 9);
         var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Width = 1280, Height = 720, Antialias = Environment.GetEnvironmentVariable("BENCH_MSAA") != "0" }, out string error);
         if (window is null)
@@ -99,7 +99,6 @@ internal static class MatchBench
             samples.Sort();
             Console.WriteLine($"match window 1280x720: median {samples[samples.Count / 2]:0.00} ms/frame ({1000 / samples[samples.Count / 2]:0} fps), p99 {samples[(int)(samples.Count * 0.99)]:0.00} ms, {draws / (double)samples.Count:0} draw calls/frame");
         }
-        GameRun.Autopilot = false;
     }
 
     private static int Cars(Engine engine) => GameManager.instance?.carsHolder?.ChildCount ?? 0;

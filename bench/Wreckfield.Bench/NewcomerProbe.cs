@@ -99,7 +99,7 @@ internal static class NewcomerProbe
     private static void Trace(Engine engine, Vehicle car)
     {
         var holder = GameManager.instance!.carsHolder!;
-        var w = VehicleRegistry.Of(engine).Weapon as WeaponController;
+        var w = engine.Get<VehicleRegistry>().Weapon as WeaponController;
         var sb = new System.Text.StringBuilder();
         sb.Append(string.Create(CultureInfo.InvariantCulture, $"t={engine.Time.GameTime:0} me {car.Transform.Position.X:0},{car.Transform.Position.Z:0} v={car.ForwardSpeed:0.0} hp={car.GetComponent<HealthPlayer>()?.CurrentHealth} ammo={w?.Current?.Ammo} shots={w?.Current?.ShotsFired} in={car.Input.Throttle:0.0},{car.Input.Steer:0.0} ctl={car.CanControl}"));
         for (int i = 0; i < holder.ChildCount; i++)
@@ -113,13 +113,14 @@ internal static class NewcomerProbe
 
     private static MatchFigures Match(int seed, int level, bool trace)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = seed, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = seed, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, 9);
         engine.Scenes.Load(SceneNames.GamePlay);
-        var host = new HeadlessBackend(framesPerSecond: 50);
+        var host = run.Host;
         engine.RunFrame(host);
-        var car = VehicleRegistry.Of(engine).PlayerVehicle!;
+        var car = engine.Get<VehicleRegistry>().PlayerVehicle!;
         if (car.GetComponent<VehicleKeyboardInput>() is { } keys) keys.Enabled = false;
         car.Object.AddComponent<Newcomer>();
         var figures = new MatchFigures { Seed = seed, Level = level, Enemies = GameManager.instance!.CurrentMission!.Value.Enemy };
@@ -161,7 +162,7 @@ internal sealed class Newcomer : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         if (_car is null || !registry.CanControl) return;
         float dt = Time.FrameTime;
         var tf = Transform;
@@ -194,7 +195,7 @@ internal sealed class Newcomer : Behaviour
 
     protected override void OnFrame()
     {
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         if (!registry.CanControl || _target is null || registry.Weapon is not WeaponController weapon) return;
         Vector3 to = _target.Position - Transform.Position;
         if (to.Length() < FireRange && MathF.Abs(Yaw(_target.Position)) < FireCone) weapon.LaunchCurrent();

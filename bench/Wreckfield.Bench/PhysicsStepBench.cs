@@ -51,7 +51,7 @@ internal static class PhysicsStepBench
         public int Hits;
         protected override void OnPhysicsStep()
         {
-            var p = PhysicsWorld.Of(Engine);
+            var p = Engine.Get<PhysicsWorld>();
             for (int i = 0; i < Rays; i++)
             {
                 float x = (i % 20) * 3f - 30f, z = (i / 20) * 3f - 22f;
@@ -62,7 +62,8 @@ internal static class PhysicsStepBench
 
     private static (List<double>, long, int) MeasureOurs(bool springs)
     {
-        var engine = Program.NewEngine();
+        var run = Program.NewRunner(50);
+        var engine = run.Engine;
         var ground = engine.CreateObject("ground");
         var (verts, idx) = Grid(40, 100f);
         ground.AddComponent<MeshCollider>().SetMesh(verts, idx);
@@ -98,8 +99,8 @@ internal static class PhysicsStepBench
             }
         }
         engine.CreateObject("caster").AddComponent<Caster>();
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        var physics = PhysicsWorld.Of(engine);
+        var host = run.Host;
+        var physics = engine.Get<PhysicsWorld>();
         for (int i = 0; i < Warmup; i++) engine.RunFrame(host);
 
         var samples = new List<double>(Samples);

@@ -44,7 +44,8 @@ public static class Program
         return 0;
     }
 
-    internal static Engine NewEngine() => new(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+    internal static HeadlessRunner NewRunner(int framesPerSecond = HeadlessBackend.DefaultFramesPerSecond) =>
+        new(new EngineOptions { Seed = 1 }, framesPerSecond);
 
     internal static void Report(string name, List<double> samplesMicros, double bytesPerFrame)
     {
@@ -68,9 +69,10 @@ internal static class FrameOverhead
 
     public static void Run()
     {
-        var engine = Program.NewEngine();
+        var run = Program.NewRunner(framesPerSecond: 50); // one physics step per frame
+        var engine = run.Engine;
+        var host = run.Host;
         for (int i = 0; i < 1000; i++) engine.CreateObject("o" + i).AddComponent<Trivial>();
-        var host = new HeadlessBackend(framesPerSecond: 50); // one physics step per frame
         for (int i = 0; i < 3000; i++) engine.RunFrame(host);
 
         var samples = new List<double>(10_000);
@@ -105,9 +107,10 @@ internal static class TimedWorkMemory
 
     public static void Run()
     {
-        var engine = Program.NewEngine();
+        var run = Program.NewRunner();
+        var engine = run.Engine;
         var worker = engine.CreateObject("worker").AddComponent<Worker>();
-        var host = new HeadlessBackend();
+        var host = run.Host;
         for (int i = 0; i < 1000; i++) Frame(engine, host, worker);
 
         long start = GC.GetTotalMemory(forceFullCollection: true);

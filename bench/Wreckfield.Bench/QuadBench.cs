@@ -23,8 +23,9 @@ internal static class QuadBench
     public static void Run()
     {
         var script = Drive(new ScriptedInput());
-        var host = new HeadlessBackend(script, framesPerSecond: Fps);
-        var engine = Program.NewEngine();
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1 }, Fps, script);
+        var host = run.Host;
+        var engine = run.Engine;
         engine.Scenes.List.Add(TestDriveScene.Name, TestDriveScene.Build);
         engine.Scenes.Load(TestDriveScene.Name);
         for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(host);

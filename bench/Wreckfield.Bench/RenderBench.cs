@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
@@ -20,16 +21,17 @@ internal static class RenderBench
     {
         {
             // The same scene without drawing: what the frame costs before the GPU.
-            var headless = Program.NewEngine();
+            var run = Program.NewRunner();
+            var headless = run.Engine;
+            var host = run.Host;
             headless.Scenes.List.Add("Bench", Build);
             headless.Scenes.Load("Bench");
-            var host = new HeadlessBackend();
-            for (int i = 0; i < Warmup; i++) headless.RunFrame(host);
+            run.Frames(Warmup);
             var t = Stopwatch.StartNew();
             for (int i = 0; i < Samples; i++) headless.RunFrame(host);
             Console.WriteLine($"render: the frame without drawing takes {t.Elapsed.TotalMilliseconds / Samples:0.00} ms");
         }
-        var engine = Program.NewEngine();
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
         var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Antialias = Environment.GetEnvironmentVariable("BENCH_MSAA") != "0", Width = int.Parse(Environment.GetEnvironmentVariable("BENCH_W") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("BENCH_H") ?? "720") }, out string error);
         if (window is null)
         {
@@ -42,7 +44,7 @@ internal static class RenderBench
             engine.Scenes.Load("Bench");
             for (int i = 0; i < Warmup; i++) engine.RunFrame(window);
 
-            var scene = RenderScene.Of(engine);
+            var scene = engine.Get<RenderScene>();
             int ui = CountUi(engine);
             var samples = new List<double>(Samples);
             var sw = new Stopwatch();

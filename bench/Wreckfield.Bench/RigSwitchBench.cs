@@ -19,7 +19,8 @@ internal static class RigSwitchBench
     public static void Run()
     {
         var log = Log.Silent();
-        var engine = new Engine(new EngineOptions { Log = log, Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 1 }, framesPerSecond: StepsPerSecond);
+        var engine = run.Engine;
         var ground = engine.CreateObject("ground");
         ground.AddComponent<MeshCollider>().SetMesh(
             new[] { new Vector3(-100, 0, -100), new Vector3(100, 0, -100), new Vector3(100, 0, 100), new Vector3(-100, 0, 100) },
@@ -60,7 +61,7 @@ internal static class RigSwitchBench
             b.TwistMax = 30f;
             previous = limb;
         }
-        var host = new HeadlessBackend(framesPerSecond: StepsPerSecond);
+        var host = run.Host;
         // One full cycle first, so pools and contact tables have grown to size.
         for (int s = 0; s < 4; s++)
         {

@@ -131,9 +131,10 @@ internal static class StuckProbe
     /// <summary>One arena match to its result (or the guard), or <paramref name="limit"/> seconds of the yard; returns the game time played.</summary>
     private static double Play(int? level, int seed, int matchSeed, double limit)
     {
-        GameRun.Autopilot = true;
         var counter = new PutBackCounter();
-        var engine = new Engine(new EngineOptions { Log = new Log(counter), Seed = matchSeed, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = new Log(counter), Seed = matchSeed, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var engine = run.Engine;
+        engine.Get<GameRun>().Autopilot = true;
         if (level is { } l)
         {
             engine.Store.SetInt(StoreKeys.Level, l);
@@ -141,7 +142,7 @@ internal static class StuckProbe
             engine.Scenes.Load(SceneNames.GamePlay);
         }
         else engine.Scenes.Load(DriveYardScene.Name);
-        var host = new HeadlessBackend(framesPerSecond: 50);
+        var host = run.Host;
         var watch = new Dictionary<SceneObject, (Vector3 Spot, double Since)>();
         var seen = new List<SceneObject>();
         int scene = level ?? -1;
@@ -180,7 +181,6 @@ internal static class StuckProbe
         }
         foreach (var car in seen) Close(scene, seed, car, watch[car], now - start, now);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"unstuck {scene} {counter.Cars}"));
-        GameRun.Autopilot = false;
         return now - start;
     }
 

@@ -126,19 +126,20 @@ internal static class TrainProbe
 
     private static MatchFigures Match(int seed, int level)
     {
-        GameRun.Autopilot = true;
         var returns = new ReturnCounter();
-        var engine = new Engine(new EngineOptions { Log = new Log(returns), Seed = seed, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = new Log(returns), Seed = seed, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var engine = run.Engine;
+        engine.Get<GameRun>().Autopilot = true;
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, 9);
         engine.Scenes.Load(SceneNames.GamePlay);
-        var host = new HeadlessBackend(framesPerSecond: 50);
+        var host = run.Host;
         var figures = new MatchFigures { Seed = seed, Level = level };
         var outSince = new Dictionary<SceneObject, double>();
         var counted = new HashSet<SceneObject>();
         var fast = new HashSet<SceneObject>();
         double start = -1;
-        returns.PlayerName = () => Platform.Cars.VehicleRegistry.Of(engine).PlayerVehicle?.Object.Name;
+        returns.PlayerName = () => engine.Get<Platform.Cars.VehicleRegistry>().PlayerVehicle?.Object.Name;
         while (true)
         {
             engine.RunFrame(host);
@@ -181,7 +182,6 @@ internal static class TrainProbe
         figures.PlayerExits += returns.PlayerCars;
         figures.FastCars = fast.Count;
         figures.Seconds = engine.Time.GameTime - start;
-        GameRun.Autopilot = false;
         return figures;
     }
 

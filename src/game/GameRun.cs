@@ -1,8 +1,14 @@
+using Wreckfield.Platform.Core;
+
 namespace Wreckfield;
 
-/// <summary>How this run was started, for scenes that behave differently under scripts.</summary>
-public static class GameRun
+/// <summary>How this run was started, for scenes that behave differently under scripts (<c>engine.Get&lt;GameRun&gt;()</c>).</summary>
+public sealed class GameRun : IEngineSystem<GameRun>
 {
+    private GameRun() { }
+
+    public static GameRun Create(Engine engine) => new();
+
     /// <summary>A computer driver drives the player's car (--autopilot).</summary>
-    public static bool Autopilot;
+    public bool Autopilot;
 }

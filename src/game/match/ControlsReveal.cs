@@ -54,7 +54,7 @@ public sealed class ControlsReveal : Behaviour
         }
         foreach (var g in _groups) Show(g);
         if (_touchRoot is { IsAlive: true } touch) Show(GroupOn(touch.Object));
-        VehicleRegistry.Of(Engine).CanControl = Live;
+        Engine.Get<VehicleRegistry>().CanControl = Live;
     }
 
     private void Show(CanvasGroup? g)

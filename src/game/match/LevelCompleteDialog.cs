@@ -22,7 +22,7 @@ public sealed class LevelCompleteDialog : Behaviour
 
     public void RestartGame()
     {
-        AudioSystem.Of(Engine).ListenerVolume = 1f;
+        Engine.Get<AudioSystem>().ListenerVolume = 1f;
         Engine.Scenes.Load(Engine.Scenes.ActiveName);
     }
 
@@ -32,7 +32,7 @@ public sealed class LevelCompleteDialog : Behaviour
     public void Next()
     {
         Engine.Time.TimeScale = 1f;
-        AudioSystem.Of(Engine).ListenerVolume = 1f;
+        Engine.Get<AudioSystem>().ListenerVolume = 1f;
         Engine.Scenes.Load(SceneNames.VehicleSelection);
     }
 }

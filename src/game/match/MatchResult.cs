@@ -33,10 +33,10 @@ internal static class MatchResult
         int reward = completed ? CompletionReward(d, c, counters.missionReward) : FailureReward(d, c);
         if (rewardText is not null) rewardText.Value = "REWARD : $" + reward.ToString(CultureInfo.InvariantCulture);
         Progress.RecordResult(engine.Store, completed, reward);
-        VehicleRegistry.Of(engine).CanControl = false;
+        engine.Get<VehicleRegistry>().CanControl = false;
         // The dialog owns the screen now: nothing beneath it may resume the match.
         UIManager.instance?.pauseMenu?.SetActive(false);
-        AudioSystem.Of(engine).ListenerVolume = 0f;
+        engine.Get<AudioSystem>().ListenerVolume = 0f;
         counters.ClearCounters();
         engine.Time.TimeScale = 0f;
     }
@@ -46,7 +46,7 @@ internal static class MatchResult
     {
         var engine = dialog.Engine;
         engine.Time.TimeScale = 1f;
-        AudioSystem.Of(engine).ListenerVolume = 1f;
+        engine.Get<AudioSystem>().ListenerVolume = 1f;
         CustomGameManager.Instance.ClearCounters();
         LoadingCover.FadeOut(dialog, cover, followUp);
     }

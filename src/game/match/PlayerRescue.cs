@@ -19,7 +19,7 @@ public static class PlayerRescue
 
     public static bool Respawn(Engine engine)
     {
-        var registry = VehicleRegistry.Of(engine);
+        var registry = engine.Get<VehicleRegistry>();
         // Not before the controls are handed over, and not once a result has taken them back.
         if (!registry.CanControl || !registry.Respawn()) return false;
         var car = registry.PlayerVehicle!;

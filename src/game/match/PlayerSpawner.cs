@@ -40,7 +40,7 @@ public sealed class PlayerSpawner : Behaviour
         }
 
         var at = spawnPosition ?? Transform;
-        var vehicle = VehicleRegistry.Of(Engine).Spawn(vehicleTemplates[selectedIndex], at.Position, at.Rotation);
+        var vehicle = Engine.Get<VehicleRegistry>().Spawn(vehicleTemplates[selectedIndex], at.Position, at.Rotation);
         spawned.Add(vehicle);
         var holder = GameManager.instance?.carsHolder;
         if (holder is not null) vehicle.Transform.SetParent(holder, keepWorldPose: true);

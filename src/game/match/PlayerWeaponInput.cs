@@ -22,7 +22,7 @@ public sealed class PlayerWeaponInput : Behaviour
     {
         var input = Engine.Input;
         var keys = input.Bindings;
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         if (registry.Weapon is WeaponController weapon && registry.CanControl)
         {
             if (keys.IsHeld(KeyAction.Fire) || input.IsHeld(Key.PadEast)) weapon.LaunchCurrent();
@@ -32,11 +32,11 @@ public sealed class PlayerWeaponInput : Behaviour
         for (int i = 0; i <= 4; i++)
         {
             if (!input.WentDown(Key.Alpha0 + i)) continue;
-            if (i == 0) VehicleSettings.ControllerType = ControllerType.Keyboard;
+            if (i == 0) Engine.Get<VehicleSettings>().ControllerType = ControllerType.Keyboard;
             else
             {
-                VehicleSettings.MobileControllerStyle = StyleForKey[i - 1];
-                VehicleSettings.ControllerType = ControllerType.Mobile;
+                Engine.Get<VehicleSettings>().MobileControllerStyle = StyleForKey[i - 1];
+                Engine.Get<VehicleSettings>().ControllerType = ControllerType.Mobile;
             }
         }
     }

@@ -110,7 +110,7 @@ public sealed class PowerUpAnimation : Behaviour, ITriggerHandler
                 return;
             }
             // Hiding the holder stops its sources at once: the reload sound plays on free of it.
-            if (source?.Clip is { } clip) AudioSystem.Of(Engine).PlayOneShot(clip, source.Volume);
+            if (source?.Clip is { } clip) Engine.Get<AudioSystem>().PlayOneShot(clip, source.Volume);
             PlayerWeapon.Refill(Engine);
             PickupNotices.Raise(Engine, PickupNotices.MissileRefillName, PickupNotices.RefillEffect(PlayerWeapon.Of(Engine)?.Current));
             HideHolder();

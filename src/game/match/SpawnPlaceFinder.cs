@@ -64,7 +64,7 @@ public sealed class SpawnPlaceFinder
     public bool IsFree(Transform place, Rigidbody? except = null)
     {
         overlaps.Clear();
-        PhysicsWorld.Of(engine).OverlapSphere(place.Position, ClearRadius, overlaps);
+        engine.Get<PhysicsWorld>().OverlapSphere(place.Position, ClearRadius, overlaps);
         bool free = true;
         foreach (var c in overlaps)
             if (c.AttachedRigidbody is { IsKinematic: false } body && body != except) free = false;

@@ -91,7 +91,7 @@ public sealed class TrainController : Behaviour, ICollisionHandler
         if (body.VelocityBeforeStep.Length() > DamageSpeed && collision.GameObject.GetComponent<HealthPlayer>() is { } health)
         {
             var from = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
-            using (HitSource.Of(Engine).Begin(from, Transform)) health.ApplyDamagPlayer(Damage);
+            using (Engine.Get<HitSource>().Begin(from, Transform)) health.ApplyDamagPlayer(Damage);
         }
         Limit(body);
         // The shove, cut short where it would send the car off faster than it may leave.

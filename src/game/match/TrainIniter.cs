@@ -91,7 +91,7 @@ public sealed class TrainIniter : Behaviour
     /// <summary>Whether no moving body touches the track the train would stand on at this place.</summary>
     public bool IsClear(Transform place)
     {
-        var physics = PhysicsWorld.Of(Engine);
+        var physics = Engine.Get<PhysicsWorld>();
         var back = -place.Forward;
         // Overlapping spheres along the centre line, from just ahead of the nose to just behind the tail.
         var from = place.Position + place.Up * ClearRadius * 0.6f - back * ClearRadius;

@@ -62,14 +62,14 @@ public sealed class UIManager : Behaviour
     protected override void OnCreate()
     {
         instance = this;
-        if (Engine.App.IsMobile) VehicleSettings.ControllerType = ControllerType.Mobile;
+        if (Engine.App.IsMobile) Engine.Get<VehicleSettings>().ControllerType = ControllerType.Mobile;
     }
 
-    protected override void OnEnabled() => Launcher.WeaponEmpty += _onWeaponEmpty ??= OnWeaponEmpty;
+    protected override void OnEnabled() => Engine.Get<WeaponEvents>().WeaponEmpty += _onWeaponEmpty ??= OnWeaponEmpty;
 
     protected override void OnDisabled()
     {
-        if (_onWeaponEmpty is not null) Launcher.WeaponEmpty -= _onWeaponEmpty;
+        if (_onWeaponEmpty is not null) Engine.Get<WeaponEvents>().WeaponEmpty -= _onWeaponEmpty;
     }
 
     protected override void OnDestroyed()
@@ -135,7 +135,7 @@ public sealed class UIManager : Behaviour
     {
         // A result dialog has frozen the match; pausing would set it running slowly behind the dialog.
         if (ResultOpen) return;
-        AudioSystem.Of(Engine).ListenerVolume = 0f;
+        Engine.Get<AudioSystem>().ListenerVolume = 0f;
         pauseMenu?.SetActive(true);
         Engine.Time.TimeScale = PausedTimeScale;
         Engine.Ads.ShowInterstitial();
@@ -147,7 +147,7 @@ public sealed class UIManager : Behaviour
         // Under an open result dialog the match stays frozen and muted; only the dialog's buttons go on.
         if (ResultOpen) return;
         Engine.Time.TimeScale = 1f;
-        AudioSystem.Of(Engine).ListenerVolume = 1f;
+        Engine.Get<AudioSystem>().ListenerVolume = 1f;
     }
 
     public void RestartFun()
@@ -229,6 +229,6 @@ public sealed class UIManager : Behaviour
     private void Unfreeze()
     {
         Engine.Time.TimeScale = 1f;
-        AudioSystem.Of(Engine).ListenerVolume = 1f;
+        Engine.Get<AudioSystem>().ListenerVolume = 1f;
     }
 }

@@ -14,7 +14,7 @@ public sealed class WeaponRegistration : Behaviour
 
     protected override void OnEnabled()
     {
-        _registry = VehicleRegistry.Of(Engine);
+        _registry = Engine.Get<VehicleRegistry>();
         _registry.Registered += OnRegistered;
     }
 

@@ -18,19 +18,19 @@ public sealed class YardHud : Behaviour
     // Speed read-outs already made, so a steady drive builds no strings.
     private readonly Dictionary<int, string> _speedTexts = new();
 
-    protected override void OnEnabled() => Launcher.WeaponEmpty += OnWeaponEmpty;
-    protected override void OnDisabled() => Launcher.WeaponEmpty -= OnWeaponEmpty;
+    protected override void OnEnabled() => Engine.Get<WeaponEvents>().WeaponEmpty += OnWeaponEmpty;
+    protected override void OnDisabled() => Engine.Get<WeaponEvents>().WeaponEmpty -= OnWeaponEmpty;
 
     private void OnWeaponEmpty(Launcher l)
     {
         // Only the player's own weapon turns the player's button off.
-        if (fireButton is not null && VehicleRegistry.Of(Engine).Weapon is WeaponController w && w.Launchers.Contains(l))
+        if (fireButton is not null && Engine.Get<VehicleRegistry>().Weapon is WeaponController w && w.Launchers.Contains(l))
             fireButton.Interactable = false;
     }
 
     protected override void OnFrame()
     {
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         var car = registry.PlayerVehicle;
         if (car is null) return;
         int speed = (int)MathF.Round(MathF.Abs(car.ForwardSpeed) * 3.6f);

@@ -35,7 +35,7 @@ public sealed class DoorTrigger : Behaviour
     // The interface takes the click first: a button or list over the door keeps it.
     private bool OverInterface()
     {
-        var ui = UiSystem.Of(Engine);
+        var ui = Engine.Get<UiSystem>();
         ui.Update();
         return ui.PointerOverUi;
     }
@@ -45,6 +45,6 @@ public sealed class DoorTrigger : Behaviour
         var cam = Camera.Main(Engine);
         if (cam is null) return false;
         var ray = cam.ScreenPointToRay(Engine.Input.PointerPosition);
-        return PhysicsWorld.Of(Engine).RayCast(ray, out var hit) && hit.Collider.Object == Object;
+        return Engine.Get<PhysicsWorld>().RayCast(ray, out var hit) && hit.Collider.Object == Object;
     }
 }

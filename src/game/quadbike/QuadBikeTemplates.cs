@@ -298,7 +298,7 @@ public static class QuadBikeTemplates
     {
         var colliders = new List<Collider>();
         root.GetComponentsInChildren(colliders, includeInactive: true);
-        var physics = PhysicsWorld.Of(e);
+        var physics = e.Get<PhysicsWorld>();
         for (int i = 0; i < colliders.Count; i++)
             for (int j = i + 1; j < colliders.Count; j++)
                 physics.IgnoreCollision(colliders[i], colliders[j]);

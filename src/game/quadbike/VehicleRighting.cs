@@ -72,7 +72,7 @@ public sealed class VehicleRighting : Behaviour
     private float GroundBelow(Transform root, Vector3 at)
     {
         _hits.Clear();
-        PhysicsWorld.Of(Engine).RayCastAll(at + new Vector3(0f, ProbeHeight, 0f), -Vector3.UnitY, _hits);
+        Engine.Get<PhysicsWorld>().RayCastAll(at + new Vector3(0f, ProbeHeight, 0f), -Vector3.UnitY, _hits);
         float y = at.Y;
         foreach (var h in _hits)
         {

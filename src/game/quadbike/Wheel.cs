@@ -97,7 +97,7 @@ public sealed partial class Wheel : Behaviour
         {
             _colliders.Clear();
             root.Object.GetComponentsInChildren(_colliders);
-            var physics = PhysicsWorld.Of(Engine);
+            var physics = Engine.Get<PhysicsWorld>();
             for (int i = 0; i < _colliders.Count; i++)
                 if (_colliders[i] != bodyCollider) physics.IgnoreCollision(bodyCollider, _colliders[i]);
         }

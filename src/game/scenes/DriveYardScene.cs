@@ -57,7 +57,7 @@ public static class DriveYardScene
     {
         // A test drive from the showroom: its vehicle, two rivals that never fire, a clock back.
         bool testDrive = TestDrive.Active;
-        var light = SceneLighting.Of(engine);
+        var light = engine.Get<RenderScene>().Lighting;
         light.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
         light.SunIntensity = 0.8f;
         light.FogEnabled = true;
@@ -184,7 +184,7 @@ public static class DriveYardScene
         fire.RectTransform.Place(new Vector2(1, 0), new Vector2(-40, 180), new Vector2(220, 120));
         fire.OnClick.AddListener(() =>
         {
-            if (VehicleRegistry.Of(engine).Weapon is WeaponController w) w.LaunchCurrent();
+            if (engine.Get<VehicleRegistry>().Weapon is WeaponController w) w.LaunchCurrent();
         });
         hud.fireButton = fire;
         var respawn = UiFactory.Button(canvas, "RespawnButton", "RESPAWN", new Vector2(260, 80));
@@ -210,8 +210,8 @@ public static class DriveYardScene
     {
         protected override void BeforeFirstFrame()
         {
-            if (!GameRun.Autopilot) return;
-            var car = VehicleRegistry.Of(Engine).PlayerVehicle;
+            if (!Engine.Get<GameRun>().Autopilot) return;
+            var car = Engine.Get<VehicleRegistry>().PlayerVehicle;
             if (car is null) return;
             Autopilot.TakeOver(car, GameManager.instance?.carsHolder);
         }

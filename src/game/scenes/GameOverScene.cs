@@ -56,7 +56,7 @@ public static class GameOverScene
 
     private static void Lighting(Engine engine, Look look)
     {
-        var light = SceneLighting.Of(engine);
+        var light = engine.Get<RenderScene>().Lighting;
         light.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.6f));
         light.ShadowStrength = 0.7f;
         light.FogEnabled = true;
@@ -358,7 +358,7 @@ public static class GameOverScene
             text.FontSize = 34f;
             text.Bold = true;
         }
-        b.OnClick.AddListener(() => AudioSystem.Of(b.Engine).PlayOneShot(GameSounds.UiClick, 0.7f));
+        b.OnClick.AddListener(() => b.Engine.Get<AudioSystem>().PlayOneShot(GameSounds.UiClick, 0.7f));
         return b;
     }
 

@@ -49,7 +49,7 @@ public static class MainMenuScene
 
     private static void Lighting(Engine engine)
     {
-        var light = SceneLighting.Of(engine);
+        var light = engine.Get<RenderScene>().Lighting;
         light.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
         light.SunColor = new Color(0.85f, 0.88f, 1f);
         light.SunIntensity = 0.85f;
@@ -582,9 +582,9 @@ public static class MainMenuScene
         private SceneObject? _top;
         private bool _started;
 
-        protected override void BeforeFirstFrame() => UiSystem.Of(Engine).Back.AddListener(Back);
+        protected override void BeforeFirstFrame() => Engine.Get<UiSystem>().Back.AddListener(Back);
 
-        protected override void OnDestroyed() => UiSystem.Of(Engine).Back.RemoveListener(Back);
+        protected override void OnDestroyed() => Engine.Get<UiSystem>().Back.RemoveListener(Back);
 
         private SceneObject? Top()
         {

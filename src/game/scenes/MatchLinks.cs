@@ -18,7 +18,7 @@ public sealed class MatchLinks : Behaviour
 
     protected override void BeforeFirstFrame()
     {
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         var car = registry.PlayerVehicle;
         if (Minimap is not null)
         {
@@ -28,7 +28,7 @@ public sealed class MatchLinks : Behaviour
         ShowChosenControls();
         if (car is null) return;
         registry.CanControl = UIManager.instance is not { ControlsLive: false };
-        if (!GameRun.Autopilot) return;
+        if (!Engine.Get<GameRun>().Autopilot) return;
         Autopilot.TakeOver(car, GameManager.instance?.carsHolder);
     }
 
@@ -43,7 +43,7 @@ public sealed class MatchLinks : Behaviour
         if (store.KindOf(StoreKeys.Controls) != Platform.Store.StoreValueKind.Integer) return;
         int code = GameSettingsManager.StyleCodeFor(store.GetInt(StoreKeys.Controls));
         if (code < 0) return;
-        VehicleSettings.MobileControllerStyle = code;
-        VehicleSettings.ControllerType = ControllerType.Mobile;
+        Engine.Get<VehicleSettings>().MobileControllerStyle = code;
+        Engine.Get<VehicleSettings>().ControllerType = ControllerType.Mobile;
     }
 }

@@ -31,7 +31,7 @@ public static class PlaceholderScene
         var quit = UiFactory.Button(canvas, "Quit", "QUIT", new Vector2(420, 100));
         quit.RectTransform.AnchoredPosition = new Vector2(0, -170);
         quit.OnClick.AddListener(() => engine.App.Quit());
-        UiSystem.Of(engine).Back.AddListener(() => engine.App.Quit());
+        engine.Get<UiSystem>().Back.AddListener(() => engine.App.Quit());
         showcase.Select();
     };
 }

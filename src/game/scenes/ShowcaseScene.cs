@@ -47,7 +47,7 @@ public static class ShowcaseScene
 
     private static void Lighting(Engine engine)
     {
-        var light = SceneLighting.Of(engine);
+        var light = engine.Get<RenderScene>().Lighting;
         light.SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
         light.SunColor = new Color(1f, 0.93f, 0.8f);
         light.SunIntensity = 0.75f;

@@ -14,12 +14,12 @@ public sealed class TestDriveExit : Behaviour
     protected override void BeforeFirstFrame()
     {
         _back = Home;
-        UiSystem.Of(Engine).Back.AddListener(_back);
+        Engine.Get<UiSystem>().Back.AddListener(_back);
     }
 
     protected override void OnDestroyed()
     {
-        if (_back is not null) UiSystem.Of(Engine).Back.RemoveListener(_back);
+        if (_back is not null) Engine.Get<UiSystem>().Back.RemoveListener(_back);
     }
 
     /// <summary>Fades the cover in and loads "MainMenu" when it is opaque; a second press changes nothing.</summary>

@@ -82,5 +82,5 @@ public static class TestDriveParts
         Click(end);
     }
 
-    private static void Click(Button b) => b.OnClick.AddListener(() => AudioSystem.Of(b.Engine).PlayOneShot(GameSounds.UiClick, 0.7f));
+    private static void Click(Button b) => b.OnClick.AddListener(() => b.Engine.Get<AudioSystem>().PlayOneShot(GameSounds.UiClick, 0.7f));
 }

@@ -20,7 +20,7 @@ public static class TestDriveScene
 
     public static void Build(Engine engine)
     {
-        var light = SceneLighting.Of(engine);
+        var light = engine.Get<RenderScene>().Lighting;
         light.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
         light.SunIntensity = 0.85f;
         light.FogEnabled = true;

@@ -85,7 +85,7 @@ public static class VehicleSelectionScene
 
     private static void Lighting(Engine engine)
     {
-        var light = SceneLighting.Of(engine);
+        var light = engine.Get<RenderScene>().Lighting;
         light.SunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
         light.SunColor = new Color(1f, 0.97f, 0.92f);
         light.SunIntensity = 0.95f;
@@ -469,7 +469,7 @@ public static class VehicleSelectionScene
         return music;
     }
 
-    private static void Click(Button b) => b.OnClick.AddListener(() => AudioSystem.Of(b.Engine).PlayOneShot(GameSounds.UiClick, 0.7f));
+    private static void Click(Button b) => b.OnClick.AddListener(() => b.Engine.Get<AudioSystem>().PlayOneShot(GameSounds.UiClick, 0.7f));
 
     /// <summary>Turns its object about the vertical axis on real time.</summary>
     private sealed class Turntable : Behaviour
@@ -504,11 +504,11 @@ public static class VehicleSelectionScene
         public int OpenOn = -1;
         private Action? _back;
 
-        protected override void OnEnabled() => UiSystem.Of(Engine).Back.AddListener(_back ??= Back);
+        protected override void OnEnabled() => Engine.Get<UiSystem>().Back.AddListener(_back ??= Back);
 
         protected override void OnDisabled()
         {
-            if (_back is not null) UiSystem.Of(Engine).Back.RemoveListener(_back);
+            if (_back is not null) Engine.Get<UiSystem>().Back.RemoveListener(_back);
         }
 
         protected override void BeforeFirstFrame()

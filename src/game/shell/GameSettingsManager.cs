@@ -64,7 +64,7 @@ public sealed class GameSettingsManager : Behaviour
         int controls = Engine.Store.GetInt(StoreKeys.Controls);
         if (StyleCodeFor(controls) >= 0)
         {
-            VehicleSettings.MobileControllerStyle = StyleCodeFor(controls);
+            Engine.Get<VehicleSettings>().MobileControllerStyle = StyleCodeFor(controls);
             Show(controlsGlow, controls);
         }
         if (soundAudioSource is not null && SoundsControl is not null) soundAudioSource.Volume = SoundsControl.Value;
@@ -80,7 +80,7 @@ public sealed class GameSettingsManager : Behaviour
         HideAll(controlsGlow);
         if (StyleCodeFor(index) >= 0)
         {
-            VehicleSettings.MobileControllerStyle = StyleCodeFor(index);
+            Engine.Get<VehicleSettings>().MobileControllerStyle = StyleCodeFor(index);
             Show(controlsGlow, index);
         }
         Engine.Store.SetInt(StoreKeys.Controls, index);

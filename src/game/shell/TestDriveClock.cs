@@ -29,11 +29,11 @@ public sealed class TestDriveClock : Behaviour
 
     protected override void OnCreate() => Left = Seconds;
 
-    protected override void OnEnabled() => UiSystem.Of(Engine).Back.AddListener(_back ??= End);
+    protected override void OnEnabled() => Engine.Get<UiSystem>().Back.AddListener(_back ??= End);
 
     protected override void OnDisabled()
     {
-        if (_back is not null) UiSystem.Of(Engine).Back.RemoveListener(_back);
+        if (_back is not null) Engine.Get<UiSystem>().Back.RemoveListener(_back);
     }
 
     protected override void BeforeFirstFrame()

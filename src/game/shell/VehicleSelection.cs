@@ -181,7 +181,7 @@ public sealed partial class VehicleSelection : Behaviour
     {
         bool more = activeObjectIdx < vehicleList.Count - 1, fewer = activeObjectIdx > 0;
         // The focus leaves an arrow that greys out for the other one, so Enter still does something.
-        var focused = UiSystem.Of(Engine).Focused;
+        var focused = Engine.Get<UiSystem>().Focused;
         if (leftButton is not null) leftButton.Interactable = fewer;
         if (rightButton is not null) rightButton.Interactable = more;
         if (!fewer && focused == leftButton && more) rightButton?.Select();

@@ -7,18 +7,17 @@ namespace Wreckfield.Platform.Animation;
 /// components' inverse-kinematics hooks) solves its goals and writes the final bone poses.
 /// Animators add and remove themselves as they are enabled and disabled.
 /// </summary>
-public sealed class AnimationSystem : IAnimationSystem
+public sealed class AnimationSystem : IEngineSystem<AnimationSystem>, IAnimationSystem
 {
     private readonly Engine _engine;
     private readonly List<Animator> _animators = new();
 
     private AnimationSystem(Engine engine) => _engine = engine;
 
-    /// <summary>The engine's animation system, made (and put in the frame) on first use.</summary>
-    public static AnimationSystem Of(Engine engine)
+    /// <summary>Made by <c>engine.Get&lt;AnimationSystem&gt;()</c>; it becomes the animation pass of the frame.</summary>
+    public static AnimationSystem Create(Engine engine)
     {
-        if (engine.Animation is AnimationSystem a) return a;
-        a = new AnimationSystem(engine);
+        var a = new AnimationSystem(engine);
         engine.Animation = a;
         return a;
     }

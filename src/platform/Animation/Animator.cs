@@ -226,6 +226,6 @@ public sealed partial class Animator : Behaviour
         Engine.Log.Warning($"animator on '{Name}': {what} (later problems on this animator are not reported)");
     }
 
-    protected override void OnEnabled() => AnimationSystem.Of(Engine).Add(this);
-    protected override void OnDisabled() => AnimationSystem.Of(Engine).Remove(this);
+    protected override void OnEnabled() => Engine.Get<AnimationSystem>().Add(this);
+    protected override void OnDisabled() => Engine.Get<AnimationSystem>().Remove(this);
 }

@@ -12,12 +12,12 @@ public sealed class AudioListener : Behaviour
     /// <summary>0..1 for the whole engine (clamped; NaN is 0).</summary>
     public float Volume
     {
-        get => AudioSystem.Of(Engine).ListenerVolume;
-        set => AudioSystem.Of(Engine).ListenerVolume = value;
+        get => Engine.Get<AudioSystem>().ListenerVolume;
+        set => Engine.Get<AudioSystem>().ListenerVolume = value;
     }
 
     /// <summary>The engine-wide volume without a component.</summary>
-    public static float GetVolume(Engine engine) => AudioSystem.Of(engine).ListenerVolume;
+    public static float GetVolume(Engine engine) => engine.Get<AudioSystem>().ListenerVolume;
 
-    public static void SetVolume(Engine engine, float volume) => AudioSystem.Of(engine).ListenerVolume = volume;
+    public static void SetVolume(Engine engine, float volume) => engine.Get<AudioSystem>().ListenerVolume = volume;
 }

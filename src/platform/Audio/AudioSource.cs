@@ -182,7 +182,7 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnEnabled()
     {
-        _system ??= AudioSystem.Of(Engine);
+        _system ??= Engine.Get<AudioSystem>();
         _system.Register(this);
         if (PlayOnEnable) Play();
     }

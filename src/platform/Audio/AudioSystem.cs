@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Platform.Audio;
@@ -8,10 +7,8 @@ namespace Wreckfield.Platform.Audio;
 /// one), the listener volume, and the sources that are enabled. Each engine has its own, so
 /// engines side by side in tests never share state.
 /// </summary>
-public sealed class AudioSystem
+public sealed class AudioSystem : IEngineSystem<AudioSystem>
 {
-    private static readonly ConditionalWeakTable<Engine, AudioSystem> Systems = new();
-
     private readonly Engine _engine;
     private readonly List<AudioSource> _sources = new();
     private IAudioDevice _device = new SilentAudioDevice();
@@ -19,8 +16,8 @@ public sealed class AudioSystem
 
     private AudioSystem(Engine engine) => _engine = engine;
 
-    /// <summary>The engine's audio system, made (silent) on first use.</summary>
-    public static AudioSystem Of(Engine engine) => Systems.GetValue(engine, static e => new AudioSystem(e));
+    /// <summary>Made (silent) by <c>engine.Get&lt;AudioSystem&gt;()</c>.</summary>
+    public static AudioSystem Create(Engine engine) => new(engine);
 
     public IAudioDevice Device => _device;
 

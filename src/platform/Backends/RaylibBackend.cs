@@ -82,7 +82,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         var backend = new RaylibBackend(engine, options) { _open = true, _rawCaptures = rawCaptures };
         backend._world.Load();
         backend._painter.Load();
-        Audio.AudioSystem.Of(engine).UseDevice(new Audio.RaylibAudioDevice(engine.Log));
+        engine.Get<Audio.AudioSystem>().UseDevice(new Audio.RaylibAudioDevice(engine.Log));
         engine.Log.Info($"interface font: {backend._painter.FontSource}");
         engine.App.ScreenWidth = Raylib.GetScreenWidth();
         engine.App.ScreenHeight = Raylib.GetScreenHeight();
@@ -261,7 +261,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
 
     public void Draw(Engine engine)
     {
-        Audio.AudioSystem.Of(engine).Update();
+        engine.Get<Audio.AudioSystem>().Update();
         if (engine.Scenes.LoadCount != _loadsSeen)
         {
             _loadsSeen = engine.Scenes.LoadCount;
@@ -270,7 +270,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         Raylib.BeginDrawing();
         _world.Draw();
         _painter.BeginFrame();
-        UI.UiSystem.Of(engine).Paint(_painter);
+        engine.Get<UI.UiSystem>().Paint(_painter);
         _painter.EndFrame();
         if (_overlay) DrawOverlay();
         if (_screenshotPath is not null) SaveScreenshot(_screenshotPath);
@@ -342,7 +342,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
     {
         if (!_open) return;
         _open = false;
-        Audio.AudioSystem.Of(_engine).Shutdown();
+        _engine.Get<Audio.AudioSystem>().Shutdown();
         _world.Unload();
         _painter.Dispose();
         if (_engine.App.Clipboard is RaylibClipboard) _engine.App.Clipboard = new App.MemoryClipboard();

@@ -141,7 +141,7 @@ public sealed class ChaseCamera : Behaviour
 
         float sin = MathF.Sin(_yaw), cos = MathF.Cos(_yaw);
         Vector3 heading = new(sin, 0f, cos);
-        var world = PhysicsWorld.Of(Engine);
+        var world = Engine.Get<PhysicsWorld>();
         Vector3 pivot = Pivot(world, pos, dt);
         RearView = Engine.Input.IsHeld(RearViewKey);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Platform.Cars;
@@ -22,11 +21,15 @@ public sealed partial class ComputerDriver
             point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
     }
 
-    // Per engine, so parallel matches (and tests) never see each other's zones; the table
-    // forgets an engine once it is collected.
-    private static readonly ConditionalWeakTable<Engine, List<DangerZone>> ZonesByEngine = new();
+    /// <summary>One engine's zones, so parallel matches (and tests) never see each other's.</summary>
+    internal sealed class DangerZones : IEngineSystem<DangerZones>
+    {
+        public readonly List<DangerZone> List = new();
 
-    private static List<DangerZone> ZoneList(Engine engine) => ZonesByEngine.GetValue(engine, static _ => new List<DangerZone>());
+        public static DangerZones Create(Engine engine) => new();
+    }
+
+    private static List<DangerZone> ZoneList(Engine engine) => engine.Get<DangerZones>().List;
 
     /// <summary>
     /// Registers a box, given by two opposite corners in any order, that every computer driver of

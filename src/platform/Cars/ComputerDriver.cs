@@ -139,7 +139,7 @@ public sealed partial class ComputerDriver : Behaviour
     {
         Object.Tag = Tags.Rival;
         _car = GetComponent<IDrivable>();
-        _physics = PhysicsWorld.Of(Engine);
+        _physics = Engine.Get<PhysicsWorld>();
         _zones = ZoneList(Engine);
     }
 

@@ -107,7 +107,8 @@ public sealed partial class MobileControls : Behaviour
     public void Refresh()
     {
         _settingsChanged = false;
-        int want = VehicleSettings.ControllerType == ControllerType.Mobile ? VehicleSettings.MobileControllerStyle : None;
+        var settings = Engine.Get<VehicleSettings>();
+        int want = settings.ControllerType == ControllerType.Mobile ? settings.MobileControllerStyle : None;
         if (want == _style && (want == None || _root is { IsAlive: true })) return;
         TearDown();
         if (want != None) Build(want);
@@ -115,13 +116,13 @@ public sealed partial class MobileControls : Behaviour
 
     protected override void OnEnabled()
     {
-        VehicleSettings.Changed += _onSettingsChanged;
+        Engine.Get<VehicleSettings>().Changed += _onSettingsChanged;
         _settingsChanged = true;
     }
 
     protected override void OnDisabled()
     {
-        VehicleSettings.Changed -= _onSettingsChanged;
+        Engine.Get<VehicleSettings>().Changed -= _onSettingsChanged;
         TearDown();
         LetGo(_driven);
     }
@@ -140,7 +141,7 @@ public sealed partial class MobileControls : Behaviour
 
     private void ShowWheel()
     {
-        var v = (_registry ??= VehicleRegistry.Of(Engine)).PlayerVehicle;
+        var v = (_registry ??= Engine.Get<VehicleRegistry>()).PlayerVehicle;
         _shownWheelAngle = v is { IsAlive: true, CanControl: true }
             ? Math.Clamp(v.Input.Steer, -1f, 1f) * MathF.Max(0f, MaxWheelAngle)
             : _wheelAngle;
@@ -175,7 +176,7 @@ public sealed partial class MobileControls : Behaviour
                 break;
             case VehicleSettings.Tilt:
                 // A press that starts on no interface at all steers; presses on buttons are theirs.
-                var ui = _ui ??= UiSystem.Of(Engine);
+                var ui = _ui ??= Engine.Get<UiSystem>();
                 ui.Update();
                 if (input.PointerWentDown(0) && !ui.PointerOverUi) _tilting = true;
                 if (_tilting) d.Steer = TiltSteer(input.PointerPosition.X, Engine.App.ScreenWidth);
@@ -271,7 +272,7 @@ public sealed partial class MobileControls : Behaviour
 
     private void Feed()
     {
-        var v = (_registry ??= VehicleRegistry.Of(Engine)).PlayerVehicle;
+        var v = (_registry ??= Engine.Get<VehicleRegistry>()).PlayerVehicle;
         if (_driven is not null && !ReferenceEquals(_driven, v))
         {
             LetGo(_driven);

@@ -35,7 +35,7 @@ public sealed class VehicleKeyboardInput : Behaviour
         _vehicle ??= GetComponent<Vehicle>();
         var v = _vehicle;
         if (v is null) return;
-        bool mine = VehicleRegistry.Of(Engine).PlayerVehicle == v && v.CanControl;
+        bool mine = Engine.Get<VehicleRegistry>().PlayerVehicle == v && v.CanControl;
         if (!mine)
         {
             if (_driving)

@@ -1,16 +1,13 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Platform.Cars;
 
 /// <summary>
-/// The player's vehicle in one engine, and what goes with it. Get it with <see cref="Of"/>.
+/// The player's vehicle in one engine, and what goes with it. Get it with <c>engine.Get&lt;VehicleRegistry&gt;()</c>.
 /// </summary>
-public sealed class VehicleRegistry
+public sealed class VehicleRegistry : IEngineSystem<VehicleRegistry>
 {
-    private static readonly ConditionalWeakTable<Engine, VehicleRegistry> Registries = new();
-
     /// <summary>Height the player vehicle is lifted by <see cref="Respawn"/>, metres.</summary>
     public const float RespawnLift = 5f;
 
@@ -19,7 +16,7 @@ public sealed class VehicleRegistry
 
     private VehicleRegistry(Engine engine) => _engine = engine;
 
-    public static VehicleRegistry Of(Engine engine) => Registries.GetValue(engine, static e => new VehicleRegistry(e));
+    public static VehicleRegistry Create(Engine engine) => new(engine);
 
     public Vehicle? PlayerVehicle { get; private set; }
 

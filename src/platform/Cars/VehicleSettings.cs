@@ -1,3 +1,5 @@
+using Wreckfield.Platform.Core;
+
 namespace Wreckfield.Platform.Cars;
 
 /// <summary>How the player drives: keys and gamepad, or on-screen mobile controls.</summary>
@@ -8,22 +10,26 @@ public enum ControllerType
 }
 
 /// <summary>
-/// Driving-control choices for the whole run (process-wide, not per engine). Keyboard and
-/// gamepad always drive on desktop; the mobile style only matters to on-screen controls, which
-/// are not part of this package.
+/// Driving-control choices of one engine (<c>engine.Get&lt;VehicleSettings&gt;()</c>), kept across
+/// its scene changes. Keyboard and gamepad always drive on desktop; the mobile style only matters
+/// to on-screen controls, which are not part of this package.
 /// </summary>
-public static class VehicleSettings
+public sealed class VehicleSettings : IEngineSystem<VehicleSettings>
 {
     /// <summary>Mobile style codes as stored in settings.</summary>
     public const int TouchButtons = 0, Tilt = 1, SteeringWheel = 2, Joystick = 3;
 
-    private static ControllerType _controllerType = ControllerType.Keyboard;
-    private static int _mobileStyle = TouchButtons;
+    private ControllerType _controllerType = ControllerType.Keyboard;
+    private int _mobileStyle = TouchButtons;
 
     /// <summary>Raised after either setting changes to a new value.</summary>
-    public static event Action? Changed;
+    public event Action? Changed;
 
-    public static ControllerType ControllerType
+    private VehicleSettings() { }
+
+    public static VehicleSettings Create(Engine engine) => new();
+
+    public ControllerType ControllerType
     {
         get => _controllerType;
         set
@@ -35,7 +41,7 @@ public static class VehicleSettings
     }
 
     /// <summary>0 touch buttons, 1 tilt, 2 steering wheel, 3 joystick; other values are refused.</summary>
-    public static int MobileControllerStyle
+    public int MobileControllerStyle
     {
         get => _mobileStyle;
         set

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Wreckfield.Platform.Core;
 
@@ -7,16 +6,14 @@ namespace Wreckfield.Platform.Core;
 /// Reuses short-lived objects (shots, impact effects) instead of building and destroying them
 /// as they come and go, so a steady fight allocates nothing. <see cref="Take"/> hands out a
 /// parked copy of a template, or makes one; <see cref="Give"/> deactivates a copy and parks it.
-/// Parked copies belong to the scene and go with it. Get the pool with <see cref="Of"/>.
+/// Parked copies belong to the scene and go with it. Get the pool with <c>engine.Get&lt;ObjectPool&gt;()</c>.
 /// <para>
 /// A taken copy is activated again, so its behaviours' enabling hooks run: they are where a
 /// pooled component starts afresh.
 /// </para>
 /// </summary>
-public sealed class ObjectPool
+public sealed class ObjectPool : IEngineSystem<ObjectPool>
 {
-    private static readonly ConditionalWeakTable<Engine, ObjectPool> Pools = new();
-
     private readonly Engine _engine;
     private readonly Dictionary<Template, Stack<SceneObject>> _parked = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, Template> _origin = new(ReferenceEqualityComparer.Instance);
@@ -24,7 +21,7 @@ public sealed class ObjectPool
 
     private ObjectPool(Engine engine) => _engine = engine;
 
-    public static ObjectPool Of(Engine engine) => Pools.GetValue(engine, static e => new ObjectPool(e));
+    public static ObjectPool Create(Engine engine) => new(engine);
 
     /// <summary>Copies made by this pool that are still alive, parked or in use.</summary>
     public int Made => _origin.Count;

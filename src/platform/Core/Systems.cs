@@ -20,6 +20,18 @@ public interface IAnimationSystem
     void SolvePoses();
 }
 
+/// <summary>The interface's event system: pointer and key events, delivered once a frame.</summary>
+public interface IInterfaceEvents
+{
+    void DispatchEvents();
+}
+
+/// <summary>The tween runner: moves every running tween once a frame.</summary>
+public interface ITweenSystem
+{
+    void AdvanceTweens();
+}
+
 /// <summary>What a backend gives the frame loop: the frame's time and input, and the drawing.</summary>
 public interface IFrameHost
 {

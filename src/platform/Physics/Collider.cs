@@ -105,7 +105,7 @@ public abstract class Collider : Behaviour
         if (World is not null && Live) World.RebuildCollider(this);
     }
 
-    protected override void OnEnabled() => PhysicsWorld.Of(Engine).AddCollider(this);
+    protected override void OnEnabled() => Engine.Get<PhysicsWorld>().AddCollider(this);
 
     protected override void OnDisabled() => World?.RemoveCollider(this);
 

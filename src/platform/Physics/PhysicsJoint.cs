@@ -48,7 +48,7 @@ public abstract class PhysicsJoint : Behaviour
     /// <summary>Called before each solver substep, for forces the joint applies itself.</summary>
     internal virtual void BeforeSubStep(float seconds) { }
 
-    protected override void OnEnabled() => PhysicsWorld.Of(Engine).AddJoint(this);
+    protected override void OnEnabled() => Engine.Get<PhysicsWorld>().AddJoint(this);
     protected override void OnDisabled() => World?.RemoveJoint(this);
     protected override void OnDestroyed() => World?.RemoveJoint(this);
 }

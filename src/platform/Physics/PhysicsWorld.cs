@@ -12,7 +12,7 @@ namespace Wreckfield.Platform.Physics;
 /// The physics world of one engine: keeps the library's bodies in step with the scene's
 /// objects, filters pairs by layer and ignore lists, and turns contacts into callbacks.
 /// </summary>
-public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, INarrowPhaseFilter
+public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysicsSystem, IBroadPhaseFilter, INarrowPhaseFilter
 {
     public const int DefaultSubsteps = 4;
 
@@ -45,11 +45,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IN
         Array.Fill(_layerMasks, uint.MaxValue);
     }
 
-    /// <summary>The engine's physics world, made on first use.</summary>
-    public static PhysicsWorld Of(Engine engine)
+    /// <summary>Made by <c>engine.Get&lt;PhysicsWorld&gt;()</c>; it becomes the world the frame loop steps.</summary>
+    public static PhysicsWorld Create(Engine engine)
     {
-        if (engine.Physics is PhysicsWorld w) return w;
-        w = new PhysicsWorld(engine);
+        var w = new PhysicsWorld(engine);
         engine.Physics = w;
         return w;
     }

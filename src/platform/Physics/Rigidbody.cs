@@ -312,7 +312,7 @@ public sealed class Rigidbody : Behaviour
 
     // --- lifecycle ---------------------------------------------------------------------
 
-    protected override void OnEnabled() => PhysicsWorld.Of(Engine).AddBody(this);
+    protected override void OnEnabled() => Engine.Get<PhysicsWorld>().AddBody(this);
 
     protected override void OnDisabled()
     {

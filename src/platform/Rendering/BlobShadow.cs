@@ -37,6 +37,6 @@ public sealed class BlobShadow : Behaviour
         return len > 1e-4f ? f / len : Vector3.UnitZ;
     }
 
-    protected override void OnEnabled() => RenderScene.Of(Engine).Add(this);
-    protected override void OnDisabled() => RenderScene.Of(Engine).Remove(this);
+    protected override void OnEnabled() => Engine.Get<RenderScene>().Add(this);
+    protected override void OnDisabled() => Engine.Get<RenderScene>().Remove(this);
 }

@@ -59,6 +59,6 @@ public sealed class CharacterRenderer : Behaviour
         }
     }
 
-    protected override void OnEnabled() => RenderScene.Of(Engine).Add(this);
-    protected override void OnDisabled() => RenderScene.Of(Engine).Remove(this);
+    protected override void OnEnabled() => Engine.Get<RenderScene>().Add(this);
+    protected override void OnDisabled() => Engine.Get<RenderScene>().Remove(this);
 }

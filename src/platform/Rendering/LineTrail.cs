@@ -139,8 +139,8 @@ public sealed class LineTrail : Behaviour
         _breakPending = false;
     }
 
-    protected override void OnEnabled() => RenderScene.Of(Engine).Add(this);
-    protected override void OnDisabled() => RenderScene.Of(Engine).Remove(this);
+    protected override void OnEnabled() => Engine.Get<RenderScene>().Add(this);
+    protected override void OnDisabled() => Engine.Get<RenderScene>().Remove(this);
 
     protected override void OnFrame() => Simulate(Time.FrameTime);
 

@@ -72,6 +72,6 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The mesh's bounds carried into world space (empty without a mesh).</summary>
     public Bounds WorldBounds => Mesh is null ? Bounds.Empty : Mesh.Bounds.Transform(Transform.LocalToWorld);
 
-    protected override void OnEnabled() => RenderScene.Of(Engine).Add(this);
-    protected override void OnDisabled() => RenderScene.Of(Engine).Remove(this);
+    protected override void OnEnabled() => Engine.Get<RenderScene>().Add(this);
+    protected override void OnDisabled() => Engine.Get<RenderScene>().Remove(this);
 }

@@ -275,7 +275,7 @@ public sealed class ParticleSystem : Behaviour
     public static ParticleSystem SpawnPooled(Engine engine, ParticlePreset preset, Vector3 position)
     {
         var template = PresetTemplates[(int)preset] ?? MakePresetTemplate(preset);
-        var ps = ObjectPool.Of(engine).Take(template, position, Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        var ps = engine.Get<ObjectPool>().Take(template, position, Quaternion.Identity).GetComponent<ParticleSystem>()!;
         ps.Play();
         return ps;
     }
@@ -317,7 +317,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnEnabled()
     {
-        RenderScene.Of(Engine).Add(this);
+        Engine.Get<RenderScene>().Add(this);
         _hasLastPosition = false;
         // A pooled system comes back empty.
         if (_enabledBefore) Clear();
@@ -326,7 +326,7 @@ public sealed class ParticleSystem : Behaviour
         _autoPlayPending = true;
     }
 
-    protected override void OnDisabled() => RenderScene.Of(Engine).Remove(this);
+    protected override void OnDisabled() => Engine.Get<RenderScene>().Remove(this);
 
     protected override void OnFrame()
     {
@@ -354,7 +354,7 @@ public sealed class ParticleSystem : Behaviour
         if (_armed && !IsAlive)
         {
             _armed = false;
-            if (StopAction == ParticleStopAction.Destroy) ObjectPool.Of(Engine).Give(Object);
+            if (StopAction == ParticleStopAction.Destroy) Engine.Get<ObjectPool>().Give(Object);
             else if (StopAction == ParticleStopAction.Disable) Enabled = false;
         }
     }

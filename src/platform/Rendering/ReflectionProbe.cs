@@ -37,7 +37,7 @@ public sealed class ReflectionProbe : Behaviour
     /// <summary>Records the current lighting into the captured colours.</summary>
     public void RenderProbe()
     {
-        var lighting = SceneLighting.Of(Engine);
+        var lighting = Engine.Get<RenderScene>().Lighting;
         CapturedSky = lighting.SkyAmbient;
         CapturedGround = lighting.GroundAmbient;
         CapturedTint = TintOf(lighting);
@@ -51,9 +51,9 @@ public sealed class ReflectionProbe : Behaviour
 
     protected override void OnEnabled()
     {
-        RenderScene.Of(Engine).Add(this);
+        Engine.Get<RenderScene>().Add(this);
         if (RenderOnEnable) RenderProbe();
     }
 
-    protected override void OnDisabled() => RenderScene.Of(Engine).Remove(this);
+    protected override void OnDisabled() => Engine.Get<RenderScene>().Remove(this);
 }

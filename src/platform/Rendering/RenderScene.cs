@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Platform.Rendering;
@@ -10,10 +9,8 @@ namespace Wreckfield.Platform.Rendering;
 /// Components add and remove themselves as they are enabled and disabled; the renderer
 /// reads the lists by index (no allocation).
 /// </summary>
-public sealed class RenderScene
+public sealed class RenderScene : IEngineSystem<RenderScene>
 {
-    private static readonly ConditionalWeakTable<Engine, RenderScene> Scenes = new();
-
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<CharacterRenderer> _characterRenderers = new();
     private readonly List<ParticleSystem> _particleSystems = new();
@@ -23,8 +20,8 @@ public sealed class RenderScene
 
     private RenderScene() { }
 
-    /// <summary>The engine's render scene, made on first use.</summary>
-    public static RenderScene Of(Engine engine) => Scenes.GetValue(engine, static _ => new RenderScene());
+    /// <summary>Made by <c>engine.Get&lt;RenderScene&gt;()</c>.</summary>
+    public static RenderScene Create(Engine engine) => new();
 
     public SceneLighting Lighting { get; } = new();
 

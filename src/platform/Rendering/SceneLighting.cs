@@ -23,9 +23,6 @@ public sealed class SceneLighting
 
     internal SceneLighting() { }
 
-    /// <summary>The engine's lighting, made on first use.</summary>
-    public static SceneLighting Of(Engine engine) => RenderScene.Of(engine).Lighting;
-
     /// <summary>Unit direction the sunlight travels, in world space (from the sun toward the ground; y below 0 for daylight).</summary>
     public Vector3 SunDirection
     {

@@ -5,10 +5,11 @@ namespace Wreckfield.Platform.Tween;
 
 /// <summary>
 /// Advances an engine's tweens once per frame, in the order they were started, with the
-/// scaled frame time (or the real one for tweens that ignore the time scale). Lives on a
-/// persistent object made by <see cref="Tweens.Of"/>; there is one per engine.
+/// scaled frame time (or the real one for tweens that ignore the time scale), in the frame
+/// loop's tween phase. Lives on a persistent object made by <c>engine.Get&lt;TweenRunner&gt;()</c>;
+/// there is one per engine, and destroying its object drops its tweens.
 /// </summary>
-public sealed class TweenRunner : Behaviour
+public sealed class TweenRunner : Behaviour, IEngineSystem<TweenRunner>, ITweenSystem
 {
     private static readonly Predicate<TweenHandle> Done = static h => !h.IsRunning;
 
@@ -20,6 +21,17 @@ public sealed class TweenRunner : Behaviour
     private bool _needsCompaction;
 
     internal TweenRunner() { }
+
+    /// <summary>Made on a persistent object named <see cref="Tweens.RunnerObjectName"/>; the frame loop advances it from then on.</summary>
+    public static TweenRunner Create(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var holder = engine.CreateObject(Tweens.RunnerObjectName);
+        engine.KeepAcrossScenes(holder);
+        var runner = holder.Add(new TweenRunner());
+        engine.Tweening = runner;
+        return runner;
+    }
 
     /// <summary>Tweens started and not yet finished (delayed and paused ones included).</summary>
     public int Count => _running;
@@ -77,8 +89,9 @@ public sealed class TweenRunner : Behaviour
         return false;
     }
 
-    protected override void OnFrame()
+    void ITweenSystem.AdvanceTweens()
     {
+        if (!IsAlive || !Live) return;
         var clock = Engine.Time;
         float scaled = clock.FrameTime;
         float unscaled = clock.UnscaledFrameTime;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Platform.Tween;
@@ -19,23 +18,7 @@ public static class Tweens
     /// <summary>Name of the persistent object that carries each engine's runner.</summary>
     public const string RunnerObjectName = "[Tweens]";
 
-    // Keyed by engine so tests running engines side by side each get their own runner.
-    private static readonly ConditionalWeakTable<Engine, TweenRunner> Runners = new();
-
-    /// <summary>The engine's runner, made (on a persistent object) the first time it is asked for.</summary>
-    public static TweenRunner Of(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        if (Runners.TryGetValue(engine, out var runner) && runner.IsAlive) return runner;
-        var holder = engine.CreateObject(RunnerObjectName);
-        engine.KeepAcrossScenes(holder);
-        runner = holder.Add(new TweenRunner());
-        Runners.AddOrUpdate(engine, runner);
-        return runner;
-    }
-
-    private static TweenRunner? Existing(Engine engine) =>
-        Runners.TryGetValue(engine, out var runner) && runner.IsAlive ? runner : null;
+    private static TweenRunner? Existing(Engine engine) => engine.Existing<TweenRunner>();
 
     // --- transforms --------------------------------------------------------------------
 
@@ -66,7 +49,7 @@ public static class Tweens
     public static TweenHandle PunchScale(SceneObject target, Vector3 amount, float seconds)
     {
         ArgumentNullException.ThrowIfNull(target);
-        Of(target.Engine).CancelAll(target, TweenProperty.PunchScale);
+        target.Engine.Get<TweenRunner>().CancelAll(target, TweenProperty.PunchScale);
         return OnObject(target, TweenProperty.PunchScale, amount, seconds);
     }
 
@@ -115,14 +98,14 @@ public static class Tweens
     public static TweenHandle Value(Engine engine, float from, float to, float seconds, Action<float> onUpdate)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return StartValue(Of(engine), null, from, to, seconds, onUpdate);
+        return StartValue(engine.Get<TweenRunner>(), null, from, to, seconds, onUpdate);
     }
 
     /// <summary>As <see cref="Value(Engine, float, float, float, Action{float})"/>, living with <paramref name="owner"/>: it pauses while that is inactive and stops when it is destroyed.</summary>
     public static TweenHandle Value(SceneObject owner, float from, float to, float seconds, Action<float> onUpdate)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        return StartValue(Of(owner.Engine), owner, from, to, seconds, onUpdate);
+        return StartValue(owner.Engine.Get<TweenRunner>(), owner, from, to, seconds, onUpdate);
     }
 
     private static TweenHandle StartValue(TweenRunner runner, SceneObject? owner, float from, float to, float seconds, Action<float> onUpdate)
@@ -168,5 +151,5 @@ public static class Tweens
     }
 
     private static TweenHandle Start(SceneObject target, TweenProperty property, Vector3 from, Vector3 to, float seconds) =>
-        Of(target.Engine).Start(property, target, from, to, seconds);
+        target.Engine.Get<TweenRunner>().Start(property, target, from, to, seconds);
 }

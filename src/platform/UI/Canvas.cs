@@ -132,7 +132,7 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnabled()
     {
-        _system = UiSystem.Of(Engine);
+        _system = Engine.Get<UiSystem>();
         _system.AddCanvas(this);
     }
 

@@ -38,7 +38,7 @@ public abstract class Selectable : Behaviour
     public RectTransform RectTransform => _rect ??= RectTransform.Of(Object);
 
     private UiSystem? _system;
-    internal UiSystem Ui => _system ??= UiSystem.Of(Engine);
+    internal UiSystem Ui => _system ??= Engine.Get<UiSystem>();
 
     /// <summary>Switched on, enabled on an active object, and no canvas group above it forbids it.</summary>
     public bool IsInteractable
@@ -70,7 +70,7 @@ public abstract class Selectable : Behaviour
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected override void OnEnabled() => _system ??= UiSystem.Of(Engine);
+    protected override void OnEnabled() => _system ??= Engine.Get<UiSystem>();
 
     protected override void OnDisabled()
     {

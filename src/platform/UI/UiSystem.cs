@@ -1,15 +1,13 @@
-using System.Runtime.CompilerServices;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 
 namespace Wreckfield.Platform.UI;
 
 /// <summary>
-/// The interface's event system and painter walk, one per engine. It updates itself once a
-/// frame during the per-frame hooks, through a hidden object ("UiSystem", kept across scenes)
-/// created with it, so pointer and key events reach listeners after the frame's input is read
-/// and before later per-frame hooks run; <see cref="Update"/> may also be called by hand and
-/// runs at most once a frame. The backend calls <see cref="Paint"/> when it draws the interface.
+/// The interface's event system and painter walk, one per engine (<c>engine.Get&lt;UiSystem&gt;()</c>).
+/// The frame loop updates it in its interface-events phase, after the physics steps and before
+/// the per-frame hooks, so listeners hear this frame's pointer and keys before any behaviour's
+/// frame hook runs; <see cref="Update"/> may also be called by hand and runs at most once a frame. The backend calls <see cref="Paint"/> when it draws the interface.
 ///
 /// Pointer: the top-most raycast-target graphic under the pointer (last canvas, last drawn)
 /// wins, and the press goes to the nearest control on or above it. A graphic with no usable
@@ -22,30 +20,25 @@ namespace Wreckfield.Platform.UI;
 /// button press the focused control; the back key raises <see cref="Back"/>, or closes an open
 /// drop-down list instead.
 /// </summary>
-public sealed partial class UiSystem
+public sealed partial class UiSystem : IEngineSystem<UiSystem>, IInterfaceEvents
 {
-    private static readonly ConditionalWeakTable<Engine, UiSystem> Systems = new();
-
     private readonly List<Canvas> _canvases = new();
     private bool _orderDirty;
     private long _canvasSequence;
-    private UiDriver? _driver;
     private long _lastUpdateFrame = -1;
 
     private UiSystem(Engine engine) => Engine = engine;
 
-    /// <summary>The engine's interface system, made on first use.</summary>
-    public static UiSystem Of(Engine engine)
+    /// <summary>Made by <c>engine.Get&lt;UiSystem&gt;()</c>; the frame loop dispatches its events from then on.</summary>
+    public static UiSystem Create(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (!Systems.TryGetValue(engine, out var system))
-        {
-            system = new UiSystem(engine);
-            Systems.Add(engine, system);
-        }
-        system.EnsureDriver();
+        var system = new UiSystem(engine);
+        engine.InterfaceEvents = system;
         return system;
     }
+
+    void IInterfaceEvents.DispatchEvents() => Update();
 
     public Engine Engine { get; }
 
@@ -82,15 +75,6 @@ public sealed partial class UiSystem
         var input = Engine.Input;
         UpdatePointer(input);
         UpdateKeys(input);
-    }
-
-    private void EnsureDriver()
-    {
-        if (_driver is not null && _driver.IsAlive) return;
-        var o = Engine.CreateObject("UiSystem");
-        Engine.KeepAcrossScenes(o);
-        _driver = o.AddComponent<UiDriver>();
-        _driver.System = this;
     }
 
     // --- canvases ---------------------------------------------------------------------------

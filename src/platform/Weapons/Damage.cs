@@ -29,7 +29,7 @@ public static class Damage
     /// </summary>
     public static void Send(SceneObject target, float amount, Vector3 from, Transform? attacker)
     {
-        using (HitSource.Of(target.Engine).Begin(from, attacker)) target.SendMessage(Message, amount);
+        using (target.Engine.Get<HitSource>().Begin(from, attacker)) target.SendMessage(Message, amount);
     }
 
     /// <summary>Whether <paramref name="collider"/> belongs to the object tree under <paramref name="shooter"/>.</summary>

@@ -31,7 +31,7 @@ public static class Explosion
         var reached = _reached ??= new List<SceneObject>();
         colliders.Clear();
         reached.Clear();
-        PhysicsWorld.Of(engine).OverlapSphere(centre, radius, colliders);
+        engine.Get<PhysicsWorld>().OverlapSphere(centre, radius, colliders);
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

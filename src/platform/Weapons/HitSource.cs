@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Platform.Weapons;
@@ -10,13 +9,13 @@ namespace Wreckfield.Platform.Weapons;
 /// <see cref="Scope"/> around the delivery, and a receiver that cares reads <see cref="Known"/>,
 /// <see cref="From"/> and <see cref="Attacker"/> while it handles the message. Outside a scope
 /// nothing is known. Scopes nest (a hit that sets off another restores the outer one). One per
-/// engine; get it with <see cref="Of"/>.
+/// engine; get it with <c>engine.Get&lt;HitSource&gt;()</c>.
 /// </summary>
-public sealed class HitSource
+public sealed class HitSource : IEngineSystem<HitSource>
 {
-    private static readonly ConditionalWeakTable<Engine, HitSource> Sources = new();
+    private HitSource() { }
 
-    public static HitSource Of(Engine engine) => Sources.GetValue(engine, static _ => new HitSource());
+    public static HitSource Create(Engine engine) => new();
 
     /// <summary>Whether a sender said where the hit being delivered came from.</summary>
     public bool Known { get; private set; }

@@ -10,7 +10,7 @@ namespace Wreckfield.Platform.Weapons;
 /// (a <see cref="RayShot"/> or a <see cref="Projectile"/> built from <see cref="ProjectileTemplate"/>).
 /// <para>
 /// Running dry and reloading, each frame: while not <see cref="Reloading"/> and out of ammunition,
-/// it raises <see cref="WeaponEmpty"/> and logs "False" when <see cref="BulletFinish"/> is set,
+/// it raises <see cref="WeaponEvents.WeaponEmpty"/> and logs "False" when <see cref="BulletFinish"/> is set,
 /// restarts <see cref="ReloadTimer"/>, drops <see cref="LockedTarget"/> and plays
 /// <see cref="ReloadingSound"/>. It never starts a reload itself: something else (a pick-up) sets
 /// <see cref="Reloading"/>, and the magazine is refilled <see cref="ReloadTime"/> after
@@ -27,7 +27,6 @@ public sealed class Launcher : Behaviour
     private double _nextShot = double.NegativeInfinity;
 
     /// <summary>Raised every frame an empty launcher with <see cref="BulletFinish"/> set waits; the game turns its fire button off here.</summary>
-    public static event Action<Launcher>? WeaponEmpty;
 
     public int Ammo { get; set; } = 10;
     public int AmmoMax { get; set; } = 10;
@@ -41,7 +40,7 @@ public sealed class Launcher : Behaviour
     /// <summary>Set by pick-ups to reload; cleared by the launcher when the refill lands.</summary>
     public bool Reloading { get; set; }
 
-    /// <summary>When set, running dry counts as finished: <see cref="WeaponEmpty"/> is raised.</summary>
+    /// <summary>When set, running dry counts as finished: <see cref="WeaponEvents.WeaponEmpty"/> is raised.</summary>
     public bool BulletFinish { get; set; }
 
     /// <summary>Game time the current reload counts from.</summary>
@@ -118,7 +117,7 @@ public sealed class Launcher : Behaviour
 
         var shooter = Shooter;
         var (from, rotation) = Aim(shooter);
-        var shot = ObjectPool.Of(Engine).Take(ProjectileTemplate!, from, rotation);
+        var shot = Engine.Get<ObjectPool>().Take(ProjectileTemplate!, from, rotation);
         LastShot = shot;
 
         var projectile = shot.GetComponent<Projectile>();
@@ -171,7 +170,7 @@ public sealed class Launcher : Behaviour
         point = default;
         var hits = _sightHits ??= new List<RaycastHit>(8);
         hits.Clear();
-        PhysicsWorld.Of(Engine).RayCastAll(eye, forward, hits, SightRange);
+        Engine.Get<PhysicsWorld>().RayCastAll(eye, forward, hits, SightRange);
         bool found = false;
         for (int i = 0; i < hits.Count && !found; i++) // nearest first
         {
@@ -198,7 +197,7 @@ public sealed class Launcher : Behaviour
             if (BulletFinish)
             {
                 Engine.Log.Info("False");
-                WeaponEmpty?.Invoke(this);
+                Engine.Get<WeaponEvents>().RaiseWeaponEmpty(this);
             }
             ReloadTimer = now;
             LockedTarget = null;

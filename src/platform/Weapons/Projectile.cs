@@ -104,7 +104,7 @@ public class Projectile : Behaviour, ICollisionHandler
         _expires = Time.GameTime + LifeTime;
         // A shot without a body skips the shooter's colliders in its own sweeps.
         if (shooter is null || _body is null) return;
-        var physics = PhysicsWorld.Of(Engine);
+        var physics = Engine.Get<PhysicsWorld>();
         var mine = Object.GetComponentsInChildren<Collider>(includeInactive: true);
         var theirs = shooter.Object.GetComponentsInChildren<Collider>(includeInactive: true);
         if (mine.Count == 0 || theirs.Count == 0) return;
@@ -144,7 +144,7 @@ public class Projectile : Behaviour, ICollisionHandler
         Vector3 dir = Transform.Forward;
         var hits = _sweepHits;
         hits.Clear();
-        if (distance > 0f) PhysicsWorld.Of(Engine).RayCastAll(from, dir, hits, distance);
+        if (distance > 0f) Engine.Get<PhysicsWorld>().RayCastAll(from, dir, hits, distance);
         for (int i = 0; i < hits.Count; i++) // nearest first; what does not count is flown through
         {
             if (!Counts(hits[i].Collider)) continue;
@@ -212,7 +212,7 @@ public class Projectile : Behaviour, ICollisionHandler
     {
         _done = true;
         EndPoint = at;
-        var pool = ObjectPool.Of(Engine);
+        var pool = Engine.Get<ObjectPool>();
         bool pooled = pool.Owns(Object);
         if (Trail is { } trail && ((Component)trail).IsAlive)
         {
@@ -265,7 +265,7 @@ public class Projectile : Behaviour, ICollisionHandler
     private void RestoreIgnoredPairs()
     {
         if (_ignoredPairs is null) return;
-        var physics = PhysicsWorld.Of(Engine);
+        var physics = Engine.Get<PhysicsWorld>();
         foreach (var (m, t) in _ignoredPairs) physics.IgnoreCollision(m, t, ignore: false);
         _ignoredPairs = null;
     }

@@ -68,7 +68,7 @@ public sealed class RayShot : Behaviour
     {
         if (!HasFired || Time.GameTime + GameClock.DueSlack < _goesAt) return;
         _goesAt = double.PositiveInfinity;
-        ObjectPool.Of(Engine).Give(Object);
+        Engine.Get<ObjectPool>().Give(Object);
     }
 
     /// <summary>Casts the ray and deals the hit; a shot fires once.</summary>
@@ -83,7 +83,7 @@ public sealed class RayShot : Behaviour
 
         var hits = _hits ??= new List<RaycastHit>(8);
         hits.Clear();
-        PhysicsWorld.Of(Engine).RayCastAll(origin, dir, hits, Range);
+        Engine.Get<PhysicsWorld>().RayCastAll(origin, dir, hits, Range);
         for (int i = 0; i < hits.Count; i++) // nearest first
         {
             var h = hits[i];

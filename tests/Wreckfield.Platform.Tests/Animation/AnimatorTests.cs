@@ -152,6 +152,6 @@ public class AnimatorTests
         rig.Bone("Spine").LocalRotation = Pitch(-60f); // e.g. a rag-doll took the bones over
         rig.World.Frames(2);
         Assert.Equal(-60f, SpinePitch(rig), 2);
-        Assert.Equal(0, AnimationSystem.Of(rig.Engine).Count);
+        Assert.Equal(0, rig.Engine.Get<AnimationSystem>().Count);
     }
 }

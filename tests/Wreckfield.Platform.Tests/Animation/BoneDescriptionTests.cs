@@ -10,7 +10,7 @@ public class BoneDescriptionTests
     [Fact]
     public void Two_builds_give_matching_transform_lists_index_for_index()
     {
-        var e = new TestWorld().Engine;
+        var e = TestWorld.New().Engine;
         var description = RigFixture.Figure();
         var rider = e.CreateObject("Rider");
         var ragdoll = e.CreateObject("Ragdoll");
@@ -46,7 +46,7 @@ public class BoneDescriptionTests
     [Fact]
     public void A_skeleton_read_from_a_hierarchy_matches_the_one_built()
     {
-        var e = new TestWorld().Engine;
+        var e = TestWorld.New().Engine;
         var rider = e.CreateObject("Rider");
         var built = RigFixture.Figure().Build(e, rider.Transform);
         var read = Skeleton.FromHierarchy(rider.Transform);

@@ -34,14 +34,14 @@ internal sealed class RigFixture
 
     public RigFixture(int fps = 50)
     {
-        World = new TestWorld(fps: fps);
+        World = TestWorld.New(fps: fps);
         Rider = World.Engine.CreateObject("Rider");
         Skeleton = Figure().Build(World.Engine, Rider.Transform);
         Animator = Rider.AddComponent<Animator>();
         Animator.Bind(Skeleton);
     }
 
-    public TestWorld World { get; }
+    public HeadlessRunner World { get; }
     public Engine Engine => World.Engine;
     public SceneObject Rider { get; }
     public Skeleton Skeleton { get; }

@@ -24,8 +24,8 @@ public class AudioAllocationTests
             if (_frame % 7 == 0) Gun.Play();
             if (_frame % 50 == 0) Skid.Pause();
             if (_frame % 50 == 10) Skid.UnPause();
-            if (_frame % 40 == 0) AudioSystem.Of(Engine).PlayOneShot(GameSounds.UiClick);
-            if (_frame % 30 == 0) AudioSystem.Of(Engine).ListenerVolume = throttle;
+            if (_frame % 40 == 0) Engine.Get<AudioSystem>().PlayOneShot(GameSounds.UiClick);
+            if (_frame % 30 == 0) Engine.Get<AudioSystem>().ListenerVolume = throttle;
         }
     }
 

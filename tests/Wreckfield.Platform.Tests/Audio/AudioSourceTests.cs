@@ -224,7 +224,7 @@ public class AudioSourceTests
             music.Loop = true;
             music.PlayOnEnable = true;
         });
-        var w = new Core.TestWorld(scenes, fps: AudioWorld.Fps);
+        var w = Core.TestWorld.New(scenes, fps: AudioWorld.Fps);
         w.Engine.Scenes.Load("arena");
         w.Frames(3);
         var source = w.Engine.FindObjectOfType<AudioSource>();
@@ -311,7 +311,7 @@ public class AudioSourceTests
         var a = new AudioWorld();
         var b = new AudioWorld();
         a.Audio.ListenerVolume = 0.2f;
-        Assert.Same(a.Audio, AudioSystem.Of(a.Engine));
+        Assert.Same(a.Audio, a.Engine.Get<AudioSystem>());
         Assert.NotSame(a.Audio, b.Audio);
         Assert.Equal(1f, b.Audio.ListenerVolume);
     }

@@ -11,13 +11,13 @@ internal sealed class AudioWorld
 
     public AudioWorld(IAudioDevice? device = null)
     {
-        World = new TestWorld(fps: Fps);
+        World = TestWorld.New(fps: Fps);
         if (device is not null) Audio.UseDevice(device);
     }
 
-    public TestWorld World { get; }
+    public HeadlessRunner World { get; }
     public Engine Engine => World.Engine;
-    public AudioSystem Audio => AudioSystem.Of(World.Engine);
+    public AudioSystem Audio => World.Engine.Get<AudioSystem>();
 
     /// <summary>A quiet 440 Hz tone of the given length.</summary>
     public static AudioClip Tone(string name, double seconds)

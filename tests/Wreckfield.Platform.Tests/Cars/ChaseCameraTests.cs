@@ -51,7 +51,7 @@ public class ChaseCameraTests
             float tan = MathF.Tan(Camera.FieldOfView * 0.5f * Rotations.Deg2Rad);
             float h = Camera.NearClip * tan, w = h * Camera.Aspect;
             var found = new List<Collider>();
-            PhysicsWorld.Of(F.Engine).OverlapSphere(Eye, MathF.Sqrt(Camera.NearClip * Camera.NearClip + h * h + w * w), found);
+            F.Engine.Get<PhysicsWorld>().OverlapSphere(Eye, MathF.Sqrt(Camera.NearClip * Camera.NearClip + h * h + w * w), found);
             return string.Join(", ", found.Select(c => c.Object.Name));
         }
     }

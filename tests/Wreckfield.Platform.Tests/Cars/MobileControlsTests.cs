@@ -8,30 +8,20 @@ using Wreckfield.Platform.UI;
 
 namespace Wreckfield.Platform.Tests.Cars;
 
-/// <summary>Tests that change the process-wide vehicle settings run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class VehicleSettingsCollection
-{
-    public const string Name = "VehicleSettings";
-}
-
 /// <summary>A 1920×1080 interface (canvas scale 1), a registered player car and the on-screen controls.</summary>
 internal sealed class MobileWorld : IDisposable
 {
-    private readonly ControllerType _type = VehicleSettings.ControllerType;
-    private readonly int _style = VehicleSettings.MobileControllerStyle;
-
     public readonly UiWorld Ui = new();
     public readonly Vehicle Car;
     public readonly MobileControls Controls;
 
     public MobileWorld(int style, ControllerType type = ControllerType.Mobile, bool keyboard = false, bool givenCanvas = true)
     {
-        VehicleSettings.MobileControllerStyle = style;
-        VehicleSettings.ControllerType = type;
+        Settings.MobileControllerStyle = style;
+        Settings.ControllerType = type;
         Car = VehicleBuilder.Buggy(Ui.Engine, "car", Color.Red).GetComponent<Vehicle>()!;
         if (keyboard) Car.Object.AddComponent<VehicleKeyboardInput>();
-        VehicleRegistry.Of(Ui.Engine).Register(Car, canControl: true, engineRunning: true);
+        Ui.Engine.Get<VehicleRegistry>().Register(Car, canControl: true, engineRunning: true);
         Controls = Ui.Engine.CreateObject("mobile").AddComponent<MobileControls>();
         if (givenCanvas) Controls.Canvas = Ui.Canvas;
         Ui.Frames(2);
@@ -39,11 +29,10 @@ internal sealed class MobileWorld : IDisposable
 
     public DriveInput Input => Car.Input;
 
-    public void Dispose()
-    {
-        VehicleSettings.ControllerType = _type;
-        VehicleSettings.MobileControllerStyle = _style;
-    }
+    /// <summary>This engine's control settings.</summary>
+    public VehicleSettings Settings => Ui.Engine.Get<VehicleSettings>();
+
+    public void Dispose() { }
 
     public static Vector2 Centre(Component c) => UiWorld.Centre(c);
 
@@ -67,7 +56,6 @@ internal sealed class MobileWorld : IDisposable
     }
 }
 
-[Collection(VehicleSettingsCollection.Name)]
 public sealed class MobileControlsTests
 {
     private static void Near(float expected, float actual, float tolerance = 1e-3f) => UiAssert.Near(expected, actual, tolerance);
@@ -354,13 +342,13 @@ public sealed class MobileControlsTests
         Assert.Null(w.Controls.Root);
         Assert.Empty(w.Ui.Paint().Calls);
 
-        VehicleSettings.ControllerType = ControllerType.Mobile;
+        w.Settings.ControllerType = ControllerType.Mobile;
         w.Ui.Frames();
         Assert.Equal(VehicleSettings.TouchButtons, w.Controls.Style);
         var gasAt = MobileWorld.Centre(w.Controls.GasButton!);
         Assert.NotEmpty(w.Ui.Paint().Calls);
 
-        VehicleSettings.ControllerType = ControllerType.Keyboard;
+        w.Settings.ControllerType = ControllerType.Keyboard;
         w.Ui.Frames();
         Assert.Null(w.Controls.GasButton);
         Assert.Empty(w.Ui.Paint().Calls);
@@ -386,7 +374,7 @@ public sealed class MobileControlsTests
         var oldRoot = w.Controls.Root!;
         Assert.Equal(from, w.Controls.Style);
 
-        VehicleSettings.MobileControllerStyle = to;
+        w.Settings.MobileControllerStyle = to;
         w.Ui.Frames();
         Assert.Equal(to, w.Controls.Style);
         Assert.False(oldRoot.IsAlive);
@@ -406,7 +394,7 @@ public sealed class MobileControlsTests
         var gasAt = MobileWorld.Centre(w.Controls.GasButton!);
         w.Ui.Down(gasAt);
         Assert.Equal(1f, w.Input.Throttle);
-        VehicleSettings.MobileControllerStyle = VehicleSettings.Joystick;
+        w.Settings.MobileControllerStyle = VehicleSettings.Joystick;
         w.Ui.Frames();
         MobileWorld.Neutral(w.Input);
         w.Ui.Up(gasAt);
@@ -470,7 +458,7 @@ public sealed class MobileControlsTests
     public void Nothing_is_written_while_the_player_may_not_drive_or_to_other_cars()
     {
         using var w = new MobileWorld(VehicleSettings.TouchButtons);
-        var registry = VehicleRegistry.Of(w.Ui.Engine);
+        var registry = w.Ui.Engine.Get<VehicleRegistry>();
         registry.CanControl = false;
         var gas = MobileWorld.Centre(w.Controls.GasButton!);
         w.Ui.Down(gas);
@@ -501,9 +489,6 @@ public sealed class MobileControlsAllocationTests
     [Fact]
     public void Dragging_the_controls_allocates_nothing_per_frame()
     {
-        var type = VehicleSettings.ControllerType;
-        var style = VehicleSettings.MobileControllerStyle;
-        try
         {
             foreach (int s in new[] { VehicleSettings.SteeringWheel, VehicleSettings.Joystick, VehicleSettings.Tilt, VehicleSettings.TouchButtons })
             {
@@ -533,11 +518,6 @@ public sealed class MobileControlsAllocationTests
                 Assert.True(c.IsActive, $"style {s} not in use");
                 Assert.Equal(0, quietest);
             }
-        }
-        finally
-        {
-            VehicleSettings.ControllerType = type;
-            VehicleSettings.MobileControllerStyle = style;
         }
     }
 }

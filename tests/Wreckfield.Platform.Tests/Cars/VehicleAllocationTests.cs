@@ -12,7 +12,7 @@ public sealed class VehicleAllocationTests
     {
         var f = CarFixture.OnGround();
         f.Car.Object.AddComponent<VehicleKeyboardInput>();
-        VehicleRegistry.Of(f.Engine).Register(f.Car, canControl: true, engineRunning: true);
+        f.Engine.Get<VehicleRegistry>().Register(f.Car, canControl: true, engineRunning: true);
         // The keyboard (no keys held) writes its input after each frame's physics; the test's input is set before.
         var cam = f.Engine.CreateObject("camera");
         cam.AddComponent<ChaseCamera>().Target = f.Car.Transform;
@@ -32,6 +32,6 @@ public sealed class VehicleAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(f.Car.Speed > 3f);
-        _ = PhysicsWorld.Of(f.Engine);
+        _ = f.Engine.Get<PhysicsWorld>();
     }
 }

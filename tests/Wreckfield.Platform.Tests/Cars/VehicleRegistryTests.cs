@@ -3,18 +3,18 @@ using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Tests.Physics;
 
 namespace Wreckfield.Platform.Tests.Cars;
 
-[Collection(VehicleSettingsCollection.Name)]
 public sealed class VehicleRegistryTests
 {
     [Fact]
     public void Respawn_lifts_exactly_five_keeping_x_z_rotation_and_velocity()
     {
         var f = CarFixture.OnGround(heading: 0.7f);
-        var reg = VehicleRegistry.Of(f.Engine);
+        var reg = f.Engine.Get<VehicleRegistry>();
         reg.Register(f.Car);
         f.Drive(1f, steer: 0.5f);
         f.Seconds(1.5f);
@@ -37,7 +37,7 @@ public sealed class VehicleRegistryTests
     public void Respawn_without_a_live_player_vehicle_does_nothing()
     {
         var f = new PhysicsFixture();
-        var reg = VehicleRegistry.Of(f.Engine);
+        var reg = f.Engine.Get<VehicleRegistry>();
         Assert.False(reg.Respawn());
         var o = VehicleBuilder.Buggy(f.Engine, "gone", Color.Red);
         reg.Register(o.GetComponent<Vehicle>()!);
@@ -50,15 +50,15 @@ public sealed class VehicleRegistryTests
     {
         var a = new PhysicsFixture();
         var b = new PhysicsFixture();
-        Assert.Same(VehicleRegistry.Of(a.Engine), VehicleRegistry.Of(a.Engine));
-        Assert.NotSame(VehicleRegistry.Of(a.Engine), VehicleRegistry.Of(b.Engine));
+        Assert.Same(a.Engine.Get<VehicleRegistry>(), a.Engine.Get<VehicleRegistry>());
+        Assert.NotSame(a.Engine.Get<VehicleRegistry>(), b.Engine.Get<VehicleRegistry>());
     }
 
     [Fact]
     public void One_argument_Register_raises_Registered_and_the_three_argument_one_sets_switches_and_keeps_the_weapon()
     {
         var f = new PhysicsFixture();
-        var reg = VehicleRegistry.Of(f.Engine);
+        var reg = f.Engine.Get<VehicleRegistry>();
         var seen = new List<Vehicle>();
         reg.Registered += seen.Add;
         var car1 = VehicleBuilder.Buggy(f.Engine, "one", Color.Red).GetComponent<Vehicle>()!;
@@ -86,7 +86,7 @@ public sealed class VehicleRegistryTests
     {
         var f = new PhysicsFixture();
         f.MeshGround();
-        var reg = VehicleRegistry.Of(f.Engine);
+        var reg = f.Engine.Get<VehicleRegistry>();
         reg.CanControl = false;
         var car = reg.Spawn(VehicleBuilder.BuggyTemplate("spawned", Color.Yellow), new Vector3(4, 1, 2), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
         Assert.Same(car, reg.PlayerVehicle);
@@ -101,7 +101,7 @@ public sealed class VehicleRegistryTests
     {
         var f = CarFixture.OnGround();
         var kb = f.Car.Object.AddComponent<VehicleKeyboardInput>();
-        var reg = VehicleRegistry.Of(f.Engine);
+        var reg = f.Engine.Get<VehicleRegistry>();
         f.Physics.World.Host.Script.Press(f.Physics.World.Host.Frame + 1, Key.W);
         f.Seconds(1f);
         Assert.True(f.Car.Speed < 0.2f, "drove while not the player vehicle");
@@ -121,7 +121,7 @@ public sealed class VehicleRegistryTests
     {
         var f = CarFixture.OnGround();
         var kb = f.Car.Object.AddComponent<VehicleKeyboardInput>();
-        VehicleRegistry.Of(f.Engine).Register(f.Car);
+        f.Engine.Get<VehicleRegistry>().Register(f.Car);
         var host = f.Physics.World.Host;
         host.Script.Press(host.Frame + 1, Key.D);
         f.Steps(3);
@@ -136,27 +136,28 @@ public sealed class VehicleRegistryTests
     [Fact]
     public void Settings_raise_Changed_only_for_new_values_and_refuse_unknown_styles()
     {
+        var settings = TestWorld.New().Engine.Get<VehicleSettings>();
         int changes = 0;
         void Count() => changes++;
-        VehicleSettings.Changed += Count;
+        settings.Changed += Count;
         try
         {
-            var before = VehicleSettings.ControllerType;
-            VehicleSettings.ControllerType = before;
+            var before = settings.ControllerType;
+            settings.ControllerType = before;
             Assert.Equal(0, changes);
-            VehicleSettings.ControllerType = before == ControllerType.Mobile ? ControllerType.Keyboard : ControllerType.Mobile;
+            settings.ControllerType = before == ControllerType.Mobile ? ControllerType.Keyboard : ControllerType.Mobile;
             Assert.Equal(1, changes);
-            VehicleSettings.ControllerType = before;
-            int style = VehicleSettings.MobileControllerStyle;
-            VehicleSettings.MobileControllerStyle = style == VehicleSettings.Joystick ? VehicleSettings.Tilt : VehicleSettings.Joystick;
+            settings.ControllerType = before;
+            int style = settings.MobileControllerStyle;
+            settings.MobileControllerStyle = style == VehicleSettings.Joystick ? VehicleSettings.Tilt : VehicleSettings.Joystick;
             Assert.Equal(3, changes);
-            VehicleSettings.MobileControllerStyle = style;
-            Assert.Throws<ArgumentOutOfRangeException>(() => VehicleSettings.MobileControllerStyle = 4);
-            Assert.Throws<ArgumentOutOfRangeException>(() => VehicleSettings.MobileControllerStyle = -1);
+            settings.MobileControllerStyle = style;
+            Assert.Throws<ArgumentOutOfRangeException>(() => settings.MobileControllerStyle = 4);
+            Assert.Throws<ArgumentOutOfRangeException>(() => settings.MobileControllerStyle = -1);
         }
         finally
         {
-            VehicleSettings.Changed -= Count;
+            settings.Changed -= Count;
         }
     }
 }

@@ -34,7 +34,7 @@ public class BadPoseTests
     [MemberData(nameof(Setters))]
     public void A_bad_pose_value_is_ignored_with_one_warning(string which)
     {
-        var w = new TestWorld();
+        var w = TestWorld.New();
         var parent = w.Engine.CreateObject("parent");
         parent.Transform.Position = new Vector3(1, 2, 3);
         var o = w.Engine.CreateObject("o");
@@ -60,7 +60,7 @@ public class BadPoseTests
     [Fact]
     public void A_near_zero_but_finite_rotation_is_normalised()
     {
-        var w = new TestWorld();
+        var w = TestWorld.New();
         var o = w.Engine.CreateObject("o");
         o.Transform.Rotation = new Quaternion(0, 1e-3f, 0, 1e-3f);
         Assert.True(MathF.Abs(o.Transform.Rotation.Length() - 1f) < 1e-5f);

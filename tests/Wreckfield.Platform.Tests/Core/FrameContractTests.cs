@@ -1,11 +1,13 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Tween;
+using Wreckfield.Platform.UI;
 
 namespace Wreckfield.Platform.Tests.Core;
 
 public class FrameContractTests
 {
-    private static (TestWorld world, List<string> journal) SceneWith(params string[] names)
+    private static (HeadlessRunner world, List<string> journal) SceneWith(params string[] names)
     {
         var journal = new List<string>();
         var scenes = new SceneList().Add("Test", e =>
@@ -16,7 +18,7 @@ public class FrameContractTests
                 o.AddComponent<Recorder>().Journal = journal;
             }
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         return (w, journal);
     }
@@ -40,6 +42,54 @@ public class FrameContractTests
         Assert.Equal(new[] { "a.step", "b.step", "a.frame", "b.frame", "a.end", "b.end" }, journal);
     }
 
+    /// <summary>Notes its frame hooks and its button's clicks, each with the frame number.</summary>
+    private sealed class Clicked : Behaviour
+    {
+        public List<string> Journal = null!;
+        protected override void OnFrame() => Journal.Add($"frame@{Engine.Time.FrameCount}");
+        protected override void OnFrameEnd() => Journal.Add($"end@{Engine.Time.FrameCount}");
+        public void Click() => Journal.Add($"click@{Engine.Time.FrameCount}");
+        public IEnumerator<Wait> EveryFrame()
+        {
+            while (true)
+            {
+                Journal.Add($"sequence@{Engine.Time.FrameCount}");
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
+    [Fact]
+    public void Interface_events_land_before_the_frame_hooks_and_tweens_move_after_timed_work_in_every_scene()
+    {
+        // In "First" the behaviour exists before any canvas does; in "Second" the interface
+        // system is older than every behaviour. The phases must not care.
+        var journal = new List<string>();
+        Clicked clicked = null!;
+        void Build(Engine e)
+        {
+            clicked = e.CreateObject("watcher").AddComponent<Clicked>();
+            clicked.Journal = journal;
+            var button = UiFactory.Button(UiFactory.Canvas(e, "Canvas"), "b", "b");
+            button.OnClick.AddListener(clicked.Click);
+        }
+        var w = TestWorld.New(new SceneList().Add("First", Build).Add("Second", Build));
+        foreach (var scene in new[] { "First", "Second" })
+        {
+            w.Engine.Scenes.Load(scene);
+            w.Frames(1);
+            clicked.StartSequence(nameof(Clicked.EveryFrame));
+            Tweens.Value(clicked.Object, 0f, 1f, 10f, _ => journal.Add($"tween@{w.Engine.Time.FrameCount}"));
+            long next = w.Host.Frame + 1;
+            w.Host.Script.Click(next, 960, 540); // released, and so clicked, on the frame after
+            w.Frames(1);
+            journal.Clear();
+            w.Frames(1);
+            long f = next + 1;
+            Assert.Equal(new[] { $"click@{f}", $"frame@{f}", $"sequence@{f}", $"tween@{f}", $"end@{f}" }, journal);
+        }
+    }
+
     [Fact]
     public void Animation_samples_after_the_frame_hooks_then_the_ik_hooks_set_goals_then_the_solve_runs_before_frame_end()
     {
@@ -49,7 +99,7 @@ public class FrameContractTests
             e.CreateObject("a").AddComponent<IkRecorder>().Journal = journal;
             e.CreateObject("b").AddComponent<Recorder>().Journal = journal;
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Animation = new JournalAnimation(journal);
         w.Engine.Scenes.Load("Test");
         w.Frames(1);
@@ -87,7 +137,7 @@ public class FrameContractTests
             e.CreateObject("killer").AddComponent<Killer>().Target = () => victim!;
             e.CreateObject("late").AddComponent<Recorder>().Journal = journal;
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         w.Frames(1);
         journal.Clear();
@@ -122,7 +172,7 @@ public class FrameContractTests
             hidden.AddComponent<Recorder>().Journal = journal;
             hidden.SetActive(false);
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         w.Frames(3);
         // A disabled behaviour on an active object is still created; nothing else runs.
@@ -143,7 +193,7 @@ public class FrameContractTests
             child.AddComponent<Recorder>().Journal = journal;
             ticker = child.AddComponent<Ticker>();
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         w.Frames(1);
         ticker.Invoke(nameof(Ticker.Tick), 0.1f);
@@ -190,7 +240,7 @@ public class FrameContractTests
             return o;
         });
         var scenes = new SceneList().Add("Test", e => e.CreateObject("spawner").AddComponent<Spawner>().What = template);
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         w.Frames(1);
         Assert.Equal(new[] { "spawned.create", "spawned.enable" }, journal);
@@ -249,7 +299,7 @@ public class FrameContractTests
             e.CreateObject("bad").AddComponent<Thrower>();
             e.CreateObject("good").AddComponent<Recorder>().Journal = journal;
         });
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("Test");
         w.Frames(2);
         Assert.Contains("good.frame", journal);

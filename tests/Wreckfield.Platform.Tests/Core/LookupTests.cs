@@ -11,7 +11,7 @@ public class LookupTests
     [Fact]
     public void Components_are_found_on_self_ancestors_and_descendants_with_or_without_inactive()
     {
-        var e = new TestWorld().Engine;
+        var e = TestWorld.New().Engine;
         var root = e.CreateObject("root");
         var mid = e.CreateObject("mid", root);
         var leaf = e.CreateObject("leaf", mid);
@@ -39,7 +39,7 @@ public class LookupTests
     [Fact]
     public void Scene_searches_see_active_objects_only_in_a_fixed_order()
     {
-        var e = new TestWorld().Engine;
+        var e = TestWorld.New().Engine;
         var markers = Enumerable.Range(0, 5).Select(i =>
         {
             var o = e.CreateObject($"m{i}");
@@ -61,7 +61,7 @@ public class LookupTests
     [Fact]
     public void Instantiation_places_the_copy_under_a_parent_and_delayed_destruction_waits()
     {
-        var w = new TestWorld();
+        var w = TestWorld.New();
         var e = w.Engine;
         var holder = e.CreateObject("holder");
         holder.Transform.Position = new Vector3(100, 0, 0);

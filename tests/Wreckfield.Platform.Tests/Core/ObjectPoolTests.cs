@@ -21,8 +21,8 @@ public class ObjectPoolTests
     [Fact]
     public void A_copy_given_back_is_parked_inactive_and_handed_out_again_at_the_new_pose()
     {
-        var w = new TestWorld();
-        var pool = ObjectPool.Of(w.Engine);
+        var w = TestWorld.New();
+        var pool = w.Engine.Get<ObjectPool>();
         var first = pool.Take(Shot, new Vector3(1, 2, 3), Quaternion.Identity);
         w.Frames(1);
         pool.Give(first);
@@ -42,8 +42,8 @@ public class ObjectPoolTests
     [Fact]
     public void Objects_it_did_not_make_are_destroyed_and_copies_gone_with_their_scene_are_never_handed_out()
     {
-        var w = new TestWorld();
-        var pool = ObjectPool.Of(w.Engine);
+        var w = TestWorld.New();
+        var pool = w.Engine.Get<ObjectPool>();
         var stranger = w.Engine.CreateObject("stranger");
         pool.Give(stranger);
         w.Frames(1);

@@ -20,7 +20,7 @@ public class SceneTests
     public void A_load_is_taken_up_at_the_start_of_the_next_frame()
     {
         var journal = new List<string>();
-        var w = new TestWorld(TwoScenes(journal));
+        var w = TestWorld.New(TwoScenes(journal));
         w.Engine.Scenes.Load("MainMenu");
         w.Frames(1);
         Assert.Equal("MainMenu", w.Engine.Scenes.ActiveName);
@@ -50,7 +50,7 @@ public class SceneTests
     public void A_copy_made_by_a_creation_hook_does_not_wake_later_objects_of_the_scene_early()
     {
         var journal = new List<string>();
-        var w = new TestWorld(new SceneList().Add("GamePlay", e =>
+        var w = TestWorld.New(new SceneList().Add("GamePlay", e =>
         {
             e.CreateObject("first").AddComponent<Spawner>().Journal = journal;
             e.CreateObject("second").AddComponent<Recorder>().Journal = journal;
@@ -64,7 +64,7 @@ public class SceneTests
     public void Background_load_finishes_a_frame_later_and_reload_rebuilds_the_scene()
     {
         var journal = new List<string>();
-        var w = new TestWorld(TwoScenes(journal));
+        var w = TestWorld.New(TwoScenes(journal));
         w.Engine.Scenes.Load("MainMenu");
         w.Frames(1);
         var load = w.Engine.Scenes.LoadInBackground("GamePlay")!;
@@ -88,7 +88,7 @@ public class SceneTests
     public void Unknown_scene_logs_one_error_and_keeps_the_current_one(string? name, int? index)
     {
         var journal = new List<string>();
-        var w = new TestWorld(TwoScenes(journal));
+        var w = TestWorld.New(TwoScenes(journal));
         w.Engine.Scenes.Load("MainMenu");
         w.Frames(1);
         var load = name is not null ? w.Engine.Scenes.Load(name) : w.Engine.Scenes.Load(index!.Value);
@@ -112,7 +112,7 @@ public class SceneTests
                 e.CreateObject("menu");
             })
             .Add("GamePlay", e => e.CreateObject("arena"));
-        var w = new TestWorld(scenes);
+        var w = TestWorld.New(scenes);
         w.Engine.Scenes.Load("MainMenu");
         w.Frames(1);
         w.Engine.Scenes.Load("GamePlay");

@@ -42,9 +42,9 @@ public class TimedWorkTests
         }
     }
 
-    private static (TestWorld, Worker) Make()
+    private static (HeadlessRunner, Worker) Make()
     {
-        var w = new TestWorld();
+        var w = TestWorld.New();
         var worker = w.Engine.CreateObject("worker").AddComponent<Worker>();
         w.Frames(1);
         return (w, worker);
@@ -144,7 +144,7 @@ public class TimedWorkTests
     [Fact]
     public void Messages_reach_every_component_of_that_object_only()
     {
-        var w = new TestWorld();
+        var w = TestWorld.New();
         var target = w.Engine.CreateObject("target");
         var first = target.AddComponent<Worker>();
         var second = target.AddComponent<Worker>();

@@ -5,7 +5,7 @@ namespace Wreckfield.Platform.Tests.Core;
 
 public class TransformTests
 {
-    private readonly Engine _engine = new TestWorld().Engine;
+    private readonly Engine _engine = TestWorld.New().Engine;
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");

@@ -22,10 +22,9 @@ public class InputTests
     public void Scripted_keys_go_down_stay_held_and_come_up_on_their_frames()
     {
         var script = new ScriptedInput().Hold(2, Key.Space, 2).Press(2, Key.D).Press(3, Key.A).Release(4, Key.D).Press(4, Key.W);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent() });
-        var host = new HeadlessBackend(script);
-        var s = engine.CreateObject("s").AddComponent<Sampler>();
-        for (int f = 0; f < 5; f++) engine.RunFrame(host);
+        var run = new HeadlessRunner(framesPerSecond: 60, input: script);
+        var s = run.Engine.CreateObject("s").AddComponent<Sampler>();
+        run.Frames(5);
         Assert.Equal(new[]
         {
             "1:h=0 v=0",

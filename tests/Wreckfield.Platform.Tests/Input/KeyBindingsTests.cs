@@ -129,7 +129,7 @@ public class KeyBindingsTests
     {
         var f = CarFixture.OnGround();
         f.Car.Object.AddComponent<VehicleKeyboardInput>();
-        VehicleRegistry.Of(f.Engine).Register(f.Car);
+        f.Engine.Get<VehicleRegistry>().Register(f.Car);
         var host = f.Physics.World.Host;
         var keys = f.Engine.Input.Bindings;
         keys.Bind(KeyAction.Throttle, 0, Key.I);

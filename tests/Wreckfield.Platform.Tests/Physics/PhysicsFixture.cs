@@ -8,9 +8,9 @@ namespace Wreckfield.Platform.Tests.Physics;
 /// <summary>Small physics scenes: a ground, boxes, spheres, stepped at one 0.02 s step per frame.</summary>
 internal sealed class PhysicsFixture
 {
-    public readonly TestWorld World = new(fps: 50);
+    public readonly HeadlessRunner World = TestWorld.New(fps: 50);
     public Engine Engine => World.Engine;
-    public PhysicsWorld Physics => PhysicsWorld.Of(Engine);
+    public PhysicsWorld Physics => Engine.Get<PhysicsWorld>();
 
     /// <summary>A flat triangle-mesh ground at y = 0, 200 m across.</summary>
     public SceneObject MeshGround(float half = 100f)

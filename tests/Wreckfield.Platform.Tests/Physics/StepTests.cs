@@ -31,7 +31,7 @@ public class StepTests
 
         protected override void OnPhysicsStep()
         {
-            var p = PhysicsWorld.Of(Engine);
+            var p = Engine.Get<PhysicsWorld>();
             for (int i = 0; i < 20; i++)
                 if (p.RayCast(new Vector3(i * 2 - 20, 5, 0), -Vector3.UnitY, out _, 10f)) Hits++;
             _hits.Clear();

@@ -23,7 +23,7 @@ public class AllocationTests
     [Fact]
     public void Steady_effects_allocate_nothing()
     {
-        var world = new TestWorld(fps: 60);
+        var world = TestWorld.New(fps: 60);
         var e = world.Engine;
         var car = e.CreateObject("car");
         car.AddComponent<Circler>();
@@ -37,7 +37,7 @@ public class AllocationTests
         var tracer = e.CreateObject("tracer").AddComponent<LineTrail>();
         var shadows = new List<ShadowDisc>();
         car.AddComponent<BlobShadow>();
-        var scene = RenderScene.Of(e);
+        var scene = e.Get<RenderScene>();
 
         // What a renderer does each frame on the CPU side.
         int sorted = 0;

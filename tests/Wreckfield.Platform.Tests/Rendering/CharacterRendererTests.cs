@@ -7,7 +7,7 @@ namespace Wreckfield.Platform.Tests.Rendering;
 
 public class CharacterRendererTests
 {
-    private readonly TestWorld _world = new();
+    private readonly HeadlessRunner _world = TestWorld.New();
     private Engine Engine => _world.Engine;
 
     [Fact]
@@ -65,6 +65,6 @@ public class CharacterRendererTests
         Assert.All(r.Parts, p => Assert.Same(paint, p.Material));
         Assert.True(r.RemovePart(glove));
         Assert.Single(r.Parts);
-        Assert.Contains(r, RenderScene.Of(Engine).CharacterRenderers);
+        Assert.Contains(r, Engine.Get<RenderScene>().CharacterRenderers);
     }
 }

@@ -7,15 +7,15 @@ namespace Wreckfield.Platform.Tests.Rendering;
 
 public class LightingAndProbeTests
 {
-    private readonly Engine _engine = new TestWorld().Engine;
-    private SceneLighting Lighting => SceneLighting.Of(_engine);
+    private readonly Engine _engine = TestWorld.New().Engine;
+    private SceneLighting Lighting => _engine.Get<RenderScene>().Lighting;
 
     [Fact]
     public void Each_engine_has_its_own_lighting()
     {
-        Assert.Same(Lighting, SceneLighting.Of(_engine));
-        Assert.Same(Lighting, RenderScene.Of(_engine).Lighting);
-        var other = SceneLighting.Of(new TestWorld().Engine);
+        Assert.Same(Lighting, _engine.Get<RenderScene>().Lighting);
+        Assert.Same(Lighting, _engine.Get<RenderScene>().Lighting);
+        var other = (TestWorld.New().Engine).Get<RenderScene>().Lighting;
         Assert.NotSame(Lighting, other);
         Lighting.SunIntensity = 3f;
         Assert.NotEqual(3f, other.SunIntensity);
@@ -119,7 +119,7 @@ public class LightingAndProbeTests
         Lighting.SkyAmbient = Color.White;
         var far = Probe(new Vector3(20, 0, 0), radius: 50f);
         var blank = Probe(new Vector3(3, 0, 0), renderOnEnable: false);
-        var scene = RenderScene.Of(_engine);
+        var scene = _engine.Get<RenderScene>();
 
         Assert.Same(near, scene.NearestProbe(new Vector3(2, 0, 0)));
         Assert.Same(far, scene.NearestProbe(new Vector3(12, 0, 0)));  // nearer to far, and inside its reach
@@ -152,7 +152,7 @@ public class LightingAndProbeTests
         off.Enabled = false;
 
         var discs = new List<ShadowDisc>();
-        RenderScene.Of(_engine).CollectShadows(discs);
+        _engine.Get<RenderScene>().CollectShadows(discs);
         Assert.Equal(2, discs.Count);
 
         var d = discs[0];

@@ -7,7 +7,7 @@ namespace Wreckfield.Platform.Tests.Rendering;
 
 public class LineTrailTests
 {
-    private readonly TestWorld _world = new(fps: 50);
+    private readonly HeadlessRunner _world = TestWorld.New(fps: 50);
 
     private LineTrail Trail(string name = "trail") => _world.Engine.CreateObject(name).AddComponent<LineTrail>();
 

@@ -7,7 +7,7 @@ namespace Wreckfield.Platform.Tests.Rendering;
 
 public class MaterialTests
 {
-    private readonly Engine _engine = new TestWorld().Engine;
+    private readonly Engine _engine = TestWorld.New().Engine;
 
     private MeshRenderer Renderer(string name, Material? material) =>
         _engine.CreateObject(name).Add(new MeshRenderer { Mesh = MeshFactory.Box(1f), Material = material });

@@ -7,7 +7,7 @@ namespace Wreckfield.Platform.Tests.Rendering;
 
 public class MeshCombinerTests
 {
-    private readonly Engine _engine = new TestWorld().Engine;
+    private readonly Engine _engine = TestWorld.New().Engine;
     private readonly Material _red = new("red", Color.Red);
     private readonly Material _blue = new("blue", Color.Blue);
 
@@ -114,7 +114,7 @@ public class MeshCombinerTests
     public void Sources_are_switched_off_and_the_render_list_follows()
     {
         var s = Build();
-        var list = RenderScene.Of(_engine).MeshRenderers;
+        var list = _engine.Get<RenderScene>().MeshRenderers;
         Assert.Contains(s.Blue, list);
         Assert.DoesNotContain(s.Hidden, list);
         Assert.DoesNotContain(s.Off, list);

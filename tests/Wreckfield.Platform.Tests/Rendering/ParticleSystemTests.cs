@@ -8,7 +8,7 @@ namespace Wreckfield.Platform.Tests.Rendering;
 
 public class ParticleSystemTests
 {
-    private readonly TestWorld _world = new(fps: 50);
+    private readonly HeadlessRunner _world = TestWorld.New(fps: 50);
     private Engine Engine => _world.Engine;
 
     /// <summary>A still, plain system: no gravity, long-lived particles, nothing emitted unless set up.</summary>
@@ -101,7 +101,7 @@ public class ParticleSystemTests
         if (action == ParticleStopAction.Destroy)
         {
             Assert.True(ps.Object.IsDestroyed);
-            Assert.DoesNotContain(ps, RenderScene.Of(Engine).ParticleSystems);
+            Assert.DoesNotContain(ps, Engine.Get<RenderScene>().ParticleSystems);
         }
         else
         {
@@ -179,7 +179,7 @@ public class ParticleSystemTests
     [Fact]
     public void Gravity_comes_from_the_physics_world_scaled_and_drag_slows()
     {
-        PhysicsWorld.Of(Engine).Gravity = new Vector3(0, -4f, 0);
+        Engine.Get<PhysicsWorld>().Gravity = new Vector3(0, -4f, 0);
         var falling = Make(p => p.GravityModifier = 0.5f, "falling");
         var rising = Make(p => p.GravityModifier = -1f, "rising");
         var dragged = Make(p => { p.GravityModifier = 0.5f; p.Drag = 2f; }, "dragged");
@@ -246,9 +246,9 @@ public class ParticleSystemTests
         Assert.False(a.Particles.SequenceEqual(c.Particles));
 
         // Unseeded systems draw their seed from the engine's, so seeded runs replay.
-        static uint SeedIn(TestWorld w) => w.Engine.CreateObject("x").AddComponent<ParticleSystem>().Seed;
-        Assert.Equal(SeedIn(new TestWorld()), SeedIn(new TestWorld()));
-        var one = new TestWorld();
+        static uint SeedIn(HeadlessRunner w) => w.Engine.CreateObject("x").AddComponent<ParticleSystem>().Seed;
+        Assert.Equal(SeedIn(TestWorld.New()), SeedIn(TestWorld.New()));
+        var one = TestWorld.New();
         Assert.NotEqual(SeedIn(one), SeedIn(one));
     }
 
@@ -339,7 +339,7 @@ public class ParticleSystemTests
     public void The_render_list_holds_only_enabled_systems()
     {
         var ps = Make(_ => { });
-        var list = RenderScene.Of(Engine).ParticleSystems;
+        var list = Engine.Get<RenderScene>().ParticleSystems;
         Assert.Contains(ps, list);
         ps.Enabled = false;
         Assert.DoesNotContain(ps, list);

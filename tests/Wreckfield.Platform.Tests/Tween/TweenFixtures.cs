@@ -19,14 +19,14 @@ internal sealed class TweenWorld
 
     public TweenWorld(SceneList? scenes = null)
     {
-        World = new TestWorld(scenes, fps: 50);
+        World = TestWorld.New(scenes, fps: 50);
         Box = Engine.CreateObject("box");
     }
 
-    public TestWorld World { get; }
+    public HeadlessRunner World { get; }
     public Engine Engine => World.Engine;
     public SceneObject Box { get; }
-    public TweenRunner Runner => Tweens.Of(Engine);
+    public TweenRunner Runner => Engine.Get<TweenRunner>();
 
     public void Frames(int n = 1) => World.Frames(n);
 

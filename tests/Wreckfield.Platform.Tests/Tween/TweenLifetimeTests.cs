@@ -42,7 +42,7 @@ public class TweenLifetimeTests
         Assert.True(Tweens.Cancel(t.Engine, h.Id));
         Assert.False(Tweens.Cancel(t.Engine, h.Id));
         h.Cancel(); // twice is harmless
-        var elsewhere = new TestWorld();
+        var elsewhere = TestWorld.New();
         Assert.False(Tweens.Cancel(elsewhere.Engine, h.Id));
         Assert.Empty(elsewhere.Engine.Roots); // asking made no runner there
     }
@@ -219,9 +219,9 @@ public class TweenLifetimeTests
         t.Engine.Scenes.Load("a");
         t.Frames(1);
 
-        var runner = Tweens.Of(t.Engine);
-        Assert.Same(runner, Tweens.Of(t.Engine));
-        Assert.NotSame(runner, Tweens.Of(new TestWorld().Engine));
+        var runner = t.Engine.Get<TweenRunner>();
+        Assert.Same(runner, t.Engine.Get<TweenRunner>());
+        Assert.NotSame(runner, (TestWorld.New().Engine).Get<TweenRunner>());
         Assert.Equal(Tweens.RunnerObjectName, runner.Object.Name);
 
         float fade = 0f;
@@ -232,7 +232,7 @@ public class TweenLifetimeTests
         t.Engine.Scenes.Load("b");
         t.Frames(50);
 
-        Assert.Same(runner, Tweens.Of(t.Engine));
+        Assert.Same(runner, t.Engine.Get<TweenRunner>());
         Assert.True(runner.IsAlive);
         Assert.False(kept.IsRunning);
         Assert.Equal(1f, fade);

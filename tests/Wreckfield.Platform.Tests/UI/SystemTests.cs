@@ -8,7 +8,7 @@ namespace Wreckfield.Platform.Tests.UI;
 public class SystemTests
 {
     [Fact]
-    public void Each_engine_has_one_system_driven_by_one_hidden_object_kept_across_scenes()
+    public void Each_engine_has_one_system_kept_across_scenes()
     {
         int clicks = 0;
         var scenes = new SceneList()
@@ -18,10 +18,10 @@ public class SystemTests
                 b.OnClick.AddListener(() => clicks++);
             })
             .Add("Other", e => UiFactory.Canvas(e, "OtherCanvas"));
-        var w = new TestWorld(scenes, fps: 60);
-        var ui = UiSystem.Of(w.Engine);
-        Assert.Same(ui, UiSystem.Of(w.Engine));
-        Assert.NotSame(ui, UiSystem.Of(new TestWorld().Engine));
+        var w = TestWorld.New(scenes, fps: 60);
+        var ui = w.Engine.Get<UiSystem>();
+        Assert.Same(ui, w.Engine.Get<UiSystem>());
+        Assert.NotSame(ui, (TestWorld.New().Engine).Get<UiSystem>());
 
         w.Engine.Scenes.Load("Menu");
         w.Host.Script.Click(1, 960, 540);
@@ -32,7 +32,7 @@ public class SystemTests
         w.Engine.Scenes.Load("Other");
         w.Frames(1);
         Assert.Equal("OtherCanvas", Assert.Single(ui.Canvases).Name);
-        Assert.Single(w.Engine.Roots, r => r.Name == "UiSystem");
+        Assert.Same(ui, w.Engine.Get<UiSystem>());
         Assert.Null(ui.Focused);
     }
 

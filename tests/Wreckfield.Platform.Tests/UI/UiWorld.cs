@@ -12,14 +12,14 @@ internal sealed class UiWorld
 {
     public UiWorld(int width = 1920, int height = 1080)
     {
-        World = new TestWorld(fps: 60);
+        World = TestWorld.New(fps: 60);
         Engine.App.ScreenWidth = width;
         Engine.App.ScreenHeight = height;
         Canvas = UiFactory.Canvas(Engine);
-        Ui = UiSystem.Of(Engine);
+        Ui = Engine.Get<UiSystem>();
     }
 
-    public TestWorld World { get; }
+    public HeadlessRunner World { get; }
     public Engine Engine => World.Engine;
     public Canvas Canvas { get; }
     public UiSystem Ui { get; }

@@ -12,7 +12,7 @@ internal sealed class SourceReceiver : Behaviour
 
     public void ApplyDamagPlayer(float d)
     {
-        var s = HitSource.Of(Engine);
+        var s = Engine.Get<HitSource>();
         Seen.Add((s.Known, s.From, s.Attacker));
     }
 }
@@ -48,8 +48,8 @@ public class HitSourceTests
         Assert.All(victim.Seen, s => Assert.True(s.Known));
         Assert.All(victim.Seen, s => Assert.Same(shooter, s.Attacker));
         // Outside a delivery nothing is known.
-        Assert.False(HitSource.Of(w.Engine).Known);
-        Assert.Null(HitSource.Of(w.Engine).Attacker);
+        Assert.False(w.Engine.Get<HitSource>().Known);
+        Assert.Null(w.Engine.Get<HitSource>().Attacker);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class HitSourceTests
         var (w, victim, shooter) = World();
         Damage.Send(victim.Object, 5f);
 
-        var source = HitSource.Of(w.Engine);
+        var source = w.Engine.Get<HitSource>();
         using (source.Begin(new Vector3(1, 2, 3), shooter))
         {
             Damage.Send(victim.Object, 5f, new Vector3(7, 0, 0), null);

@@ -28,9 +28,9 @@ public class LauncherTests
         l.LockedTarget = w.Engine.CreateObject("mark").Transform;
         int raised = 0;
         Action<Launcher> count = x => { if (x == l) raised++; };
-        Launcher.WeaponEmpty += count;
+        w.Engine.Get<WeaponEvents>().WeaponEmpty += count;
         try { w.Frames(30); }
-        finally { Launcher.WeaponEmpty -= count; }
+        finally { w.Engine.Get<WeaponEvents>().WeaponEmpty -= count; }
 
         Assert.Equal(30, raised);
         Assert.Equal(30, w.Fixture.World.Log.Recent.Count(line => line == "False"));
@@ -46,9 +46,9 @@ public class LauncherTests
         var (w, l) = Armed(ammo: 0);
         int raised = 0;
         Action<Launcher> count = x => { if (x == l) raised++; };
-        Launcher.WeaponEmpty += count;
+        w.Engine.Get<WeaponEvents>().WeaponEmpty += count;
         try { w.Frames(10); }
-        finally { Launcher.WeaponEmpty -= count; }
+        finally { w.Engine.Get<WeaponEvents>().WeaponEmpty -= count; }
         Assert.Equal(0, raised);
         Assert.False(w.Fixture.World.Log.Contains("False"));
         Assert.Equal(w.Engine.Time.GameTime, l.ReloadTimer, 9);

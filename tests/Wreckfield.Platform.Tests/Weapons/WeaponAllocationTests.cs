@@ -31,7 +31,7 @@ public class WeaponAllocationTests
         trigger.Gun = gun;
         w.Frames(150); // warm-up: the first shots and their sparks are made, then come back to the pool
 
-        int made = ObjectPool.Of(w.Engine).Made;
+        int made = w.Engine.Get<ObjectPool>().Made;
         // A steady cost would show in every window; one-off runtime work (tiering) in one only.
         long quietest = long.MaxValue;
         for (int window = 0; window < 5; window++)
@@ -43,7 +43,7 @@ public class WeaponAllocationTests
             Assert.Equal(20, gun.ShotsFired - fired);
         }
 
-        Assert.Equal(made, ObjectPool.Of(w.Engine).Made);
+        Assert.Equal(made, w.Engine.Get<ObjectPool>().Made);
         Assert.Equal(0, quietest);
     }
 

@@ -15,7 +15,7 @@ public class ArenaLayoutTests
         var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
         var places = ArenaLayout.Build(engine, mode);
         engine.RunFrame(new HeadlessBackend());
-        return (engine, places, PhysicsWorld.Of(engine));
+        return (engine, places, engine.Get<PhysicsWorld>());
     }
 
     public static TheoryData<string, int> Required => new()

@@ -92,7 +92,7 @@ public class ArenaTemplateTests
         Assert.True(colliders.Count >= 1 + 4, $"{colliders.Count} colliders");
         Assert.All(colliders, c => Assert.Same(rb, c.AttachedRigidbody));
         // Its whole length lies behind its nose, along -forward.
-        var physics = PhysicsWorld.Of(engine);
+        var physics = engine.Get<PhysicsWorld>();
         Assert.True(physics.RayCast(new Vector3(-TrainTemplate.Length + 2f, 2f, 10f), -Vector3.UnitZ, out var hit, 20f));
         Assert.Same(rb, hit.Rigidbody);
         Assert.False(physics.RayCast(new Vector3(3f, 2f, 10f), -Vector3.UnitZ, out _, 20f));

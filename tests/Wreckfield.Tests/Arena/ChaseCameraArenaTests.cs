@@ -26,7 +26,7 @@ public class ChaseCameraArenaTests
         public readonly Camera Camera;
         public readonly ChaseCamera Chase;
         public readonly SceneObject Car;
-        public PhysicsWorld Physics => PhysicsWorld.Of(Engine);
+        public PhysicsWorld Physics => Engine.Get<PhysicsWorld>();
 
         public Scene(float x, float z, float yaw, float roll, ChaseView view)
         {

@@ -12,18 +12,17 @@ internal sealed class EffectsWorld
 
     public EffectsWorld()
     {
-        Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
-        Host = new HeadlessBackend(framesPerSecond: 100);
-        AudioSystem.Of(Engine).UseDevice(Device);
+        Engine.Get<AudioSystem>().UseDevice(Device);
     }
 
-    public Engine Engine { get; }
-    public HeadlessBackend Host { get; }
+    public HeadlessRunner Run { get; } = new(framesPerSecond: 100);
+    public Engine Engine => Run.Engine;
+    public HeadlessBackend Host => Run.Host;
     public CountingAudioDevice Device { get; } = new();
 
     public void Frames(int n = 1)
     {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
+        Run.Frames(n);
     }
 }
 

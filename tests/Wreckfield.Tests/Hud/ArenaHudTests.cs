@@ -44,7 +44,7 @@ public class ArenaHudTests
         var weapon = car.AddComponent<WeaponController>();
         var gun = w.Engine.CreateObject("MachineGun", car).AddComponent<Launcher>();
         weapon.Launchers.Add(gun);
-        VehicleRegistry.Of(w.Engine).Weapon = weapon;
+        w.Engine.Get<VehicleRegistry>().Weapon = weapon;
         var hud = ArenaHud.Build(w.Engine);
         hud.PlayerHP.FillAmount = 0.4f; // the trail falls behind it
         w.RunTo(7.0);

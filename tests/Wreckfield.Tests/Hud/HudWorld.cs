@@ -11,8 +11,9 @@ internal sealed class HudWorld
 {
     public const int Fps = 50;
 
-    public readonly Engine Engine = new(new EngineOptions { Log = Log.Silent(), Seed = 1 });
-    public readonly HeadlessBackend Host = new(framesPerSecond: Fps);
+    public readonly HeadlessRunner Run = new(framesPerSecond: Fps);
+    public Engine Engine => Run.Engine;
+    public HeadlessBackend Host => Run.Host;
     public readonly Canvas Canvas;
 
     public HudWorld()
@@ -22,15 +23,12 @@ internal sealed class HudWorld
         Canvas = UiFactory.Canvas(Engine, "Canvas");
     }
 
-    public void Frames(int n = 1)
-    {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
-    }
+    public void Frames(int n = 1) => Run.Frames(n);
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed since the first frame.</summary>
     public void RunTo(double seconds)
     {
-        while (Engine.Time.GameTime < seconds - 1e-6) Engine.RunFrame(Host);
+        if (Engine.Time.GameTime < seconds - 1e-6) Run.Until(() => Engine.Time.GameTime >= seconds - 1e-6);
     }
 
     public Text Text(string name) => UiFactory.Text(Canvas, name, "", 30f, new Vector2(200, 40));

@@ -34,7 +34,7 @@ public class StartCountdownTests
     {
         var w = new HudWorld();
         var device = new RecordingDevice();
-        AudioSystem.Of(w.Engine).UseDevice(device);
+        w.Engine.Get<AudioSystem>().UseDevice(device);
         var rt = UiFactory.Rect(w.Canvas, "Countdown");
         var text = UiFactory.Text(rt, "Digits", "");
         var c = rt.Object.AddComponent<StartCountdown>();

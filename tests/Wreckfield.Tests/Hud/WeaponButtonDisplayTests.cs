@@ -23,7 +23,7 @@ public class WeaponButtonDisplayTests
             Weapon = car.AddComponent<WeaponController>();
             Gun = Add(car, "MachineGun", 30, 2f);
             Missiles = Add(car, "MissileLauncher", 4, 3f);
-            VehicleRegistry.Of(e).Weapon = Weapon;
+            e.Get<VehicleRegistry>().Weapon = Weapon;
 
             Ammo = World.Text("Ammo");
             Name = World.Text("Name");
@@ -69,7 +69,7 @@ public class WeaponButtonDisplayTests
         Assert.Equal("4/4", f.Ammo.Value);
         Assert.Equal("MISSILE LAUNCHER", f.Name.Value);
 
-        VehicleRegistry.Of(f.World.Engine).Weapon = null; // the player's car is gone
+        f.World.Engine.Get<VehicleRegistry>().Weapon = null; // the player's car is gone
         f.World.Frames(1);
         Assert.Equal(WeaponButtonDisplay.NoWeaponLabel, f.Ammo.Value);
     }

@@ -32,8 +32,9 @@ internal sealed class Arena
 {
     public const string Scene = SceneNames.GamePlay;
 
-    public readonly Engine Engine;
-    public readonly HeadlessBackend Host;
+    public readonly HeadlessRunner Runner;
+    public Engine Engine => Runner.Engine;
+    public HeadlessBackend Host => Runner.Host;
     public readonly CountingAds Ads = new();
     private readonly Mission[] _missions;
     private readonly Action<Arena>? _extra;
@@ -66,9 +67,8 @@ internal sealed class Arena
         HealthPlayer.Instance = null;
         _missions = missions;
         _extra = extra;
-        Engine = new Engine(new EngineOptions
+        Runner = new HeadlessRunner(new EngineOptions
         {
-            Log = Log.Silent(),
             Seed = seed,
             Ads = Ads,
             Store = store,
@@ -78,9 +78,9 @@ internal sealed class Arena
         Engine.Store.SetInt(StoreKeys.Level, level);
         before?.Invoke(Engine);
         Engine.Scenes.Load(Scene);
-        Host = new HeadlessBackend(framesPerSecond: 50) { FrameSeconds = 0f };
-        Engine.RunFrame(Host);
-        Host.FrameSeconds = 0.02f;
+        Runner.FrameSeconds = 0f;
+        Runner.Frame();
+        Runner.FrameSeconds = 0.02f;
     }
 
     public static Mission[] Table(params Mission[] first)
@@ -192,27 +192,21 @@ internal sealed class Arena
             l.FireRate = 0f;
             weapon.Launchers.Add(l);
         }
-        VehicleRegistry.Of(Engine).Weapon = weapon;
+        Engine.Get<VehicleRegistry>().Weapon = weapon;
         return weapon;
     }
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
-    }
+    public void Frames(int n) => Runner.Frames(n);
 
     /// <summary>Runs frames until <paramref name="seconds"/> more of game time have passed, or time stands still.</summary>
     public void Run(double seconds)
     {
         double until = Engine.Time.GameTime + seconds - 1e-6;
-        for (int guard = 0; Engine.Time.GameTime < until && guard < 200_000; guard++)
-        {
-            Engine.RunFrame(Host);
-            if (Engine.Time.TimeScale == 0f) return;
-        }
+        if (Engine.Time.GameTime < until)
+            Runner.Until(() => Engine.Time.TimeScale == 0f || Engine.Time.GameTime >= until, maxFrames: 200_000);
     }
 
-    public float Listener => AudioSystem.Of(Engine).ListenerVolume;
+    public float Listener => Engine.Get<AudioSystem>().ListenerVolume;
 
     public static CustomGameManager Counters => CustomGameManager.Instance;
 

@@ -66,7 +66,7 @@ public class EmptyWeaponTests
         {
             VehicleSelection.activeObjectIdx = 0;
             Engine = new Engine(new EngineOptions { Log = Log, Seed = 5, Scenes = GameScenes.Create() });
-            AudioSystem.Of(Engine).UseDevice(Sounds);
+            Engine.Get<AudioSystem>().UseDevice(Sounds);
             Engine.Store.SetInt(StoreKeys.Level, 0);
             Engine.Scenes.Load(SceneNames.GamePlay);
             Engine.RunFrame(_host);
@@ -77,8 +77,8 @@ public class EmptyWeaponTests
             while (Engine.Time.GameTime < UIManager.ControlsDelay + 0.5) Frames(1);
         }
 
-        public Vehicle Player => VehicleRegistry.Of(Engine).PlayerVehicle!;
-        public WeaponController Weapon => (WeaponController)VehicleRegistry.Of(Engine).Weapon!;
+        public Vehicle Player => Engine.Get<VehicleRegistry>().PlayerVehicle!;
+        public WeaponController Weapon => (WeaponController)Engine.Get<VehicleRegistry>().Weapon!;
         public Button Button(string name) => Engine.FindObjectsOfType<Button>().Single(b => b.Name == name);
         public Button Fire => Button("FireButton");
         public int Falses => Log.Recent.Count(l => l == "False");

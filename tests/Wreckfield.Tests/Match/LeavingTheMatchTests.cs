@@ -48,7 +48,7 @@ public class LeavingTheMatchTests
 
         Assert.Equal(1f, engine.Time.TimeScale);
         Assert.InRange(engine.Time.GameTime - menuStart, 0.99, 1.01); // a second of play is a second of the menu
-        Assert.Equal(1f, AudioSystem.Of(engine).ListenerVolume);
+        Assert.Equal(1f, engine.Get<AudioSystem>().ListenerVolume);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class LeavingTheMatchTests
         Assert.False(ExitPanel(engine).ActiveSelf);
         Assert.True(UIManager.instance!.pauseMenu!.ActiveSelf);
         Assert.Equal(UIManager.PausedTimeScale, engine.Time.TimeScale);
-        Assert.Equal(0f, AudioSystem.Of(engine).ListenerVolume);
+        Assert.Equal(0f, engine.Get<AudioSystem>().ListenerVolume);
         Assert.Equal(SceneNames.GamePlay, engine.Scenes.ActiveName);
     }
 

@@ -19,7 +19,7 @@ public class MatchRunTests
         engine.Store.SetInt(StoreKeys.Level, 0);
         engine.Store.SetInt(StoreKeys.TotalEarning, 100);
         VehicleSelection.activeObjectIdx = 0;
-        GameRun.Autopilot = true;
+        engine.Get<GameRun>().Autopilot = true;
         try
         {
             engine.Scenes.Load(SceneNames.GamePlay);
@@ -46,7 +46,7 @@ public class MatchRunTests
         }
         finally
         {
-            GameRun.Autopilot = false;
+            engine.Get<GameRun>().Autopilot = false;
         }
     }
 
@@ -70,7 +70,7 @@ public class MatchRunTests
         Assert.Equal("Crash", engine.Store.GetText(StoreKeys.GameOver));
         Assert.Equal(500, engine.Store.GetInt(StoreKeys.TotalEarning)); // a crash pays nothing
         Assert.Contains("PlayerDead", log.Recent);
-        Assert.Equal(1f, Platform.Audio.AudioSystem.Of(engine).ListenerVolume);
+        Assert.Equal(1f, engine.Get<Platform.Audio.AudioSystem>().ListenerVolume);
         Assert.Equal(0, log.ErrorCount);
     }
 
@@ -82,21 +82,12 @@ public class MatchRunTests
     {
         var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
         if (controls is int c) engine.Store.SetInt(StoreKeys.Controls, c);
-        Platform.Cars.VehicleSettings.ControllerType = Platform.Cars.ControllerType.Keyboard;
-        Platform.Cars.VehicleSettings.MobileControllerStyle = 0;
-        try
-        {
-            engine.Scenes.Load(SceneNames.GamePlay);
-            var host = new HeadlessBackend(framesPerSecond: 50);
-            for (int i = 0; i < 3; i++) engine.RunFrame(host);
-            Assert.Equal(type, Platform.Cars.VehicleSettings.ControllerType);
-            Assert.Equal(style, Platform.Cars.VehicleSettings.MobileControllerStyle);
-        }
-        finally
-        {
-            Platform.Cars.VehicleSettings.ControllerType = Platform.Cars.ControllerType.Keyboard;
-            Platform.Cars.VehicleSettings.MobileControllerStyle = 0;
-        }
+        engine.Scenes.Load(SceneNames.GamePlay);
+        var host = new HeadlessBackend(framesPerSecond: 50);
+        for (int i = 0; i < 3; i++) engine.RunFrame(host);
+        var settings = engine.Get<Platform.Cars.VehicleSettings>();
+        Assert.Equal(type, settings.ControllerType);
+        Assert.Equal(style, settings.MobileControllerStyle);
     }
 
     [Fact]
@@ -107,13 +98,13 @@ public class MatchRunTests
         var host = new HeadlessBackend(script, framesPerSecond: 50);
         engine.Scenes.Load(SceneNames.GamePlay);
         engine.RunFrame(host);
-        var car = Platform.Cars.VehicleRegistry.Of(engine).PlayerVehicle!;
+        var car = engine.Get<Platform.Cars.VehicleRegistry>().PlayerVehicle!;
         var start = car.Transform.Position;
         while (engine.Time.GameTime < UIManager.ControlsDelay - 0.5) engine.RunFrame(host);
         float early = Vector2Distance(start, car.Transform.Position);
-        Assert.False(Platform.Cars.VehicleRegistry.Of(engine).CanControl);
+        Assert.False(engine.Get<Platform.Cars.VehicleRegistry>().CanControl);
         while (engine.Time.GameTime < UIManager.ControlsDelay + 3.0) engine.RunFrame(host);
-        Assert.True(Platform.Cars.VehicleRegistry.Of(engine).CanControl);
+        Assert.True(engine.Get<Platform.Cars.VehicleRegistry>().CanControl);
         Assert.True(early < 1f, $"the car crept {early:0.00} m before the controls appeared");
         Assert.True(Vector2Distance(start, car.Transform.Position) > 10f, $"the car drives once the controls are there: moved {Vector2Distance(start, car.Transform.Position):0.0} m, speed {car.ForwardSpeed:0.0}, input {car.Input.Throttle} {car.Input.Brake}, canControl {car.CanControl}, keyW {engine.Input.IsHeld(Platform.Input.Key.W)}, pos {car.Transform.Position}");
     }

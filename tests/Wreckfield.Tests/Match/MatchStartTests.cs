@@ -32,7 +32,7 @@ public class MatchStartTests
 
         public string Digits => Countdown.text!.Value;
         public Wreckfield.Match.Countdown Clock => Wreckfield.Match.Countdown.instance!;
-        public bool CanControl => VehicleRegistry.Of(Engine).CanControl;
+        public bool CanControl => Engine.Get<VehicleRegistry>().CanControl;
         public Button Named(string name) => Engine.FindObjectsOfType<Button>().Single(b => b.Name == name);
 
         /// <summary>The buttons that wait for GO: the driving controls, fire, weapon and respawn.</summary>
@@ -48,52 +48,38 @@ public class MatchStartTests
     [InlineData(9)]
     public void The_three_is_on_the_first_frame_and_the_player_has_the_whole_mission_time_at_go(int level)
     {
-        try
-        {
-            var s = new Start(level);
-            float full = GamePlayScene.Missions[level].matchtime;
-            double first = s.Engine.Time.GameTime;
-            Assert.Equal("3", s.Digits);
-            Assert.Equal(full, s.Clock.timeLeft);
+        var s = new Start(level);
+        float full = GamePlayScene.Missions[level].matchtime;
+        double first = s.Engine.Time.GameTime;
+        Assert.Equal("3", s.Digits);
+        Assert.Equal(full, s.Clock.timeLeft);
 
-            while (s.Countdown.Step < 3) s.Engine.RunFrame(s.Host);
-            Assert.Equal(UIManager.ControlsDelay, s.Engine.Time.GameTime - first, 2);
-            Assert.Equal(StartCountdown.GoLabel, s.Digits);
-            Assert.Equal(full, s.Clock.timeLeft);
-            Assert.Equal($"TIME : {(int)(full / 60)}:{(int)(full % 60):00}", s.Clock.text!.Value);
-            Assert.True(s.CanControl);
+        while (s.Countdown.Step < 3) s.Engine.RunFrame(s.Host);
+        Assert.Equal(UIManager.ControlsDelay, s.Engine.Time.GameTime - first, 2);
+        Assert.Equal(StartCountdown.GoLabel, s.Digits);
+        Assert.Equal(full, s.Clock.timeLeft);
+        Assert.Equal($"TIME : {(int)(full / 60)}:{(int)(full % 60):00}", s.Clock.text!.Value);
+        Assert.True(s.CanControl);
 
-            s.Engine.RunFrame(s.Host);
-            Assert.Equal(full - 0.02f, s.Clock.timeLeft, 4);
-        }
-        finally
-        {
-            VehicleSettings.ControllerType = ControllerType.Keyboard;
-        }
+        s.Engine.RunFrame(s.Host);
+        Assert.Equal(full - 0.02f, s.Clock.timeLeft, 4);
     }
 
     [Fact]
     public void The_controls_show_greyed_with_the_display_and_come_alive_at_go()
     {
-        try
+        var s = new Start(0);
+        s.Engine.RunFrame(s.Host); // the on-screen buttons are built at the end of the first frame
+        var waiting = s.Waiting();
+        foreach (var b in waiting)
         {
-            var s = new Start(0);
-            s.Engine.RunFrame(s.Host); // the on-screen buttons are built at the end of the first frame
-            var waiting = s.Waiting();
-            foreach (var b in waiting)
-            {
-                Assert.True(b.Object.ActiveInHierarchy, b.Name);
-                Assert.False(b.IsInteractable, b.Name + " usable before GO");
-            }
-            Assert.True(s.Named("PauseButton").IsInteractable);
-            Assert.False(s.CanControl);
+            Assert.True(b.Object.ActiveInHierarchy, b.Name);
+            Assert.False(b.IsInteractable, b.Name + " usable before GO");
+        }
+        Assert.True(s.Named("PauseButton").IsInteractable);
+        Assert.False(s.CanControl);
 
-            while (s.Countdown.Step < 3) s.Engine.RunFrame(s.Host);
-            foreach (var b in waiting) Assert.True(b.IsInteractable, b.Name + " still greyed at GO");
-        }
-        finally
-        {
-            VehicleSettings.ControllerType = ControllerType.Keyboard;
-        }
+        while (s.Countdown.Step < 3) s.Engine.RunFrame(s.Host);
+        foreach (var b in waiting) Assert.True(b.IsInteractable, b.Name + " still greyed at GO");
     }
 }

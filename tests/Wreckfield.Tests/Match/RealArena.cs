@@ -15,14 +15,15 @@ namespace Wreckfield.Tests.Match;
 /// </summary>
 internal sealed class RealArena
 {
-    public readonly Engine Engine;
-    public readonly HeadlessBackend Host = new(framesPerSecond: 50);
-    public readonly Log Log = Log.Silent();
+    public readonly HeadlessRunner Run;
+    public Engine Engine => Run.Engine;
+    public HeadlessBackend Host => Run.Host;
+    public Log Log => Run.Log;
 
     public RealArena(int seed = 3)
     {
         VehicleSelection.activeObjectIdx = 0;
-        Engine = new Engine(new EngineOptions { Log = Log, Seed = seed, Scenes = GameScenes.Create() });
+        Run = new HeadlessRunner(new EngineOptions { Seed = seed, Scenes = GameScenes.Create() });
         Engine.Store.SetInt(StoreKeys.Level, 0);
         Engine.Scenes.Load(SceneNames.GamePlay);
         Frames(10);
@@ -30,7 +31,7 @@ internal sealed class RealArena
 
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
+        Run.Frames(n);
     }
 
     public double Seconds => Engine.Time.GameTime;

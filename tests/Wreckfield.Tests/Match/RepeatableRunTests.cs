@@ -56,7 +56,7 @@ public class RepeatableRunTests : IDisposable
         engine.Store.SetInt(StoreKeys.Level, LastLevel);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, LastLevel);
         VehicleSelection.activeObjectIdx = 0;
-        GameRun.Autopilot = true;
+        engine.Get<GameRun>().Autopilot = true;
         try
         {
             engine.Scenes.Load(SceneNames.GamePlay);
@@ -65,7 +65,7 @@ public class RepeatableRunTests : IDisposable
         }
         finally
         {
-            GameRun.Autopilot = false;
+            engine.Get<GameRun>().Autopilot = false;
         }
         var cars = new StringBuilder();
         foreach (var car in engine.FindObjectsOfType<Platform.Cars.Vehicle>())

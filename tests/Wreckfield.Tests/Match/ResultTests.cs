@@ -35,7 +35,7 @@ public class ResultTests
         Assert.Equal(0, Arena.Counters.checkPoints);
         Assert.Equal(0f, arena.Engine.Time.TimeScale);
         Assert.Equal(0f, arena.Listener);
-        Assert.False(VehicleRegistry.Of(arena.Engine).CanControl);
+        Assert.False(arena.Engine.Get<VehicleRegistry>().CanControl);
         Assert.Equal(1, arena.Ads.Interstitials);
     }
 

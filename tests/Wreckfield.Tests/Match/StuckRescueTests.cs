@@ -88,7 +88,7 @@ public class StuckRescueTests
         var host = new HeadlessBackend(script, framesPerSecond: 50);
         engine.Scenes.Load(SceneNames.GamePlay);
         engine.RunFrame(host);
-        var car = VehicleRegistry.Of(engine).PlayerVehicle!;
+        var car = engine.Get<VehicleRegistry>().PlayerVehicle!;
         var holder = GameManager.instance!.carsHolder!;
         var rival = holder.GetChild(0).Object == car.Object ? holder.GetChild(1).Object : holder.GetChild(0).Object;
         RealArena.Park(rival);
@@ -107,7 +107,7 @@ public class StuckRescueTests
         var (engine, host, car, rival) = PlayerArena(tapR: 14.0);
         var hint = engine.FindObjectOfType<StuckHint>()!.card!;
         RunTo(engine, host, 8.0);
-        Assert.True(VehicleRegistry.Of(engine).CanControl);
+        Assert.True(engine.Get<VehicleRegistry>().CanControl);
         Assert.False(hint.ActiveSelf);
         Pen(engine);
         RealArena.Put(car.Object, PenAt);

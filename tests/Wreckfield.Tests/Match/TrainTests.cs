@@ -142,7 +142,7 @@ public class TrainTests
         var seen = new List<(bool Known, Vector3 From, Transform? Attacker)>();
         Action<HealthPlayer, int> record = (h, _) =>
         {
-            var s = Platform.Weapons.HitSource.Of(h.Engine);
+            var s = h.Engine.Get<Platform.Weapons.HitSource>();
             if (h == car) seen.Add((s.Known, s.From, s.Attacker));
         };
         HealthPlayer.Damaged += record;

@@ -34,11 +34,11 @@ public class VehicleHookTests
     public void The_spawn_takes_every_showroom_index_that_has_a_template(int index, int template, string? line)
     {
         var (engine, _) = Yard(index);
-        var player = VehicleRegistry.Of(engine).PlayerVehicle!;
+        var player = engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal("PlayerCar" + template, player.Name);
         Assert.Equal(Tags.Player, player.Object.Tag);
         Assert.Same(GameManager.instance!.carsHolder, player.Transform.Parent);
-        Assert.Same(WeaponController.FindOnOrBelow(player.Object), VehicleRegistry.Of(engine).Weapon);
+        Assert.Same(WeaponController.FindOnOrBelow(player.Object), engine.Get<VehicleRegistry>().Weapon);
         if (line is not null) Assert.Contains(line, engine.Log.Recent);
         Assert.Equal(Tags.Rival, engine.Find("MyCar1")!.Tag);
     }
@@ -52,7 +52,7 @@ public class VehicleHookTests
         var spawner = engine.CreateObject("Spawner").AddComponent<PlayerSpawner>();
         for (int i = 0; i < 10; i++) spawner.vehicleTemplates.Add(DriveYardScene.ArmedBuggy("T" + i, Platform.Rendering.Color.White));
         engine.RunFrame(new HeadlessBackend());
-        Assert.Equal("T8", VehicleRegistry.Of(engine).PlayerVehicle!.Name);
+        Assert.Equal("T8", engine.Get<VehicleRegistry>().PlayerVehicle!.Name);
     }
 
     private sealed class Receiver : Behaviour
@@ -65,7 +65,7 @@ public class VehicleHookTests
         public void ApplyDamagPlayer(float d)
         {
             Hits.Add(d);
-            var source = HitSource.Of(Engine);
+            var source = Engine.Get<HitSource>();
             Attackers.Add(source.Known ? source.Attacker : null);
         }
     }
@@ -166,7 +166,7 @@ public class VehicleHookTests
     public void The_respawn_key_lifts_the_car_and_rights_it_when_it_lies_on_its_side(float roll, bool keepsRotation)
     {
         var (engine, _) = Yard(0);
-        var car = VehicleRegistry.Of(engine).PlayerVehicle!;
+        var car = engine.Get<VehicleRegistry>().PlayerVehicle!;
         car.Transform.SetPositionAndRotation(new Vector3(5, 2, 5), Rotations.Euler(0, 30, 0) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f));
         var before = car.Transform.Rotation;
         Assert.True(PlayerRescue.Respawn(engine));

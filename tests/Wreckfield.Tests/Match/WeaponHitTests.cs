@@ -45,7 +45,7 @@ internal sealed class ShootingRange
         Toughen(Player);
     }
 
-    public SceneObject Player => VehicleRegistry.Of(Engine).PlayerVehicle!.Object;
+    public SceneObject Player => Engine.Get<VehicleRegistry>().PlayerVehicle!.Object;
 
     /// <summary>A computer car of look <paramref name="look"/>, standing still: its driver and its own trigger finger are off.</summary>
     public SceneObject Opponent(int look)
@@ -204,7 +204,7 @@ public class WeaponHitTests
             foreach (var ram in engine.FindObjectsOfType<RammingDamage>()) ram.Enabled = false;
             foreach (var train in engine.FindObjectsOfType<TrainController>()) engine.DestroyNow(train.Object);
             engine.DestroyNow(engine.FindObjectOfType<TrainIniter>()!.Object);
-            var playerCar = VehicleRegistry.Of(engine).PlayerVehicle!;
+            var playerCar = engine.Get<VehicleRegistry>().PlayerVehicle!;
             playerCar.GetComponent<HealthPlayer>()!.CurrentHealth = ShootingRange.Health;
 
             var player = playerCar.Transform;
@@ -235,7 +235,7 @@ public class WeaponHitTests
         }
         finally
         {
-            GameRun.Autopilot = false;
+            engine.Get<GameRun>().Autopilot = false;
         }
     }
 }

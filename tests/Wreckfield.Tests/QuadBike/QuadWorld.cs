@@ -19,18 +19,14 @@ internal sealed class QuadWorld
     {
         VehicleInput.ResetShared();
         CrossPlatformControl.isMobile = false;
-        Engine = new Engine(new EngineOptions { Log = Log, Seed = 1 });
-        Host = new HeadlessBackend(framesPerSecond: 50);
     }
 
-    public Log Log { get; } = Log.Silent();
-    public Engine Engine { get; }
-    public HeadlessBackend Host { get; }
+    public HeadlessRunner Run { get; } = new(framesPerSecond: 50);
+    public Log Log => Run.Log;
+    public Engine Engine => Run.Engine;
+    public HeadlessBackend Host => Run.Host;
 
-    public void Frames(int n = 1)
-    {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
-    }
+    public void Frames(int n = 1) => Run.Frames(n);
 
     /// <summary>A flat ground at y = 0.</summary>
     public SceneObject Ground(float half = 200f)

@@ -19,7 +19,7 @@ public sealed class StabiliserTests
     private static (QuadWorld world, Rigidbody body, StabiliserProbe probe) Free(float mass = 100f)
     {
         var w = new QuadWorld();
-        PhysicsWorld.Of(w.Engine).Gravity = Vector3.Zero;
+        w.Engine.Get<PhysicsWorld>().Gravity = Vector3.Zero;
         var o = w.Engine.CreateObject("Chassis");
         o.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.4f, 2f);
         var rb = o.AddComponent<Rigidbody>();

@@ -38,7 +38,7 @@ public class TestDriveSceneTests
         Assert.Equal(new[] { QuadBikeTemplates.SportQuad }, vehicles.Where(v => v.Object.ActiveSelf).Select(v => v.Object.Name));
         Assert.InRange(w.Active.Transform.Position.Y, -0.3f, 0.3f);
         // No canvas moves focus with the keys: W, A, S, D, arrows and Space all drive.
-        foreach (var c in UiSystem.Of(w.Engine).Canvases) Assert.False(c.KeyboardNavigation, c.Object.Name);
+        foreach (var c in w.Engine.Get<UiSystem>().Canvases) Assert.False(c.KeyboardNavigation, c.Object.Name);
         // Each garage door's leaf reaches from its hinge towards the middle of the opening.
         foreach (var door in w.Engine.FindObjectsOfType<DoorTrigger>())
         {

@@ -55,7 +55,7 @@ public sealed class VehicleInputTests
         var r = new Rig();
         var body = r.Engine.CreateObject("Body").AddComponent<Wreckfield.Platform.Physics.Rigidbody>();
         r.Engine.CreateObject("c", body.Object).AddComponent<Wreckfield.Platform.Physics.BoxCollider>();
-        Wreckfield.Platform.Physics.PhysicsWorld.Of(r.Engine).Gravity = System.Numerics.Vector3.Zero;
+        r.Engine.Get<Wreckfield.Platform.Physics.PhysicsWorld>().Gravity = System.Numerics.Vector3.Zero;
         r.Bare.Quad.body = body;
         r.Controller.isMain = false;
         r.Controller.horizontal = 1f;

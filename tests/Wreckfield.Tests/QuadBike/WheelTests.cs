@@ -20,7 +20,7 @@ public sealed class WheelTests
         public Rig(float diameter = 0.6f, float top = 20f, bool motor = true, bool connected = true)
         {
             var e = World.Engine;
-            PhysicsWorld.Of(e).Gravity = Vector3.Zero;
+            e.Get<PhysicsWorld>().Gravity = Vector3.Zero;
             World.Engine.Instantiate(new Template("Rig", _ =>
             {
                 var root = e.CreateObject("Rig");

@@ -107,7 +107,7 @@ public class DesktopSettingsTests
         var weapons = car.AddComponent<WeaponController>();
         weapons.Launchers.Add(WeaponBuilder.MachineGun(engine, car.Transform, new Vector3(0, 1, 2)));
         weapons.Launchers.Add(WeaponBuilder.MissileLauncher(engine, car.Transform, new Vector3(0, 1, 2)));
-        var registry = VehicleRegistry.Of(engine);
+        var registry = engine.Get<VehicleRegistry>();
         registry.Weapon = weapons;
         registry.CanControl = true;
         engine.CreateObject("Input").AddComponent<PlayerWeaponInput>();

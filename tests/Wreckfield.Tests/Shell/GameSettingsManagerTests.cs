@@ -21,13 +21,12 @@ public class GameSettingsManagerTests
     [InlineData(-1, "0000", Untouched)]
     public void Opening_shows_the_stored_style_and_hands_it_to_the_car_package(int? stored, string shown, int style)
     {
-        VehicleSettings.MobileControllerStyle = Untouched;
-        using var w = new SettingsWorld(before: s =>
+        using var w = new SettingsWorld(style: Untouched, before: s =>
         {
             if (stored is { } v) s.SetInt(StoreKeys.Controls, v);
         });
         Assert.Equal(shown, SettingsWorld.Shown(w.Manager.controlsGlow));
-        Assert.Equal(style, VehicleSettings.MobileControllerStyle);
+        Assert.Equal(style, w.Settings.MobileControllerStyle);
     }
 
     [Theory]
@@ -42,7 +41,7 @@ public class GameSettingsManagerTests
         w.Manager.SetControls(1);
         w.Manager.SetControls(index);
         Assert.Equal(shown, SettingsWorld.Shown(w.Manager.controlsGlow));
-        Assert.Equal(style, VehicleSettings.MobileControllerStyle);
+        Assert.Equal(style, w.Settings.MobileControllerStyle);
         Assert.Equal(StoreValueKind.Integer, w.Store.KindOf(StoreKeys.Controls));
         Assert.Equal(index, w.Store.GetInt(StoreKeys.Controls));
     }
@@ -153,7 +152,7 @@ public class GameSettingsManagerTests
         m.SetControls(3);
         m.SetSound(0);
         m.MusicContol!.Value = 0.3f;
-        int style = VehicleSettings.MobileControllerStyle;
+        int style = w.Settings.MobileControllerStyle;
 
         m.CancelSettings();
         foreach (var key in new[] { StoreKeys.Graphics, StoreKeys.Controls, StoreKeys.Sound, StoreKeys.Music })
@@ -163,7 +162,7 @@ public class GameSettingsManagerTests
         Assert.Equal(sound ?? 0, w.Store.GetInt(StoreKeys.Sound));
         Assert.Equal(music ?? 0, w.Store.GetInt(StoreKeys.Music));
         // The store only: the style and the highlights stay as they were.
-        Assert.Equal(style, VehicleSettings.MobileControllerStyle);
+        Assert.Equal(style, w.Settings.MobileControllerStyle);
         Assert.Equal("0001", SettingsWorld.Shown(m.controlsGlow));
     }
 
@@ -175,7 +174,7 @@ public class GameSettingsManagerTests
 
         w.Button("GamePage/ControlStyle3/Tile").Press();
         Assert.Equal(3, w.Store.GetInt(StoreKeys.Controls));
-        Assert.Equal(VehicleSettings.Tilt, VehicleSettings.MobileControllerStyle);
+        Assert.Equal(VehicleSettings.Tilt, w.Settings.MobileControllerStyle);
         w.Button("GamePage/SoundRow/Off/Button").Press();
         Assert.Equal(1, w.Store.GetInt(StoreKeys.Sound));
         w.Button("GamePage/MusicRow/Off/Button").Press();

@@ -37,7 +37,7 @@ public class LevelScreenTests
                 .Add(SceneNames.VehicleSelection, _ => { })
                 .Add(SceneNames.GamePlay, _ => { });
             Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes });
-            AudioSystem.Of(Engine).UseDevice(Device);
+            Engine.Get<AudioSystem>().UseDevice(Device);
             Root = LevelScreen.Build(Engine, UiFactory.Canvas(Engine));
             Engine.RunFrame(Host);
 

@@ -160,7 +160,7 @@ public class MenuAnswersTests
         menu2.privacyPolicyPanel!.SetActive(true);
         engine2.Find("ReadPolicy")!.GetComponent<Button>()!.Press();
         engine2.RunFrame(host2);
-        var ui = UiSystem.Of(engine2);
+        var ui = engine2.Get<UiSystem>();
         var centre = RectTransform.Of(menu2.linkFallback!.address!.Object).ScreenRect.Center;
         Assert.Same(menu2.linkFallback.address, ui.ControlAt(centre));
     }

@@ -72,7 +72,7 @@ public class PlayerJourneyTests : IDisposable
         var levels = engine.FindObjectOfType<LevelSelection>()!;
         levels.LoadLevel(0);
         levels.play();
-        GameRun.Autopilot = true;
+        engine.Get<GameRun>().Autopilot = true;
         try
         {
             Frames(engine, host, 60);
@@ -83,7 +83,7 @@ public class PlayerJourneyTests : IDisposable
         }
         finally
         {
-            GameRun.Autopilot = false;
+            engine.Get<GameRun>().Autopilot = false;
         }
         int afterMatch = engine.Store.GetInt(StoreKeys.TotalEarning);
         Assert.True(afterMatch >= balance);

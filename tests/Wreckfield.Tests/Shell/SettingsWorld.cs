@@ -11,25 +11,25 @@ namespace Wreckfield.Tests.Shell;
 
 /// <summary>
 /// The settings panel as a screen builds it, on a 1920×1080 canvas over a store the test fills
-/// first; opened and one frame run. Puts the car package's style back when disposed.
+/// first; opened and one frame run.
 /// </summary>
 internal sealed class SettingsWorld : IDisposable
 {
-    private readonly int _style = VehicleSettings.MobileControllerStyle;
-
-    public readonly Engine Engine;
-    public readonly HeadlessBackend Host = new(framesPerSecond: 50);
+    public readonly HeadlessRunner Run;
+    public Engine Engine => Run.Engine;
+    public HeadlessBackend Host => Run.Host;
     public readonly SceneObject Panel;
     public readonly GameSettingsManager Manager;
     public readonly DesktopSettingsPanel Desktop;
 
-    public SettingsWorld(SettingsStore? store = null, Action<SettingsStore>? before = null, bool open = true)
+    public SettingsWorld(SettingsStore? store = null, Action<SettingsStore>? before = null, bool open = true, int? style = null)
     {
         var log = Log.Silent();
-        Engine = new Engine(new EngineOptions { Log = log, Store = store ?? SettingsStore.InMemory(log), Seed = 1 });
+        Run = new HeadlessRunner(new EngineOptions { Log = log, Store = store ?? SettingsStore.InMemory(log), Seed = 1 });
         Engine.App.ScreenWidth = 1920;
         Engine.App.ScreenHeight = 1080;
         before?.Invoke(Engine.Store);
+        if (style is int st) Settings.MobileControllerStyle = st;
         var canvas = UiFactory.Canvas(Engine);
         Panel = SettingsPanel.Build(Engine, canvas);
         Manager = Panel.GetComponent<GameSettingsManager>()!;
@@ -43,7 +43,7 @@ internal sealed class SettingsWorld : IDisposable
 
     public void Frames(int n = 1)
     {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
+        Run.Frames(n);
     }
 
     /// <summary>Which of the highlights show, as a string of 0 and 1 ("0100").</summary>
@@ -51,5 +51,8 @@ internal sealed class SettingsWorld : IDisposable
 
     public Button Button(string path) => Panel.Transform.Find("Card/Fill/" + path)!.Object.GetComponent<Button>()!;
 
-    public void Dispose() => VehicleSettings.MobileControllerStyle = _style;
+    /// <summary>This engine's control settings, which the panel hands the style to.</summary>
+    public VehicleSettings Settings => Engine.Get<VehicleSettings>();
+
+    public void Dispose() { }
 }

@@ -132,7 +132,7 @@ public class TestDriveTests : IDisposable
         Assert.Equal(1f, _engine.Time.TimeScale);
 
         // The yard drives the showroom's vehicle; the menu music is hushed for the yard's own.
-        var car = VehicleRegistry.Of(_engine).PlayerVehicle!;
+        var car = _engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal(VehicleCatalogue.Entries[2].Name, car.Object.Name);
         Assert.Equal(Tags.Player, car.Object.Tag);
         Assert.False(MenuMusicSource.IsPlaying);
@@ -166,7 +166,7 @@ public class TestDriveTests : IDisposable
         Assert.Equal(2, VehicleSelection.activeObjectIdx);
         Assert.True(Shop.vehicleList[2].ActiveSelf);
         Assert.True(Shop.BuyButton!.ActiveSelf);
-        Assert.Same(Shop.BuyButton.GetComponent<Button>(), UiSystem.Of(_engine).Focused);
+        Assert.Same(Shop.BuyButton.GetComponent<Button>(), _engine.Get<UiSystem>().Focused);
         Assert.False(TestDrive.Active);
         Assert.True(MenuMusicSource.IsPlaying);
         Assert.Single(_engine.FindObjectsOfType<MenuMusic>());

@@ -95,7 +95,7 @@ public class VehicleCatalogueTests
         var spawner = engine.CreateObject("Spawner").AddComponent<PlayerSpawner>();
         spawner.vehicleTemplates.AddRange(VehicleCatalogue.ArenaTemplates);
         engine.RunFrame(new HeadlessBackend());
-        var player = VehicleRegistry.Of(engine).PlayerVehicle!;
+        var player = engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal(VehicleCatalogue.Entries[8].Name, player.Name);
         Assert.Equal(VehicleCatalogue.Entries[8].Armour, player.GetComponent<HealthPlayer>()!.StartingHealth);
         Assert.Equal(Tags.Player, player.Object.Tag);

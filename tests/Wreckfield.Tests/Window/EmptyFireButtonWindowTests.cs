@@ -31,7 +31,7 @@ public class EmptyFireButtonWindowTests : IDisposable
         {
             engine.Scenes.Load(SceneNames.GamePlay);
             for (int i = 0; i < 320; i++) engine.RunFrame(window!); // past the controls' reveal
-            ((WeaponController)VehicleRegistry.Of(engine).Weapon!).Current!.Ammo = 0;
+            ((WeaponController)engine.Get<VehicleRegistry>().Weapon!).Current!.Ammo = 0;
             for (int i = 0; i < 5; i++) engine.RunFrame(window!);
 
             var fire = engine.FindObjectsOfType<Button>().Single(b => b.Name == "FireButton");

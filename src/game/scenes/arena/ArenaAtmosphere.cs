@@ -12,7 +12,7 @@ public static class ArenaAtmosphere
 {
     internal static void Apply(Engine e, SceneObject root, ArenaMode mode, ArenaLook look, StaticBatch batch, ArenaMaterials m)
     {
-        var light = SceneLighting.Of(e);
+        var light = e.Get<RenderScene>().Lighting;
         light.SunDirection = look.SunDirection;
         light.SunColor = look.SunColor;
         light.SunIntensity = look.SunIntensity;

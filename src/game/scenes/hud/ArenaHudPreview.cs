@@ -23,11 +23,11 @@ public static class ArenaHudPreview
     public enum Panel { Hud, Pause, Exit, Complete, Failed, Loading }
 
     /// <summary>The panel shown first when the environment variable names none.</summary>
-    public static Panel StartPanel = Panel.Hud;
+    public const Panel StartPanel = Panel.Hud;
 
     public static void Build(Engine engine)
     {
-        var light = SceneLighting.Of(engine);
+        var light = engine.Get<RenderScene>().Lighting;
         light.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
         light.SunIntensity = 0.8f;
         light.FogEnabled = true;
@@ -56,7 +56,7 @@ public static class ArenaHudPreview
         weapons.Launchers.Add(gun);
         weapons.Launchers.Add(WeaponBuilder.MissileLauncher(engine, car.Transform, new Vector3(0.6f, 1.2f, 1.8f)));
         gun.Ammo = 42;
-        var registry = VehicleRegistry.Of(engine);
+        var registry = engine.Get<VehicleRegistry>();
         registry.Register(car.GetComponent<Vehicle>()!, canControl: true, engineRunning: false);
         registry.Weapon = weapons;
 
@@ -144,7 +144,7 @@ public static class ArenaHudPreview
             var h = hud!;
             if (input.WentDown(Key.Tab)) Show((Panel)(((int)panel + 1) % 6));
             if (Time.GameTime >= 5.0 && !h.PlayerControl.ActiveSelf) h.PlayerControl.SetActive(true);
-            var w = VehicleRegistry.Of(Engine).Weapon as WeaponController;
+            var w = Engine.Get<VehicleRegistry>().Weapon as WeaponController;
             if (w is not null && input.WentDown(Key.F)) w.LaunchCurrent();
             if (w is not null && input.WentDown(Key.Q)) w.SwitchWeapon();
             if (w?.Current is { } l && input.WentDown(Key.R))
@@ -154,7 +154,10 @@ public static class ArenaHudPreview
             }
             if (input.WentDown(Key.H)) h.PlayerHP.FillAmount = h.PlayerHP.FillAmount > 0.2f ? h.PlayerHP.FillAmount - 0.15f : 1f;
             if (input.WentDown(Key.M))
-                VehicleSettings.ControllerType = VehicleSettings.ControllerType == ControllerType.Mobile ? ControllerType.Keyboard : ControllerType.Mobile;
+            {
+                var settings = Engine.Get<VehicleSettings>();
+                settings.ControllerType = settings.ControllerType == ControllerType.Mobile ? ControllerType.Keyboard : ControllerType.Mobile;
+            }
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class DamageFlash : Behaviour
     private void OnDamaged(HealthPlayer victim, int damage)
     {
         if (!IsAlive || victim.Engine != Engine || damage < 1 || !victim.Object.CompareTag(Tags.Player)) return;
-        var source = HitSource.Of(Engine);
+        var source = Engine.Get<HitSource>();
         var side = source.Known ? SideOf(ViewFrame(victim.Transform, source.From - victim.Transform.Position)) : HitSide.All;
         float strength = Math.Clamp(0.45f + damage / 40f, 0.45f, 1f);
         Flash(side, strength);

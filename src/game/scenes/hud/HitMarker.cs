@@ -51,7 +51,7 @@ public sealed class HitMarker : Behaviour
     private void OnDamaged(HealthPlayer victim, int damage)
     {
         if (!IsAlive || victim.Engine != Engine || !victim.Object.CompareTag(Tags.Rival)) return;
-        var source = HitSource.Of(Engine);
+        var source = Engine.Get<HitSource>();
         if (!source.Known || !IsPlayers(source.Attacker)) return;
         Show(victim.Transform.Position, wrecked: victim.CurrentHealth <= 0);
     }

@@ -108,7 +108,7 @@ public sealed class Minimap : Behaviour
         e.FindAllWithTag(Tags.Missile, _missiles);
         if (player is null)
         {
-            var v = VehicleRegistry.Of(e).PlayerVehicle;
+            var v = e.Get<VehicleRegistry>().PlayerVehicle;
             _foundPlayer = v is { IsAlive: true } ? v.Transform : e.FindWithTag(Tags.Player)?.Transform;
         }
     }

@@ -51,7 +51,7 @@ public sealed class StuckHint : Behaviour
     protected override void OnFrame()
     {
         if (card is null) return;
-        var registry = VehicleRegistry.Of(Engine);
+        var registry = Engine.Get<VehicleRegistry>();
         bool show = registry.PlayerVehicle is { IsAlive: true } car && registry.CanControl && car.Stuck.IsStuck;
         if (show && text is not null && Engine.Input.Bindings.Version != _bindingsVersion)
         {

@@ -42,7 +42,7 @@ public sealed class WeaponButtonDisplay : Behaviour
     /// <summary>Brings the read-out up to date now.</summary>
     public void Refresh()
     {
-        var launcher = VehicleRegistry.Of(Engine).Weapon is WeaponController w ? w.Current : null;
+        var launcher = Engine.Get<VehicleRegistry>().Weapon is WeaponController w ? w.Current : null;
         if (launcher is { IsAlive: false }) launcher = null;
 
         if (launcher is null)

@@ -224,7 +224,7 @@ public static class LevelScreen
     private static SceneObject Loading(RectTransform root) => HudStyle.LoadingCover(root, "Loading").Object;
 
     private static void Click(Button b) =>
-        b.OnClick.AddListener(() => AudioSystem.Of(b.Engine).PlayOneShot(GameSounds.UiClick, 0.7f));
+        b.OnClick.AddListener(() => b.Engine.Get<AudioSystem>().PlayOneShot(GameSounds.UiClick, 0.7f));
 
     /// <summary>Lights the tile of the level just picked, once the pick has been taken.</summary>
     private sealed class PickedLevelMark : Behaviour

@@ -35,7 +35,7 @@ public static class LevelScreenPreview
     /// <summary>A showroom stand with a car on it, as the screen would sit over it.</summary>
     private static void Backdrop(Engine engine)
     {
-        var light = SceneLighting.Of(engine);
+        var light = engine.Get<RenderScene>().Lighting;
         light.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.6f));
         light.SunIntensity = 0.85f;
         light.SkyAmbient = new Color(0.32f, 0.34f, 0.42f);

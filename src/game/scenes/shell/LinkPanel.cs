@@ -62,5 +62,5 @@ public static class LinkPanel
         return fallback;
     }
 
-    private static void Click(Button b) => AudioSystem.Of(b.Engine).PlayOneShot(GameSounds.UiClick, 0.7f);
+    private static void Click(Button b) => b.Engine.Get<AudioSystem>().PlayOneShot(GameSounds.UiClick, 0.7f);
 }

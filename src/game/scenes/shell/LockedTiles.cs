@@ -43,7 +43,7 @@ public static class LockedTiles
             if (catcher.TargetGraphic is { } face) face.Color = Color.White with { A = 0f };
             catcher.Colors = ColorBlock.Default with { Normal = Color.White, Highlighted = Color.White, Pressed = Color.White };
             HudStyle.LabelOf(catcher).Object.SetActive(false);
-            catcher.OnClick.AddListener(() => AudioSystem.Of(catcher.Engine).PlayOneShot(GameSounds.UiClick, 0.5f));
+            catcher.OnClick.AddListener(() => catcher.Engine.Get<AudioSystem>().PlayOneShot(GameSounds.UiClick, 0.5f));
             catcher.OnClick.AddListener(() => notice.Refused(level));
         }
         return notice;

@@ -1,7 +1,5 @@
 namespace Wreckfield.Platform.Core;
 
-internal enum LifecycleHook { Create, Enable, Disable, Destroy }
-
 public sealed partial class Engine
 {
     /// <summary>A slow frame runs at most this many physics steps; the rest of its time is dropped.</summary>
@@ -10,59 +8,82 @@ public sealed partial class Engine
     private double _physicsAccumulator;
 
     /// <summary>
-    /// One frame, the same for the window and headless backends:
-    ///  1. read input and advance the clock;
-    ///  2. finish a pending scene change (old scene destroyed, new one built, its creation and enabling hooks);
-    ///  3. "before the first frame" for every behaviour that has not had it;
-    ///  4. physics steps: each step's hooks, the world step, then contact callbacks;
-    ///  5. per-frame hooks, then due timed calls, then sequences waiting for a frame or for seconds;
-    ///  6. animation: poses sampled from the tracks, then the inverse-kinematics hooks (which set
-    ///     limb and look-at goals on the sampled pose), then the goals solved and the final poses
-    ///     written to the bones;
-    ///  7. frame-end hooks;
-    ///  8. destruction of objects marked for it;
-    ///  9. drawing;
-    /// 10. sequences waiting for the end of the frame.
-    /// A scene load requested during the frame is taken up at step 2 of the next one.
+    /// One frame, the same for the window and headless backends, as a list of phases:
+    ///  1. <see cref="ReadInputAndClock"/>: read input and advance the clock;
+    ///  2. <see cref="FinishSceneChange"/>: finish a pending scene change (old scene destroyed, new one built, its creation and enabling hooks);
+    ///  3. <see cref="RunBeforeFirstFrame"/>: "before the first frame" for every behaviour that has not had it;
+    ///  4. <see cref="RunPhysicsSteps"/>: physics steps, each one its hooks, the world step, then contact callbacks;
+    ///  5. <see cref="DispatchInterfaceEvents"/>: the interface's pointer and key events reach their listeners;
+    ///  6. <see cref="RunFrameHooks"/>: per-frame hooks;
+    ///  7. <see cref="RunTimedWork"/>: due timed calls, then sequences waiting for a frame or for seconds;
+    ///  8. <see cref="AdvanceTweens"/>: every running tween moves;
+    ///  9. <see cref="RunAnimation"/>: animation poses sampled from the tracks, then the inverse-kinematics
+    ///     hooks (which set limb and look-at goals on the sampled pose), then the goals solved and the
+    ///     final poses written to the bones;
+    /// 10. <see cref="RunFrameEndHooks"/>: frame-end hooks;
+    /// 11. <see cref="ProcessDestruction"/>: destruction of objects marked for it;
+    /// 12. <see cref="Draw"/>: drawing;
+    /// 13. <see cref="RunEndOfFrameSequences"/>: sequences waiting for the end of the frame.
+    /// A scene load requested during the frame is taken up at phase 2 of the next one.
     /// </summary>
     public void RunFrame(IFrameHost host)
     {
-        // 1
+        ReadInputAndClock(host);
+        FinishSceneChange();
+        RunBeforeFirstFrame();
+        RunPhysicsSteps();
+        DispatchInterfaceEvents();
+        RunFrameHooks();
+        RunTimedWork();
+        AdvanceTweens();
+        RunAnimation();
+        RunFrameEndHooks();
+        ProcessDestruction();
+        Draw(host);
+        RunEndOfFrameSequences();
+    }
+
+    private void ReadInputAndClock(IFrameHost host)
+    {
         Input.BeginFrame();
         host.ReadInput(Input);
         Time.Advance(host.NextFrameSeconds());
+    }
 
-        // 2
-        Scenes.FinishPending();
+    private void FinishSceneChange() => Scenes.FinishPending();
 
-        // 3
-        RunBeforeFirstFrame();
+    private void DispatchInterfaceEvents()
+    {
+        try { InterfaceEvents?.DispatchEvents(); }
+        catch (Exception e) { Log.Error($"interface events failed: {e}"); }
+    }
 
-        // 4
-        RunPhysicsSteps();
+    private void RunFrameHooks() => RunHooks(_frameHooks, HookMask.Frame);
 
-        // 5
-        RunHooks(_frameHooks, HookMask.Frame);
+    private void RunTimedWork()
+    {
         TimedCalls.RunDue();
         Sequences.RunFramePass();
+    }
 
-        // 6
+    private void AdvanceTweens()
+    {
+        try { Tweening?.AdvanceTweens(); }
+        catch (Exception e) { Log.Error($"tweens failed: {e}"); }
+    }
+
+    private void RunAnimation()
+    {
         Animation?.SamplePoses(Time.FrameTime);
         RunHooks(_ikHooks, HookMask.InverseKinematics);
         Animation?.SolvePoses();
-
-        // 7
-        RunHooks(_frameEndHooks, HookMask.FrameEnd);
-
-        // 8
-        ProcessDestruction();
-
-        // 9
-        host.Draw(this);
-
-        // 10
-        Sequences.RunEndOfFramePass();
     }
+
+    private void RunFrameEndHooks() => RunHooks(_frameEndHooks, HookMask.FrameEnd);
+
+    private void Draw(IFrameHost host) => host.Draw(this);
+
+    private void RunEndOfFrameSequences() => Sequences.RunEndOfFramePass();
 
     private void RunBeforeFirstFrame()
     {
@@ -137,24 +158,6 @@ public sealed partial class Engine
             {
                 ReportHookFailure(b, hook.ToString(), e);
             }
-        }
-    }
-
-    private void CallHook(Behaviour b, LifecycleHook hook)
-    {
-        try
-        {
-            switch (hook)
-            {
-                case LifecycleHook.Create: b.CallOnCreate(); break;
-                case LifecycleHook.Enable: b.CallOnEnabled(); break;
-                case LifecycleHook.Disable: b.CallOnDisabled(); break;
-                case LifecycleHook.Destroy: b.CallOnDestroyed(); break;
-            }
-        }
-        catch (Exception e)
-        {
-            ReportHookFailure(b, hook.ToString(), e);
         }
     }
 }

@@ -10,7 +10,7 @@ internal sealed partial class RaylibWorldRenderer
 {
     private void DrawEffects(Camera cam)
     {
-        var scene = RenderScene.Of(_engine);
+        var scene = _engine.Get<RenderScene>();
         Vector3 eye = cam.Transform.Position;
         Vector3 right = cam.Transform.Right, up = cam.Transform.Up;
 

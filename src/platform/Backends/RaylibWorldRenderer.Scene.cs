@@ -58,7 +58,7 @@ internal sealed unsafe partial class RaylibWorldRenderer
 
     private void DrawScene(Camera cam)
     {
-        var scene = RenderScene.Of(_engine);
+        var scene = _engine.Get<RenderScene>();
         var light = scene.Lighting;
         Vector3 eye = cam.Transform.Position;
         _single.SetScene(light, eye);
@@ -120,7 +120,7 @@ internal sealed unsafe partial class RaylibWorldRenderer
         {
             ref var gpu = ref RaylibMeshes.Get(b.Mesh);
             _instanced.SetMaterial(b.Material);
-            if (b.Material.Reflective > 0f) _instanced.SetReflectionTint(RenderScene.Of(_engine).ReflectionTintAt(b.Transforms[0].Translation4()));
+            if (b.Material.Reflective > 0f) _instanced.SetReflectionTint(_engine.Get<RenderScene>().ReflectionTintAt(b.Transforms[0].Translation4()));
             if (b.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
             fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(gpu, _instanced.Material, t, b.Count);
             if (b.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -138,7 +138,7 @@ internal sealed unsafe partial class RaylibWorldRenderer
     {
         ref var gpu = ref RaylibMeshes.Get(mesh);
         _single.SetMaterial(m);
-        if (m.Reflective > 0f) _single.SetReflectionTint(RenderScene.Of(_engine).ReflectionTintAt(transform.Translation4()));
+        if (m.Reflective > 0f) _single.SetReflectionTint(_engine.Get<RenderScene>().ReflectionTintAt(transform.Translation4()));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, _single.Material, transform);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -187,10 +187,4 @@ internal sealed unsafe partial class RaylibWorldRenderer
             if (_groundHits[i].Collider.AttachedRigidbody is null) return _groundHits[i].Point.Y;
         return p.Y - 40f;
     }
-}
-
-internal static class RaylibMatrixExtensions
-{
-    /// <summary>The translation of a matrix in raylib's (transposed) layout.</summary>
-    public static Vector3 Translation4(this in Matrix4x4 m) => new(m.M14, m.M24, m.M34);
 }
