@@ -27,6 +27,7 @@ public static class ArenaHud
         ArgumentNullException.ThrowIfNull(engine);
         var hud = UiFactory.Canvas(engine, "HUD", HudSortOrder);
         hud.KeyboardNavigation = false; // driving keys must never land on a HUD button
+        hud.Hud = true;
 
         var stats = Stats(hud);
         var clock = Clock(hud);
@@ -127,6 +128,12 @@ public static class ArenaHud
         var dressing = frame.Object.AddComponent<HealthBarDisplay>();
         dressing.bar = bar;
         dressing.trail = trail;
+        var number = UiFactory.Text(frame, "HealthNumber", "", 28f);
+        number.RectTransform.Stretch();
+        number.Bold = true;
+        number.Outline = new Color(0f, 0f, 0f, 0.9f);
+        number.Object.SetActive(false);
+        dressing.number = number;
 
         HudStyle.IconImage(card, "DestroyedIcon", SpriteShape.Bolt, HudStyle.MapRival, tl, new Vector2(26f, -182f), 32f);
         HudStyle.Label(card, "DestroyedCaption", "DESTROYED", 30f, HudStyle.Caption, TextAlign.MiddleLeft, tl, new Vector2(72f, -176f), new Vector2(240f, 44f));
