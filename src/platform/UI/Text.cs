@@ -61,6 +61,9 @@ public sealed class Text : Graphic, IAlphaTarget
     /// <summary>Drawn twice, a pixel or so apart, to thicken the strokes.</summary>
     public bool Bold { get; set; }
 
+    /// <summary>Whether a canvas's text backing (<see cref="UiSystem.HudTextBacking"/>) may go behind it; off for a letter drawn on a mark.</summary>
+    public bool Backed { get; set; } = true;
+
     /// <summary>Scales the size down (never up) when the text is wider than its rectangle.</summary>
     public bool ShrinkToFit { get; set; }
 
@@ -86,7 +89,7 @@ public sealed class Text : Graphic, IAlphaTarget
         if (size <= 0f) return;
         if (textScale != 1f) size = Scaled(painter, r, size, textScale);
         if (ShrinkToFit) size *= FitFactor(painter, r.Width, size);
-        if (backing is { } b) painter.FillRect(BackingRect(painter, r, size), b with { A = b.A * c.A });
+        if (backing is { } b && Backed) painter.FillRect(BackingRect(painter, r, size), b with { A = b.A * c.A });
         Color? outline = Outline is { } o ? o with { A = o.A * c.A } : null;
         Color? shadow = Shadow is { } s ? s with { A = s.A * c.A } : null;
         painter.DrawText(_value, r, size, c, Alignment, outline, shadow);

@@ -21,6 +21,7 @@ public static class ArenaHud
     public const int PanelSortOrder = 20;
 
     private const float M = HudStyle.Margin;
+    private const float StatsWidth = 540f, MapSize = 320f, FireY = 452f;
 
     public static ArenaHudWidgets Build(Engine engine)
     {
@@ -43,6 +44,17 @@ public static class ArenaHud
         control.SetActive(false);
         var mobile = control.AddComponent<MobileControls>();
         mobile.Canvas = hud;
+
+        var fit = hud.Object.AddComponent<HudFit>();
+        fit.canvas = hud;
+        fit.clock = RectTransform.Of(clock.Transform.Parent!.Parent!.Object);
+        fit.fire = weapon.Fire.RectTransform;
+        fit.weaponSwitch = weapon.Switch.RectTransform;
+        fit.leftTaken = M + StatsWidth;
+        fit.rightTaken = M + MapSize + 20f + 112f;
+        fit.mapBottom = M + MapSize;
+        fit.fireY = FireY;
+        fit.switchAbove = 70f;
 
         var countdown = Countdown(hud);
         StuckHint.Create(hud);

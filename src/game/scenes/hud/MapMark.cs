@@ -60,6 +60,7 @@ public static class MapMark
         letter.RectTransform.Stretch();
         letter.Color = new Color(0.02f, 0.02f, 0.03f);
         letter.Bold = true;
+        letter.Backed = false; // the mark is its background
         return letter;
     }
 }
