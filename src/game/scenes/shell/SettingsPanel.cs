@@ -317,7 +317,10 @@ public static class SettingsPanel
             b.RectTransform.Stretch();
             b.OnClick.AddListener(() => set(index));
         }
-        HudStyle.Label(row, "Note", note, 24f, HudStyle.Caption, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(500f, 50f)).Bold = true;
+        // The note takes what the buttons leave, so larger text never runs under them.
+        float buttonsEnd = 360f + choices.Length * (width + 16f) - 16f;
+        float noteWidth = Row - buttonsEnd - 32f - 24f;
+        HudStyle.Label(row, "Note", note, 24f, HudStyle.Caption, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(noteWidth, 50f)).Bold = true;
     }
 
     // --- pieces -----------------------------------------------------------------------------
