@@ -74,6 +74,7 @@ public static class Program
         }
         var engine = new Engine(new EngineOptions { Log = log, Store = store, Scenes = scenes, Seed = options.Seed });
         Wreckfield.Shell.DesktopSettings.ApplyAtStart(engine, windowSizeGiven: options.WindowSize is not null);
+        Wreckfield.Shell.AccessSettings.ApplyAtStart(engine);
         engine.Get<GameRun>().Autopilot = options.Autopilot;
         if (options.Autopilot) log.Info("autopilot: on");
         engine.Scenes.Load(start);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 
 namespace Wreckfield.Effects;
@@ -20,9 +21,10 @@ public sealed class Shake : Behaviour
 
     public bool IsShaking => _elapsed >= 0f;
 
-    /// <summary>Starts the shake again from its full swing; a shake under way keeps its resting place.</summary>
+    /// <summary>Starts the shake again from its full swing; a shake under way keeps its resting place. Nothing moves while shakes are off.</summary>
     public void Play()
     {
+        if (!Engine.Get<ScreenEffects>().Shakes) return;
         _rect ??= RectTransform.Of(Object);
         if (!IsShaking) _rest = _rect.AnchoredPosition;
         _elapsed = 0f;

@@ -26,7 +26,7 @@ public sealed class YardHealth : Behaviour
         CurrentHealth = Math.Max(0, CurrentHealth - d);
         if (CurrentHealth > 0) return;
         Wrecks++;
-        ParticleSystem.SpawnPooled(Engine, ParticlePreset.Explosion, Transform.Position);
+        ParticleSystem.SpawnPooled(Engine, Engine.Get<ScreenEffects>().ExplosionPreset, Transform.Position);
         CurrentHealth = StartingHealth;
         Transform.Position = _start + new System.Numerics.Vector3(0, 1, 0);
         Transform.Rotation = System.Numerics.Quaternion.Identity;

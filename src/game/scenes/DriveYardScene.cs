@@ -174,6 +174,7 @@ public static class DriveYardScene
     {
         var canvas = UiFactory.Canvas(engine, "HUD");
         canvas.KeyboardNavigation = false;
+        canvas.Hud = true;
         var hud = canvas.Object.AddComponent<YardHud>();
         hud.speedLabel = Label(canvas, "Speed", new Vector2(1, 0), new Vector2(-40, 40), TextAlign.LowerRight, 56f);
         hud.weaponLabel = Label(canvas, "Weapon", new Vector2(1, 0), new Vector2(-40, 110), TextAlign.LowerRight, 34f);
@@ -182,7 +183,7 @@ public static class DriveYardScene
         help.Value = "WASD / arrows drive  |  Space handbrake  |  Ctrl or F fire  |  Q weapon  |  R respawn  |  B look back  |  1-4 touch styles, 0 keys";
         var fire = UiFactory.Button(canvas, "FireButton", "FIRE", new Vector2(220, 120));
         fire.RectTransform.Place(new Vector2(1, 0), new Vector2(-40, 180), new Vector2(220, 120));
-        fire.OnClick.AddListener(() =>
+        engine.FindObjectOfType<PlayerWeaponInput>()!.BindFireButton(fire, () =>
         {
             if (engine.Get<VehicleRegistry>().Weapon is WeaponController w) w.LaunchCurrent();
         });

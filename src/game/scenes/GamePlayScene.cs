@@ -234,7 +234,7 @@ public static class GamePlayScene
     {
         var gun = engine.CreateObject("GunHanddle").AddComponent<GunHanddle>();
         var weapons = engine.CreateObject("WeaponHanddler").AddComponent<WeaponHanddler>();
-        hud.Fire.OnClick.AddListener(gun.Fire);
+        engine.FindObjectOfType<PlayerWeaponInput>()!.BindFireButton(hud.Fire, gun.Fire);
         hud.WeaponSwitch.OnClick.AddListener(weapons.WeaponSwitch);
         hud.PauseButton.OnClick.AddListener(ui.pauseFunction);
         hud.RespawnButton.OnClick.AddListener(() => PlayerRescue.Respawn(engine));

@@ -65,6 +65,7 @@ public static class TestDriveParts
 
         var canvas = UiFactory.Canvas(engine, "TestDriveCanvas", sortOrder: 2);
         canvas.KeyboardNavigation = false; // Space is the handbrake here, not a button press
+        canvas.Hud = true;
         var card = HudStyle.Card(canvas, "TestDrive", new Vector2(440f, 170f), new Vector2(0.5f, 1f), new Vector2(0f, -HudStyle.Margin));
         int index = Math.Clamp(VehicleSelection.activeObjectIdx, 0, VehicleCatalogue.Count - 1);
         HudStyle.Label(card, "Caption", "TEST DRIVE  " + VehicleCatalogue.Entries[index].Name.ToUpperInvariant(), 26f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(400f, 34f));

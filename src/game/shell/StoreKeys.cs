@@ -78,6 +78,29 @@ public static class StoreKeys
     /// <summary>The desktop settings' keys: window mode, resolution, camera and one per key binding.</summary>
     public static IReadOnlyList<string> Desktop { get; } = new[] { WindowMode, Resolution, Camera }.Concat(KeyBindingKeys).ToArray();
 
+    // --- accessibility settings: the game's own additions too -------------------------------
+
+    /// <summary>Integer percent, 75 to 150: the heads-up display's size and the menus' text size.</summary>
+    public const string InterfaceScale = "Access.InterfaceScale";
+
+    /// <summary>Integer 1: solid backgrounds behind the heads-up display's numbers and words.</summary>
+    public const string HighContrast = "Access.HighContrast";
+
+    /// <summary>Integer 0: no screen flashes, dim blasts, no shakes; 1 (or absent): as designed.</summary>
+    public const string Flashes = "Access.Flashes";
+
+    /// <summary>Text: "hold" (fire while held) or "toggle" (one press starts, the next stops).</summary>
+    public const string FireMode = "Access.FireMode";
+
+    /// <summary>Integer 1: every colour that means something also shows a shape or a label.</summary>
+    public const string ShapeMarks = "Access.ShapeMarks";
+
+    /// <summary>Integer 1 once the minimap's key has been shown at the start of a first match.</summary>
+    public const string LegendShown = "Access.LegendShown";
+
+    /// <summary>The accessibility settings' keys.</summary>
+    public static IReadOnlyList<string> Access { get; } = new[] { InterfaceScale, HighContrast, Flashes, FireMode, ShapeMarks, LegendShown };
+
     /// <summary>All keys of the game, for checks that no two parts of the program disagree.</summary>
     public static IReadOnlyList<string> All { get; } = new[]
     {

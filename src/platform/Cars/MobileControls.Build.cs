@@ -130,6 +130,7 @@ public sealed partial class MobileControls
         var made = UiFactory.Canvas(Engine, "MobileControlsCanvas", CanvasSortOrder);
         // Driving keys must never move focus onto the pedals.
         made.KeyboardNavigation = false;
+        made.Hud = true;
         _canvas = made;
         _ownsCanvas = true;
         return made;

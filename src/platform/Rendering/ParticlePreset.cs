@@ -13,6 +13,8 @@ public enum ParticlePreset
     Dust,
     /// <summary>One burst: a fireball, with child systems for smoke and sparks; destroys its object when all are done.</summary>
     Explosion,
+    /// <summary>As <see cref="Explosion"/> without the flash: a dull, see-through fireball that never burns white.</summary>
+    DimExplosion,
     /// <summary>Looping flakes drifting down over a wide box; place it above the camera.</summary>
     Snow,
     /// <summary>Looping clods flung up and falling back (spinning wheels).</summary>

@@ -18,6 +18,9 @@ internal static class ParticlePresets
     private static readonly ColorGradient FireballColors = new(
         (0f, new Color(1f, 1f, 0.85f)), (0.25f, new Color(1f, 0.6f, 0.15f)),
         (0.6f, new Color(0.6f, 0.15f, 0.02f, 0.7f)), (1f, new Color(0.15f, 0.05f, 0.02f, 0f)));
+    private static readonly ColorGradient DimFireballColors = new(
+        (0f, new Color(0.7f, 0.32f, 0.1f, 0f)), (0.15f, new Color(0.7f, 0.32f, 0.1f, 0.55f)),
+        (0.6f, new Color(0.35f, 0.12f, 0.04f, 0.45f)), (1f, new Color(0.12f, 0.05f, 0.03f, 0f)));
     private static readonly FloatCurve FireballSizes = new((0f, 0.4f), (0.25f, 1.1f), (1f, 1.5f));
 
     public static void Apply(ParticleSystem ps, ParticlePreset preset)
@@ -29,6 +32,7 @@ internal static class ParticlePresets
             case ParticlePreset.Sparks: Sparks(ps, 30, 4f, 9f); break;
             case ParticlePreset.Dust: Dust(ps); break;
             case ParticlePreset.Explosion: Explosion(ps); break;
+            case ParticlePreset.DimExplosion: DimExplosion(ps); break;
             case ParticlePreset.Snow: Snow(ps); break;
             case ParticlePreset.Mud: Mud(ps); break;
             default: throw new ArgumentOutOfRangeException(nameof(preset), preset, null);
@@ -160,6 +164,17 @@ internal static class ParticlePresets
         sparks.Lifetime = new(0.5f, 1.2f);
         sparks.StopAction = ParticleStopAction.None;
         ps.AddPresetChild(sparks);
+    }
+
+    // The same blast with its fireball fading in dull orange, alpha-blended, so nothing flashes.
+    private static void DimExplosion(ParticleSystem ps)
+    {
+        Explosion(ps);
+        ps.Bursts.Clear();
+        ps.Bursts.Add(new ParticleBurst(0f, 20));
+        ps.StartColor = Color.White;
+        ps.ColorOverLifetime = DimFireballColors;
+        ps.Blend = ParticleBlend.Alpha;
     }
 
     private static void Snow(ParticleSystem ps)

@@ -27,6 +27,8 @@ public sealed class Canvas : Behaviour
     // Scale cache, keyed by the window size and a settings counter.
     private int _settingsVersion = 1;
     private int _cachedVersion;
+    private int _cachedSystemVersion;
+    private bool _hud;
     private int _cachedWidth = -1, _cachedHeight = -1;
     private float _scale = 1f;
     private Vector2 _size = DefaultReferenceResolution;
@@ -89,6 +91,22 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public bool KeyboardNavigation { get; set; } = true;
 
+    /// <summary>
+    /// An in-game overlay (heads-up display, driving controls): its scale is multiplied by the
+    /// interface's <see cref="UiSystem.HudScale"/> and its texts get <see cref="UiSystem.HudTextBacking"/>.
+    /// Other canvases are menus, whose text follows <see cref="UiSystem.MenuTextScale"/>.
+    /// </summary>
+    public bool Hud
+    {
+        get => _hud;
+        set
+        {
+            if (value == _hud) return;
+            _hud = value;
+            _settingsVersion++;
+        }
+    }
+
     /// <summary>Canvas units to screen pixels.</summary>
     public float ScaleFactor
     {
@@ -120,11 +138,14 @@ public sealed class Canvas : Behaviour
     {
         var app = Engine.App;
         int w = app.ScreenWidth, h = app.ScreenHeight;
-        if (w == _cachedWidth && h == _cachedHeight && _cachedVersion == _settingsVersion) return;
+        var system = _hud ? _system ??= Engine.Get<UiSystem>() : null;
+        int systemVersion = system?.ScaleVersion ?? 0;
+        if (w == _cachedWidth && h == _cachedHeight && _cachedVersion == _settingsVersion && _cachedSystemVersion == systemVersion) return;
         _cachedWidth = w;
         _cachedHeight = h;
         _cachedVersion = _settingsVersion;
-        _scale = ComputeScale(_mode, _reference, _match, w, h);
+        _cachedSystemVersion = systemVersion;
+        _scale = ComputeScale(_mode, _reference, _match, w, h) * (system?.HudScale ?? 1f);
         _size = new Vector2(MathF.Max(1, w) / _scale, MathF.Max(1, h) / _scale);
     }
 

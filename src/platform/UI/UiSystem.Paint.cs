@@ -1,9 +1,14 @@
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Rendering;
 
 namespace Wreckfield.Platform.UI;
 
 public sealed partial class UiSystem
 {
+    // The canvas being painted: its text scale and the backing behind its texts.
+    private float _paintTextScale = 1f;
+    private Color? _paintBacking;
+
     /// <summary>
     /// Paints every enabled canvas, lowest sort order first, each in hierarchy order (parents
     /// under children, earlier siblings under later ones), with group alpha, state tints, grey-out
@@ -19,6 +24,8 @@ public sealed partial class UiSystem
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             float scale = canvas.ScaleFactor;
+            _paintTextScale = canvas.Hud ? 1f : MenuTextScale;
+            _paintBacking = canvas.Hud ? HudTextBacking : null;
             PaintNode(painter, canvas.Transform, scale, alpha: 1f, interactable: true, greyed: false, default, clipped: false, root: true);
             var f = _focused;
             if (FocusVisible && f is not null && f.IsActiveAndEnabled && f.RectTransform.Canvas == canvas)
@@ -66,7 +73,8 @@ public sealed partial class UiSystem
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-            g.Paint(painter, g.RectTransform.ScreenRect, alpha, greyed, scale);
+            if (g is Text text) text.Paint(painter, g.RectTransform.ScreenRect, alpha, greyed, scale, _paintTextScale, _paintBacking);
+            else g.Paint(painter, g.RectTransform.ScreenRect, alpha, greyed, scale);
         }
 
         var kids = t.ChildrenList;

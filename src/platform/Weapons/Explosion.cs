@@ -48,10 +48,10 @@ public static class Explosion
         return count;
     }
 
-    /// <summary>The fireball at <paramref name="centre"/> and, when given, the bang played from it.</summary>
+    /// <summary>The fireball at <paramref name="centre"/> (dim when flashes are off, see <see cref="ScreenEffects"/>) and, when given, the bang played from it.</summary>
     public static ParticleSystem Show(Engine engine, Vector3 centre, AudioClip? sound)
     {
-        var fx = ParticleSystem.SpawnPooled(engine, ParticlePreset.Explosion, centre);
+        var fx = ParticleSystem.SpawnPooled(engine, engine.Get<ScreenEffects>().ExplosionPreset, centre);
         if (sound is not null) (fx.Object.GetComponent<AudioSource>() ?? fx.Object.AddComponent<AudioSource>()).PlayOneShot(sound);
         return fx;
     }

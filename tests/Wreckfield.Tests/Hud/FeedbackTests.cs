@@ -116,6 +116,30 @@ public class FeedbackTests
     }
 
     [Fact]
+    public void With_flashes_turned_off_a_hit_draws_no_flash_and_a_blast_shows_dim()
+    {
+        var store = SettingsStore.InMemory(Log.Silent());
+        store.SetInt(Wreckfield.Shell.StoreKeys.Flashes, 0);
+        var m = new Match(rivals: 1, store: store);
+        var player = m.Arena.Car(Tags.Player);
+        var flash = m.Feedback.DamageFlash;
+
+        Damage.Send(player.Object, 12f, player.Transform.Position + new Vector3(5f, 0f, 0f), m.Rivals()[0].Transform);
+        m.Arena.Frames(2);
+        Assert.True(player.CurrentHealth < player.StartingHealth);
+        Assert.Equal(0, flash.Flashes);
+        for (int i = 1; i <= 4; i++) Assert.False(flash.edges[i]!.Object.ActiveSelf);
+        var fx = Explosion.Show(m.Engine, Vector3.Zero, null);
+        Assert.Equal(Platform.Rendering.ParticleBlend.Alpha, fx.Blend);
+
+        // Turned back on, the next hit flashes again.
+        Wreckfield.Shell.AccessSettings.SetFlashes(m.Engine, true);
+        Damage.Send(player.Object, 12f, player.Transform.Position + new Vector3(5f, 0f, 0f), m.Rivals()[0].Transform);
+        Assert.Equal(1, flash.Flashes);
+        Assert.Equal(Platform.Rendering.ParticleBlend.Additive, Explosion.Show(m.Engine, Vector3.Zero, null).Blend);
+    }
+
+    [Fact]
     public void A_hit_with_no_known_source_lights_every_edge_and_one_that_removes_nothing_lights_none()
     {
         var m = new Match(rivals: 1);

@@ -122,6 +122,49 @@ public class MinimapTests
         Assert.Equal(0, quietest);
         Assert.Equal(10, map.VisibleMarkers);
     }
+
+    [Fact]
+    public void With_shape_marks_no_two_kinds_of_mark_differ_by_colour_alone()
+    {
+        var (w, map) = Map();
+        var car = w.Engine.CreateObject("Car");
+        car.Tag = Tags.Player;
+        Tagged(w, Tags.Rival, new Vector3(20f, 0f, 0f));
+        Tagged(w, Tags.Health, new Vector3(-20f, 0f, 0f));
+        Tagged(w, Tags.Missile, new Vector3(0f, 0f, 20f));
+        Tagged(w, Tags.ChasePoint, new Vector3(0f, 0f, -20f));
+        w.Frames(2);
+        Assert.Equal(new[] { "", "", "", "" }, Enumerable.Range(0, 4).Select(map.LetterOf));
+        Assert.Same(map.Markers[3].Sprite, map.PlayerMarker!.Sprite); // a rival and you: both dots, told apart by colour
+        Assert.Equal(4, Enumerable.Range(0, 4).Select(i => map.Markers[i].Sprite).Distinct().Count());
+
+        Wreckfield.Shell.AccessSettings.SetShapeMarks(w.Engine, true);
+        w.Frames(1);
+        // Order: checkpoint, health, missile, rival.
+        Assert.Equal(new[] { "", "H", "M", "" }, Enumerable.Range(0, 4).Select(map.LetterOf));
+        Assert.Same(Sprite(SpriteShape.Star), map.Markers[0].Sprite);
+        Assert.Same(Sprite(SpriteShape.Cross), map.Markers[3].Sprite);
+        Assert.Same(Sprite(SpriteShape.Triangle), map.PlayerMarker!.Sprite);
+        var kinds = new[] { MapMarkKind.Player, MapMarkKind.Rival, MapMarkKind.Checkpoint, MapMarkKind.Health, MapMarkKind.Missile, MapMarkKind.Train };
+        Assert.Equal(kinds.Length, kinds.Select(k => (MapMark.Shape(k, true), MapMark.Letter(k, true))).Distinct().Count());
+
+        static Sprite Sprite(SpriteShape shape) => HudStyle.Icon(shape);
+    }
+
+    [Fact]
+    public void With_shape_marks_the_map_key_shows_the_same_marks_as_the_map()
+    {
+        var w = new HudWorld();
+        var card = MinimapLegend.Build(w.Canvas, "Legend", new Vector2(0.5f), Vector2.Zero);
+        w.Frames(1);
+        Image Mark(string label) => card.Transform.Find("Mark" + label)!.Object.GetComponent<Image>()!;
+        Assert.Same(HudStyle.Icon(SpriteShape.Circle), Mark("RIVALS").Sprite);
+        Wreckfield.Shell.AccessSettings.SetShapeMarks(w.Engine, true);
+        w.Frames(1);
+        Assert.Same(HudStyle.Icon(SpriteShape.Cross), Mark("RIVALS").Sprite);
+        Assert.Same(HudStyle.Icon(SpriteShape.Triangle), Mark("YOU").Sprite);
+        Assert.Equal("H", Mark("HEALTH").Transform.Find("Letter")!.Object.GetComponent<Text>()!.Value);
+    }
 }
 
 internal static class MinimapTestExtensions

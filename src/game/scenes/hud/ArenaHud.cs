@@ -21,12 +21,14 @@ public static class ArenaHud
     public const int PanelSortOrder = 20;
 
     private const float M = HudStyle.Margin;
+    private const float StatsWidth = 540f, MapSize = 320f, FireY = 452f;
 
     public static ArenaHudWidgets Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var hud = UiFactory.Canvas(engine, "HUD", HudSortOrder);
         hud.KeyboardNavigation = false; // driving keys must never land on a HUD button
+        hud.Hud = true;
 
         var stats = Stats(hud);
         var clock = Clock(hud);
@@ -42,6 +44,17 @@ public static class ArenaHud
         control.SetActive(false);
         var mobile = control.AddComponent<MobileControls>();
         mobile.Canvas = hud;
+
+        var fit = hud.Object.AddComponent<HudFit>();
+        fit.canvas = hud;
+        fit.clock = RectTransform.Of(clock.Transform.Parent!.Parent!.Object);
+        fit.fire = weapon.Fire.RectTransform;
+        fit.weaponSwitch = weapon.Switch.RectTransform;
+        fit.leftTaken = M + StatsWidth;
+        fit.rightTaken = M + MapSize + 20f + 112f;
+        fit.mapBottom = M + MapSize;
+        fit.fireY = FireY;
+        fit.switchAbove = 70f;
 
         var countdown = Countdown(hud);
         StuckHint.Create(hud);
@@ -127,6 +140,12 @@ public static class ArenaHud
         var dressing = frame.Object.AddComponent<HealthBarDisplay>();
         dressing.bar = bar;
         dressing.trail = trail;
+        var number = UiFactory.Text(frame, "HealthNumber", "", 28f);
+        number.RectTransform.Stretch();
+        number.Bold = true;
+        number.Outline = new Color(0f, 0f, 0f, 0.9f);
+        number.Object.SetActive(false);
+        dressing.number = number;
 
         HudStyle.IconImage(card, "DestroyedIcon", SpriteShape.Bolt, HudStyle.MapRival, tl, new Vector2(26f, -182f), 32f);
         HudStyle.Label(card, "DestroyedCaption", "DESTROYED", 30f, HudStyle.Caption, TextAlign.MiddleLeft, tl, new Vector2(72f, -176f), new Vector2(240f, 44f));

@@ -5,6 +5,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Arena;
+using Wreckfield.Shell;
 
 namespace Wreckfield.Scenes.Hud;
 
@@ -41,6 +42,7 @@ public sealed class DamageFlash : Behaviour
     private readonly float[] _peak = new float[5];
     private Action<HealthPlayer, int>? _onDamaged;
     private Camera? _camera;
+    private AccessOptions? _access;
 
     /// <summary>The side of the last flash.</summary>
     public HitSide LastSide { get; private set; } = HitSide.All;
@@ -83,10 +85,14 @@ public sealed class DamageFlash : Behaviour
         return frame.InverseTransformDirection(world);
     }
 
-    /// <summary>Lights <paramref name="side"/> (every edge for <see cref="HitSide.All"/>) at <paramref name="strength"/>, 0 to 1.</summary>
+    /// <summary>
+    /// Lights <paramref name="side"/> (every edge for <see cref="HitSide.All"/>) at <paramref name="strength"/>, 0 to 1;
+    /// nothing when the player turned flashes off.
+    /// </summary>
     public void Flash(HitSide side, float strength)
     {
         LastSide = side;
+        if (!(_access ??= Engine.Get<AccessOptions>()).Flashes) return;
         Flashes++;
         for (int i = 1; i < edges.Length; i++)
         {

@@ -9,7 +9,7 @@ namespace Wreckfield.Scenes.Hud;
 /// </summary>
 public sealed class LegendOnce : Behaviour
 {
-    public const string ShownKey = "Access.LegendShown";
+    public const string ShownKey = Wreckfield.Shell.StoreKeys.LegendShown;
 
     public NoticeFade? fade;
 

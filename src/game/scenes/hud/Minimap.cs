@@ -3,6 +3,7 @@ using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
+using Wreckfield.Shell;
 
 namespace Wreckfield.Scenes.Hud;
 
@@ -40,9 +41,6 @@ public sealed class Minimap : Behaviour
     /// <summary>Distance of the heading dots ahead of the player, canvas units.</summary>
     public float headingDistance = 24f;
 
-    private static readonly Sprite StarSprite = HudStyle.Icon(SpriteShape.Star);
-    private static readonly Sprite HeartSprite = HudStyle.Icon(SpriteShape.Heart);
-    private static readonly Sprite BoltSprite = HudStyle.Icon(SpriteShape.Bolt);
     private static readonly Sprite DotSprite = HudStyle.Icon(SpriteShape.Circle);
     private static readonly Sprite TrainSprite = HudStyle.Rounded;
 
@@ -51,6 +49,9 @@ public sealed class Minimap : Behaviour
     private readonly List<SceneObject> _health = new(4);
     private readonly List<SceneObject> _missiles = new(4);
     private readonly List<Image> _pool = new(32);
+    private readonly List<Text> _letters = new(32);
+    private AccessOptions? _access;
+    private Image? _ring;
     private int _visible;
     private float _sinceScan;
     private bool _scanned;
@@ -78,9 +79,9 @@ public sealed class Minimap : Behaviour
         _headingFar = MakeMarker(this, "HeadingFar", DotSprite, HudStyle.MapPlayer with { A = 0.55f }, 8f);
         _heading = MakeMarker(this, "Heading", DotSprite, HudStyle.MapPlayer, 11f);
         _player = MakeMarker(this, "Player", DotSprite, HudStyle.MapPlayer, playerSize);
-        var ring = UiFactory.Image(_player, "Ring", HudStyle.Icon(SpriteShape.Ring), Color.White);
-        ring.RectTransform.Stretch(-3f, -3f, -3f, -3f);
-        ring.RaycastTarget = false;
+        _ring = UiFactory.Image(_player, "Ring", HudStyle.Icon(SpriteShape.Ring), Color.White);
+        _ring.RectTransform.Stretch(-3f, -3f, -3f, -3f);
+        _ring.RaycastTarget = false;
     }
 
     protected override void OnEnabled() => _scanned = false;
@@ -123,40 +124,57 @@ public sealed class Minimap : Behaviour
             Math.Clamp(0.5f + (world.Z - arenaCenter.Z) / (2f * half), lo, hi));
     }
 
+    /// <summary>Shapes and letters beside the colours (the player's shape marks setting).</summary>
+    public bool ShapeMarks => (_access ??= Engine.Get<AccessOptions>()).ShapeMarks;
+
     private void Place()
     {
         int n = 0;
-        n = PlaceAll(_checkpoints, n, StarSprite, HudStyle.MapCheckpoint, markerSize * 1.15f);
-        n = PlaceAll(_health, n, HeartSprite, HudStyle.MapHealth, markerSize);
-        n = PlaceAll(_missiles, n, BoltSprite, HudStyle.MapMissile, markerSize);
-        n = PlaceAll(_rivals, n, DotSprite, HudStyle.MapRival, markerSize);
-        if (Shows(train)) n = PlaceOne(n, train!.Position, TrainSprite, HudStyle.MapTrain, new Vector2(markerSize * 1.6f, markerSize * 0.8f));
+        bool marks = ShapeMarks;
+        n = PlaceAll(_checkpoints, n, MapMarkKind.Checkpoint, marks, markerSize * 1.15f);
+        // Lettered discs are drawn a little larger so the letter reads.
+        float pickUp = marks ? markerSize * 1.2f : markerSize;
+        n = PlaceAll(_health, n, MapMarkKind.Health, marks, pickUp);
+        n = PlaceAll(_missiles, n, MapMarkKind.Missile, marks, pickUp);
+        n = PlaceAll(_rivals, n, MapMarkKind.Rival, marks, markerSize);
+        if (Shows(train)) n = PlaceOne(n, train!.Position, TrainSprite, HudStyle.MapTrain, new Vector2(markerSize * 1.6f, markerSize * 0.8f), "");
         for (int i = 0; i < extraTracked.Count; i++)
-            if (Shows(extraTracked[i])) n = PlaceOne(n, extraTracked[i].Position, DotSprite, HudStyle.MapExtra, new Vector2(markerSize * 0.6f));
+            if (Shows(extraTracked[i])) n = PlaceOne(n, extraTracked[i].Position, DotSprite, HudStyle.MapExtra, new Vector2(markerSize * 0.6f), "");
         for (int i = n; i < _visible; i++) _pool[i].Object.SetActive(false);
         _visible = n;
-        PlacePlayer();
+        PlacePlayer(marks);
     }
 
-    private int PlaceAll(List<SceneObject> list, int n, Sprite sprite, Color color, float size)
+    /// <summary>The letter shown on a pooled marker ("H", "M" or empty).</summary>
+    public string LetterOf(int marker) => _letters[marker].Value;
+
+    private int PlaceAll(List<SceneObject> list, int n, MapMarkKind kind, bool marks, float size)
     {
+        var sprite = MapMark.Sprite(kind, marks);
+        var color = MapMark.Colour(kind);
+        string letter = MapMark.Letter(kind, marks);
         for (int i = 0; i < list.Count; i++)
         {
             var o = list[i];
             // Between looks-ups a taken power-up or a wrecked car drops off at once.
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            n = PlaceOne(n, o.Transform.Position, sprite, color, new Vector2(size));
+            n = PlaceOne(n, o.Transform.Position, sprite, color, new Vector2(size), letter);
         }
         return n;
     }
 
-    private int PlaceOne(int n, Vector3 world, Sprite sprite, Color color, Vector2 size)
+    private int PlaceOne(int n, Vector3 world, Sprite sprite, Color color, Vector2 size, string letter)
     {
         if (n == _pool.Count)
         {
-            _pool.Add(MakeMarker(_layer!, "Marker", sprite, color, size.X));
+            var made = MakeMarker(_layer!, "Marker", sprite, color, size.X);
+            _pool.Add(made);
+            _letters.Add(MapMark.AddLetter(made));
         }
         var m = _pool[n];
+        var text = _letters[n];
+        text.Value = letter;
+        text.FontSize = size.Y * 0.78f;
         if (!ReferenceEquals(m.Sprite, sprite))
         {
             m.Sprite = sprite;
@@ -172,7 +190,7 @@ public sealed class Minimap : Behaviour
         return n + 1;
     }
 
-    private void PlacePlayer()
+    private void PlacePlayer(bool marks)
     {
         var p = player ?? _foundPlayer;
         bool shows = p is not null && Shows(p);
@@ -185,6 +203,9 @@ public sealed class Minimap : Behaviour
         var dir = new Vector2(f.X, f.Z);
         float len = dir.Length();
         dir = len > 1e-4f ? dir / len : Vector2.UnitY;
+        var sprite = MapMark.Sprite(MapMarkKind.Player, marks);
+        if (!ReferenceEquals(_player.Sprite, sprite)) _player.Sprite = sprite;
+        _ring!.Object.SetActive(!marks);
         _player.RectTransform.SizeDelta = new Vector2(playerSize);
         Anchor(_player.RectTransform, at, Vector2.Zero);
         Anchor(_heading.RectTransform, at, dir * headingDistance);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
+using Wreckfield.Shell;
 
 namespace Wreckfield.Scenes.Hud;
 
@@ -13,15 +14,15 @@ public static class MinimapLegend
 {
     public const string Title = "MAP KEY";
 
-    /// <summary>The rows in order: label, mark shape, mark colour.</summary>
-    public static readonly (string Label, SpriteShape Shape, Color Color)[] Rows =
+    /// <summary>The rows in order: label and the mark it explains.</summary>
+    public static readonly (string Label, MapMarkKind Kind)[] Rows =
     {
-        ("YOU", SpriteShape.Circle, HudStyle.MapPlayer),
-        ("RIVALS", SpriteShape.Circle, HudStyle.MapRival),
-        ("CHECKPOINT", SpriteShape.Star, HudStyle.MapCheckpoint),
-        ("HEALTH", SpriteShape.Heart, HudStyle.MapHealth),
-        ("MISSILES", SpriteShape.Bolt, HudStyle.MapMissile),
-        ("TRAIN", SpriteShape.RoundedRectangle, HudStyle.MapTrain),
+        ("YOU", MapMarkKind.Player),
+        ("RIVALS", MapMarkKind.Rival),
+        ("CHECKPOINT", MapMarkKind.Checkpoint),
+        ("HEALTH", MapMarkKind.Health),
+        ("MISSILES", MapMarkKind.Missile),
+        ("TRAIN", MapMarkKind.Train),
     };
 
     public const float Width = 320f;
@@ -38,26 +39,62 @@ public static class MinimapLegend
         var tl = new Vector2(0f, 1f);
         var title = HudStyle.Label(card, "Title", Title, 30f, HudStyle.Title, TextAlign.MiddleLeft, tl, new Vector2(24f, -14f), new Vector2(Width - 48f, 40f));
         title.Bold = true;
+        var marks = card.Object.AddComponent<LegendMarks>();
         for (int i = 0; i < Rows.Length; i++)
         {
-            var (label, shape, color) = Rows[i];
+            var (label, kind) = Rows[i];
             float y = -(Top + i * RowHeight);
-            bool train = shape == SpriteShape.RoundedRectangle;
-            var mark = UiFactory.Image(card, "Mark" + label, train ? HudStyle.Rounded : HudStyle.Icon(shape), color);
+            bool train = kind == MapMarkKind.Train;
+            var mark = UiFactory.Image(card, "Mark" + label, MapMark.Sprite(kind, false), MapMark.Colour(kind));
             mark.RaycastTarget = false;
             mark.PreserveAspect = !train;
-            var size = train ? new Vector2(34f, 17f) : new Vector2(label == "YOU" ? 30f : 24f);
+            var size = train ? new Vector2(34f, 17f) : new Vector2(kind == MapMarkKind.Player ? 30f : 26f);
             mark.RectTransform.Place(tl, new Vector2(42f - size.X * 0.5f, y - (RowHeight - size.Y) * 0.5f), size);
-            if (label == "YOU")
+            Image? ring = null;
+            if (kind == MapMarkKind.Player)
             {
-                var ring = UiFactory.Image(mark, "Ring", HudStyle.Icon(SpriteShape.Ring), Color.White);
+                ring = UiFactory.Image(mark, "Ring", HudStyle.Icon(SpriteShape.Ring), Color.White);
                 ring.RectTransform.Stretch(-3f, -3f, -3f, -3f);
                 ring.RaycastTarget = false;
             }
+            var letter = MapMark.AddLetter(mark);
+            letter.FontSize = size.Y * 0.78f;
+            marks.Add(kind, mark, letter, ring);
             HudStyle.Label(card, label, label, 28f, HudStyle.TextMain, TextAlign.MiddleLeft, tl, new Vector2(82f, y), new Vector2(Width - 100f, RowHeight));
         }
         DisableRaycasts(card);
         return card;
+    }
+
+    /// <summary>Keeps the key's marks the same as the map's when the shape marks setting changes.</summary>
+    public sealed class LegendMarks : Behaviour
+    {
+        private readonly List<(MapMarkKind Kind, Image Mark, Text Letter, Image? Ring)> _rows = new();
+        private AccessOptions? _access;
+        private int _shown = -1;
+
+        public void Add(MapMarkKind kind, Image mark, Text letter, Image? ring) => _rows.Add((kind, mark, letter, ring));
+
+        protected override void OnEnabled() => Dress();
+
+        protected override void OnFrame()
+        {
+            if ((_access ??= Engine.Get<AccessOptions>()).Version != _shown) Dress();
+        }
+
+        private void Dress()
+        {
+            _access ??= Engine.Get<AccessOptions>();
+            _shown = _access.Version;
+            bool on = _access.ShapeMarks;
+            for (int i = 0; i < _rows.Count; i++)
+            {
+                var (kind, mark, letter, ring) = _rows[i];
+                mark.Sprite = MapMark.Sprite(kind, on);
+                letter.Value = MapMark.Letter(kind, on);
+                ring?.Object.SetActive(!on);
+            }
+        }
     }
 
     private static void DisableRaycasts(Image card)

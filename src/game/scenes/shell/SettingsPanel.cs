@@ -10,11 +10,12 @@ using Wreckfield.Shell;
 namespace Wreckfield.Scenes.Shell;
 
 /// <summary>
-/// The settings panel, authored: a card with two pages. GAME holds the four control-style tiles,
+/// The settings panel, authored: a card with three pages. GAME holds the four control-style tiles,
 /// sound and music on/off buttons and volume sliders; DESKTOP holds window mode, window size, the
-/// chase camera's framing and the key bindings. CANCEL writes back what the panel found when it opened and closes it, OK
-/// just closes it. The root is returned inactive, carrying <see cref="GameSettingsManager"/> and
-/// <see cref="DesktopSettingsPanel"/>; its "SoundSource" and "MusicSource" children are the
+/// chase camera's framing and the key bindings; ACCESS holds the interface size, high contrast,
+/// shape marks, flashes and the fire mode. CANCEL writes back what the panel found when it opened and closes it, OK
+/// just closes it. The root is returned inactive, carrying <see cref="GameSettingsManager"/>,
+/// <see cref="DesktopSettingsPanel"/> and <see cref="AccessSettingsPanel"/>; its "SoundSource" and "MusicSource" children are the
 /// panel's own sources (a screen with its own music may point the manager at that instead).
 /// </summary>
 public static class SettingsPanel
@@ -45,6 +46,7 @@ public static class SettingsPanel
         var manager = root.AddComponent<GameSettingsManager>();
         var desktop = root.AddComponent<DesktopSettingsPanel>();
         desktop.canvas = canvas;
+        var access = root.AddComponent<AccessSettingsPanel>();
 
         var sound = engine.CreateObject("SoundSource", root).AddComponent<AudioSource>();
         var music = engine.CreateObject("MusicSource", root).AddComponent<AudioSource>();
@@ -60,26 +62,38 @@ public static class SettingsPanel
         rule.RaycastTarget = false;
         rule.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -HeaderHeight + 8f), new Vector2(CardSize.X - 96f, 2f));
 
-        var gameTab = HudStyle.Button(card, "GameTab", "GAME", HudStyle.Accent, new Vector2(250f, 76f), SpriteShape.Star, 32f);
-        gameTab.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-318f, -34f), new Vector2(250f, 76f));
-        var desktopTab = HudStyle.Button(card, "DesktopTab", "DESKTOP", HudStyle.Secondary, new Vector2(250f, 76f), SpriteShape.Monitor, 32f);
-        desktopTab.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-48f, -34f), new Vector2(250f, 76f));
+        var tabSize = new Vector2(250f, 76f);
+        var gameTab = HudStyle.Button(card, "GameTab", "GAME", HudStyle.Accent, tabSize, SpriteShape.Star, 32f);
+        gameTab.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-588f, -34f), tabSize);
+        var desktopTab = HudStyle.Button(card, "DesktopTab", "DESKTOP", HudStyle.Secondary, tabSize, SpriteShape.Monitor, 32f);
+        desktopTab.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-318f, -34f), tabSize);
+        var accessTab = HudStyle.Button(card, "AccessTab", "ACCESS", HudStyle.Secondary, tabSize, SpriteShape.Checkmark, 32f);
+        accessTab.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-48f, -34f), tabSize);
 
         var gamePage = Page(card, "GamePage");
         var desktopPage = Page(card, "DesktopPage");
+        var accessPage = Page(card, "AccessPage");
         desktopPage.Object.SetActive(false);
+        accessPage.Object.SetActive(false);
         BuildGamePage(gamePage, manager);
         BuildDesktopPage(desktopPage, desktop);
+        BuildAccessPage(accessPage, access);
 
-        void ShowPage(bool game)
+        var pages = new[] { gamePage, desktopPage, accessPage };
+        var tabs = new[] { gameTab, desktopTab, accessTab };
+        void ShowPage(int shown)
         {
-            gamePage.Object.SetActive(game);
-            desktopPage.Object.SetActive(!game);
-            gameTab.TargetGraphic!.Color = game ? HudStyle.Accent : HudStyle.Secondary;
-            desktopTab.TargetGraphic!.Color = game ? HudStyle.Secondary : HudStyle.Accent;
+            for (int i = 0; i < pages.Length; i++)
+            {
+                pages[i].Object.SetActive(i == shown);
+                tabs[i].TargetGraphic!.Color = i == shown ? HudStyle.Accent : HudStyle.Secondary;
+            }
         }
-        gameTab.OnClick.AddListener(() => ShowPage(true));
-        desktopTab.OnClick.AddListener(() => ShowPage(false));
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            int page = i;
+            tabs[i].OnClick.AddListener(() => ShowPage(page));
+        }
 
         // Footer.
         var br = new Vector2(1f, 0f);
@@ -262,6 +276,51 @@ public static class SettingsPanel
             b.OnClick.AddListener(() => desktop.SetCamera(view));
         }
         HudStyle.Label(row, "Note", "HOLD B TO LOOK BACK", 24f, HudStyle.Caption, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(360f, 50f)).Bold = true;
+    }
+
+    // --- ACCESS: interface size, contrast, marks, flashes, fire ------------------------------
+
+    private static readonly string[] OffOn = { "OFF", "ON" };
+
+    private static void BuildAccessPage(RectTransform page, AccessSettingsPanel access)
+    {
+        Caption(page, "InterfaceCaption", "INTERFACE", -20f);
+        var scales = AccessSettings.Scales;
+        var scaleNames = new string[scales.Count];
+        for (int i = 0; i < scales.Count; i++) scaleNames[i] = scales[i] + "%";
+        ChoiceRow(page, "ScaleRow", "SIZE", SpriteShape.Monitor, -118f, scaleNames, 140f, access.scaleGlows, access.SetScale, "HUD AND MENU TEXT");
+        ChoiceRow(page, "ContrastRow", "CONTRAST", SpriteShape.Star, -214f, OffOn, 170f, access.contrastGlows, access.SetHighContrast, "SOLID BACKING BEHIND HUD NUMBERS");
+        ChoiceRow(page, "MarksRow", "SHAPE MARKS", SpriteShape.Triangle, -310f, OffOn, 170f, access.marksGlows, access.SetShapeMarks, "SHAPES AND LETTERS BESIDE COLOURS");
+
+        Caption(page, "EffectsCaption", "EFFECTS AND FIRE", -396f);
+        ChoiceRow(page, "FlashesRow", "FLASHES", SpriteShape.Bolt, -474f, OffOn, 170f, access.flashGlows, access.SetFlashes, "HIT FLASHES, BRIGHT BLASTS, SHAKES");
+        ChoiceRow(page, "FireRow", "FIRE", SpriteShape.Missile, -570f, new[] { "HOLD", "TOGGLE" }, 170f, access.fireGlows, access.SetFireMode, "TOGGLE: ONE PRESS STARTS, THE NEXT STOPS");
+
+        Hint(page, "Saved at once and used at once, in menus and in the arena.");
+    }
+
+    // A row of lit choices: icon and title on the left, the buttons, a short note on the right.
+    private static void ChoiceRow(RectTransform page, string name, string title, SpriteShape icon, float y, string[] choices, float width,
+        List<SceneObject> glows, Action<int> set, string note)
+    {
+        var row = RowBack(page, name, y, 80f);
+        var left = new Vector2(0f, 0.5f);
+        HudStyle.IconImage(row, "Icon", icon, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
+        HudStyle.Label(row, "Label", title, 32f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(250f, 60f)).Bold = true;
+        for (int i = 0; i < choices.Length; i++)
+        {
+            int index = i;
+            var slot = UiFactory.Rect(row, choices[i]);
+            slot.Place(left, new Vector2(360f + i * (width + 16f), 0f), new Vector2(width, 60f));
+            glows.Add(Glow(slot, 6f));
+            var b = HudStyle.Button(slot, "Button", choices[i], HudStyle.Secondary, new Vector2(width, 60f), null, 28f);
+            b.RectTransform.Stretch();
+            b.OnClick.AddListener(() => set(index));
+        }
+        // The note takes what the buttons leave, so larger text never runs under them.
+        float buttonsEnd = 360f + choices.Length * (width + 16f) - 16f;
+        float noteWidth = Row - buttonsEnd - 32f - 24f;
+        HudStyle.Label(row, "Note", note, 24f, HudStyle.Caption, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(noteWidth, 50f)).Bold = true;
     }
 
     // --- pieces -----------------------------------------------------------------------------

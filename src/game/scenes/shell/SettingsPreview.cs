@@ -10,14 +10,19 @@ namespace Wreckfield.Scenes.Shell;
 
 /// <summary>
 /// The settings panel on its own over a dim backdrop, to look at and screenshot
-/// (--scene SettingsPreview). Tab switches between its pages; OK or CANCEL closes it and
-/// Enter opens it again. The environment variable WRECKFIELD_SETTINGS_PAGE=desktop starts on
-/// the second page.
+/// (--scene SettingsPreview). Tab goes to the next of its pages; OK or CANCEL closes it and
+/// Enter opens it again. The environment variable WRECKFIELD_SETTINGS_PAGE=desktop or =access
+/// starts on that page.
 /// </summary>
 public static class SettingsPreview
 {
     public const string Name = "SettingsPreview";
     public const string PageVariable = "WRECKFIELD_SETTINGS_PAGE";
+
+    /// <summary>The pages in tab order, as the variable names them, with their objects and tabs.</summary>
+    private static readonly string[] Pages = { "game", "desktop", "access" };
+    private static readonly string[] PageNames = { "GamePage", "DesktopPage", "AccessPage" };
+    private static readonly string[] TabNames = { "GameTab", "DesktopTab", "AccessTab" };
 
     public static void Build(Engine engine)
     {
@@ -38,18 +43,19 @@ public static class SettingsPreview
 
         var director = engine.CreateObject("PreviewDirector").AddComponent<PreviewDirector>();
         director.panel = panel;
-        if (string.Equals(Environment.GetEnvironmentVariable(PageVariable), "desktop", StringComparison.OrdinalIgnoreCase))
-            director.startOnDesktop = true;
+        string? page = Environment.GetEnvironmentVariable(PageVariable);
+        for (int i = 0; i < Pages.Length; i++)
+            if (string.Equals(page, Pages[i], StringComparison.OrdinalIgnoreCase)) director.startPage = i;
     }
 
     private sealed class PreviewDirector : Behaviour
     {
         public SceneObject? panel;
-        public bool startOnDesktop;
+        public int startPage;
 
         protected override void BeforeFirstFrame()
         {
-            if (startOnDesktop) Tab("DesktopTab");
+            if (startPage > 0) Tab(startPage);
         }
 
         protected override void OnFrame()
@@ -57,10 +63,16 @@ public static class SettingsPreview
             var input = Engine.Input;
             if (panel is null) return;
             if (!panel.ActiveSelf && input.WentDown(Platform.Input.Key.Enter)) panel.SetActive(true);
-            if (panel.ActiveSelf && input.WentDown(Platform.Input.Key.Tab))
-                Tab(panel.Transform.Find("Card/Fill/GamePage")!.Object.ActiveSelf ? "DesktopTab" : "GameTab");
+            if (panel.ActiveSelf && input.WentDown(Platform.Input.Key.Tab)) Tab((Shown() + 1) % Pages.Length);
         }
 
-        private void Tab(string name) => panel!.Transform.Find("Card/Fill/" + name)!.Object.GetComponent<Button>()!.Press();
+        private int Shown()
+        {
+            for (int i = 0; i < Pages.Length; i++)
+                if (panel!.Transform.Find("Card/Fill/" + PageNames[i])!.Object.ActiveSelf) return i;
+            return 0;
+        }
+
+        private void Tab(int page) => panel!.Transform.Find("Card/Fill/" + TabNames[page])!.Object.GetComponent<Button>()!.Press();
     }
 }
