@@ -22,6 +22,7 @@ public static class Program
         if (which is "all" or "timed") { TimedWorkMemory.Run(); any = true; }
         if (which is "all" or "physics") { PhysicsStepBench.Run(); any = true; }
         if (which is "all" or "rig") { RigSwitchBench.Run(); any = true; }
+        if (which is "all" or "ik") { IkBench.Run(); any = true; }
         if (which is "render") { RenderBench.Run(); any = true; }
         if (which is "match-window") { MatchBench.RunWindowed(); any = true; }
         if (which is "all" or "yard") { DriveYardBench.Run(); any = true; }
@@ -35,7 +36,7 @@ public static class Program
         if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, yard, match, train, camera, stuck, newcomer, render, match-window, all; train, camera, stuck and newcomer are probes over seeded play, not part of all; render and match-window need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, train, camera, stuck, newcomer, render, match-window, all; train, camera, stuck and newcomer are probes over seeded play, not part of all; render and match-window need a display)");
             return 2;
         }
         return 0;

@@ -45,7 +45,10 @@ public abstract class Behaviour : Component
     protected virtual void OnPhysicsStep() { }
     /// <summary>Every frame.</summary>
     protected virtual void OnFrame() { }
-    /// <summary>During the animation pass, after poses are sampled.</summary>
+    /// <summary>
+    /// Every frame in the animation pass, after poses are sampled and before the limb and look-at
+    /// goals set here are solved; <paramref name="layer"/> is the base layer, 0.
+    /// </summary>
     protected virtual void OnInverseKinematics(int layer) { }
     /// <summary>Every frame, after all per-frame hooks.</summary>
     protected virtual void OnFrameEnd() { }

@@ -16,7 +16,9 @@ public sealed partial class Engine
     ///  3. "before the first frame" for every behaviour that has not had it;
     ///  4. physics steps: each step's hooks, the world step, then contact callbacks;
     ///  5. per-frame hooks, then due timed calls, then sequences waiting for a frame or for seconds;
-    ///  6. animation poses, then the inverse-kinematics hooks;
+    ///  6. animation: poses sampled from the tracks, then the inverse-kinematics hooks (which set
+    ///     limb and look-at goals on the sampled pose), then the goals solved and the final poses
+    ///     written to the bones;
     ///  7. frame-end hooks;
     ///  8. destruction of objects marked for it;
     ///  9. drawing;
@@ -47,6 +49,7 @@ public sealed partial class Engine
         // 6
         Animation?.SamplePoses(Time.FrameTime);
         RunHooks(_ikHooks, HookMask.InverseKinematics);
+        Animation?.SolvePoses();
 
         // 7
         RunHooks(_frameEndHooks, HookMask.FrameEnd);

@@ -10,10 +10,14 @@ public interface IPhysicsSystem
     void DispatchContacts();
 }
 
-/// <summary>The animation system: samples poses before the inverse-kinematics hooks run.</summary>
+/// <summary>The animation system: samples poses before the inverse-kinematics hooks run and solves the goals they set after.</summary>
 public interface IAnimationSystem
 {
+    /// <summary>Poses every animated skeleton from its tracks and moves their time on by <paramref name="seconds"/>.</summary>
     void SamplePoses(float seconds);
+
+    /// <summary>Solves the limb and look-at goals set in the hooks and writes the final bone poses.</summary>
+    void SolvePoses();
 }
 
 /// <summary>What a backend gives the frame loop: the frame's time and input, and the drawing.</summary>

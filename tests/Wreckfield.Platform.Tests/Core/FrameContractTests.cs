@@ -41,6 +41,41 @@ public class FrameContractTests
     }
 
     [Fact]
+    public void Animation_samples_after_the_frame_hooks_then_the_ik_hooks_set_goals_then_the_solve_runs_before_frame_end()
+    {
+        var journal = new List<string>();
+        var scenes = new SceneList().Add("Test", e =>
+        {
+            e.CreateObject("a").AddComponent<IkRecorder>().Journal = journal;
+            e.CreateObject("b").AddComponent<Recorder>().Journal = journal;
+        });
+        var w = new TestWorld(scenes);
+        w.Engine.Animation = new JournalAnimation(journal);
+        w.Engine.Scenes.Load("Test");
+        w.Frames(1);
+        journal.Clear();
+        w.Frames(1);
+        Assert.Equal(new[]
+        {
+            "a.step", "b.step",
+            "a.frame", "b.frame",
+            "animation.sample", "a.ik0", "animation.solve",
+            "a.end", "b.end",
+        }, journal);
+    }
+
+    private sealed class IkRecorder : Recorder
+    {
+        protected override void OnInverseKinematics(int layer) => Journal?.Add($"{Name}.ik{layer}");
+    }
+
+    private sealed class JournalAnimation(List<string> journal) : IAnimationSystem
+    {
+        public void SamplePoses(float seconds) => journal.Add("animation.sample");
+        public void SolvePoses() => journal.Add("animation.solve");
+    }
+
+    [Fact]
     public void Destruction_happens_at_frame_end_with_disable_then_destroy()
     {
         var journal = new List<string>();
