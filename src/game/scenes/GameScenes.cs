@@ -13,6 +13,7 @@ public static class GameScenes
         .Add(ShowcaseScene.Name, ShowcaseScene.Build)
         .Add(Hud.ArenaHudPreview.Name, Hud.ArenaHudPreview.Build)
         .Add(DriveYardScene.Name, DriveYardScene.Build)
+        .Add(TestDriveScene.Name, TestDriveScene.Build)
         .Add(Arena.ArenaPreviewScene.Name, Arena.ArenaPreviewScene.Build)
         .Add(Shell.LevelScreenPreview.Name, Shell.LevelScreenPreview.Build)
         .Add(Shell.SettingsPreview.Name, Shell.SettingsPreview.Build);

@@ -304,7 +304,7 @@ public static class MainMenuScene
 
         Shade(canvas);
         var anim = engine.CreateObject("MenuAnimation").AddComponent<MainMenuAnimationHolder>();
-        Header(canvas, anim);
+        var quad = Header(canvas, anim);
 
         var left = UiFactory.Rect(canvas, "LeftColumn", new Vector2(600f, 560f));
         left.Place(new Vector2(0f, 0.5f), new Vector2(120f, -90f), new Vector2(600f, 560f));
@@ -322,8 +322,8 @@ public static class MainMenuScene
         anim.objects_Left.AddRange(new[] { play.RectTransform, settings.RectTransform, video.RectTransform, exit.RectTransform });
         anim.objects_Right.AddRange(new[] { rate.RectTransform, more.RectTransform, privacy.RectTransform, view.RectTransform });
 
-        var hint = HudStyle.Label(canvas, "Hint", "Enter  select      arrows  choose      C  camera      Esc  exit", 26f, HudStyle.Caption,
-            TextAlign.LowerLeft, Vector2.Zero, new Vector2(HudStyle.Margin + 88f, 34f), new Vector2(1000f, 40f));
+        var hint = HudStyle.Label(canvas, "Hint", "Enter  select      arrows  choose      Q  quad bike      C  camera      Esc  exit", 26f, HudStyle.Caption,
+            TextAlign.LowerLeft, Vector2.Zero, new Vector2(HudStyle.Margin + 88f, 34f), new Vector2(1200f, 40f));
         hint.Shadow = HudStyle.Shadow;
 
         menu.settingsPanel = SettingsPanel.Build(engine, panels);
@@ -351,6 +351,7 @@ public static class MainMenuScene
         menu.MusicButton = idle;
 
         Bind(play, menu, menu.Play);
+        Bind(quad, menu, menu.QuadBike);
         Bind(settings, menu, () => menu.EnableMenu(menu.settingsPanel));
         Bind(video, menu, menu.shop);
         Bind(exit, menu, () => menu.EnableMenu(menu.exitPanel));
@@ -392,8 +393,11 @@ public static class MainMenuScene
         top.RectTransform.SizeDelta = new Vector2(0f, 110f);
     }
 
-    /// <summary>The title and the balance, each placed at its home with an offset upwards, to drop in.</summary>
-    private static void Header(Canvas canvas, MainMenuAnimationHolder anim)
+    /// <summary>
+    /// The title, the balance and the QUAD BIKE button (to the test drive), each placed at its
+    /// home with an offset upwards, to drop in with the header.
+    /// </summary>
+    private static Button Header(Canvas canvas, MainMenuAnimationHolder anim)
     {
         var home = UiFactory.Rect(canvas, "TitleHome", new Vector2(1000f, 220f));
         home.Place(new Vector2(0f, 1f), new Vector2(112f, -64f), new Vector2(1000f, 220f));
@@ -416,8 +420,15 @@ public static class MainMenuScene
         balance.Bold = true;
         balance.Object.AddComponent<BalanceLabel>();
 
+        var quadHome = UiFactory.Rect(canvas, "QuadBikeHome", new Vector2(330f, 92f));
+        quadHome.Place(new Vector2(1f, 1f), new Vector2(-HudStyle.Margin - 24f - 380f - 28f, -34f), new Vector2(330f, 92f));
+        var quad = HudStyle.Button(quadHome, "QuadBikeButton", "QUAD BIKE", HudStyle.Secondary, new Vector2(330f, 92f), SpriteShape.Play, 36f);
+        quad.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 240f), new Vector2(330f, 92f));
+
         anim.headerObjects.Add(block);
         anim.headerObjects.Add(cash.Transform.Parent!.Object.GetComponent<RectTransform>()!);
+        anim.headerObjects.Add(quad.RectTransform);
+        return quad;
     }
 
     /// <summary>Anchors a column element at its home point and puts it <paramref name="away"/> from it, for the entrance to bring in.</summary>
@@ -589,6 +600,7 @@ public static class MainMenuScene
         protected override void OnFrame()
         {
             var top = Top();
+            if (top is null && Engine.Input.WentDown(Key.Q)) Menu.QuadBike();
             if (_started && top == _top) return;
             _started = true;
             _top = top;

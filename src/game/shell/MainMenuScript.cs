@@ -76,4 +76,12 @@ public sealed class MainMenuScript : Behaviour
         if (MusicButton is not null) MusicButton.Volume = 0f;
         Engine.Scenes.Load(SceneNames.VehicleSelection);
     }
+
+    /// <summary>The QUAD BIKE button: to the quad-bike test drive behind the loading panel.</summary>
+    public void QuadBike()
+    {
+        loadingpanel?.SetActive(true);
+        if (MusicButton is not null) MusicButton.Volume = 0f;
+        Engine.Scenes.Load(TestDriveScene.Name);
+    }
 }

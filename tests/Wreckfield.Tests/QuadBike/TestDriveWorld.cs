@@ -1,0 +1,51 @@
+using System.Numerics;
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Logging;
+using Wreckfield.Platform.Rendering;
+using Wreckfield.QuadBikes;
+using Wreckfield.Scenes;
+
+namespace Wreckfield.Tests.QuadBike;
+
+/// <summary>The test-drive scene as the game builds it, headless at 50 frames a second, with a stand-in main menu.</summary>
+internal sealed class TestDriveWorld
+{
+    public TestDriveWorld(ScriptedInput? script = null, Action<Engine>? build = null)
+    {
+        VehicleInput.ResetShared();
+        InputOutput.ResetShared();
+        CrossPlatformControl.isMobile = false;
+        var scenes = new SceneList()
+            .Add(SceneNames.MainMenu, _ => { })
+            .Add(TestDriveScene.Name, build ?? TestDriveScene.Build);
+        Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Scenes = scenes });
+        Engine.App.ScreenWidth = 1280;
+        Engine.App.ScreenHeight = 720;
+        Host = new HeadlessBackend(script, framesPerSecond: 50);
+        Engine.Scenes.Load(TestDriveScene.Name);
+        Frames(1);
+    }
+
+    public Engine Engine { get; }
+    public HeadlessBackend Host { get; }
+    public ScriptedInput Script => Host.Script;
+    /// <summary>The frame number the next <see cref="Frames"/> call runs first (scripted input is keyed by it).</summary>
+    public long Next => Host.Frame + 1;
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
+    }
+
+    public CrossPlatformControl Control => Engine.FindObjectOfType<CrossPlatformControl>()!;
+    public CameraControl Camera => Engine.FindObjectOfType<CameraControl>()!;
+    public Vehicle Active => Engine.FindObjectOfType<Vehicle>()!;
+
+    /// <summary>The screen pixel (origin lower left) of a world point in the main camera.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Wreckfield.Platform.Rendering.Camera.Main(Engine)!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+}
