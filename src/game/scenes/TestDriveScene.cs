@@ -39,7 +39,7 @@ public static class TestDriveScene
         cameraControl.y = 15f;
 
         TestDriveTerrain.Build(engine);
-        foreach (var name in QuadBikeTemplates.Names) QuadBikeTemplates.Build(engine, name, StartAt);
+        foreach (var name in QuadBikeTemplates.Names) QuadBikeTemplates.Build(engine, name, StartAt, withRider: true);
 
         var hud = TestDriveHud.Build(engine);
         var control = engine.CreateObject("CrossPlatformControl");
