@@ -51,6 +51,7 @@ public static class TestDriveScene
         cross.vehicleSwitch = vehicleSwitch;
         cross.vehiclesData = hud.Vehicles;
         control.AddComponent<VehicleRighting>();
+        control.AddComponent<CrashHint>().label = hud.CrashHint;
 
         var label = control.AddComponent<CameraModeLabel>();
         label.Camera = cameraControl;
