@@ -32,7 +32,7 @@ internal static class QuadBench
 
         var quad = engine.FindObjectOfType<Vehicle>()!;
         var sensor = quad.Object.GetComponentInChildren<CrashChecker>();
-        var animation = new TimedAnimation(engine.Animation!);
+        var animation = new TimedAnimation(engine.Animation);
         engine.Animation = animation;
         int crashes = 0, resets = 0;
         var lastState = CrashState.Armed;
@@ -55,8 +55,11 @@ internal static class QuadBench
         var sw = new Stopwatch();
         int gen0 = GC.CollectionCount(0);
         long before = GC.GetTotalAllocatedBytes(true);
+        var knock = new Wreckfield.Platform.Physics.Collision();
         for (int i = 0; i < Frames; i++)
         {
+            // A knock on the rider every 10 s: the falls and returns are part of the measure.
+            if (i % 500 == 250) sensor?.OnCollisionEntered(knock);
             sw.Restart();
             engine.RunFrame(host);
             sw.Stop();
@@ -75,6 +78,7 @@ internal static class QuadBench
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
         samples.Sort();
         var anim = animation.Samples;
+        if (anim.Count == 0) anim.Add(0);
         anim.Sort();
         Console.WriteLine($"quad: {quad.Object.Name} drove {travelled:0} m over {Frames / Fps} s (highest point {highest:0.0} m), upright {Vector3.Dot(quad.Transform.Up, Vector3.UnitY):0.00} at the end");
         Console.WriteLine($"quad: median {samples[Frames / 2]:0} us/step, p99 {samples[(int)(Frames * 0.99)]:0} us, {bytes / (double)Frames:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections");
@@ -83,7 +87,7 @@ internal static class QuadBench
     }
 
     /// <summary>The engine's animation pass with a stopwatch round it: sampling, the components' IK hooks and the solve.</summary>
-    private sealed class TimedAnimation(IAnimationSystem inner) : IAnimationSystem
+    private sealed class TimedAnimation(IAnimationSystem? inner) : IAnimationSystem
     {
         private readonly Stopwatch _sw = new();
         public readonly List<double> Samples = new(Frames + WarmUpFrames);
@@ -91,12 +95,12 @@ internal static class QuadBench
         public void SamplePoses(float seconds)
         {
             _sw.Restart();
-            inner.SamplePoses(seconds);
+            inner?.SamplePoses(seconds);
         }
 
         public void SolvePoses()
         {
-            inner.SolvePoses();
+            inner?.SolvePoses();
             _sw.Stop();
             if (Samples.Count < Samples.Capacity) Samples.Add(_sw.Elapsed.TotalMicroseconds);
         }
