@@ -9,10 +9,11 @@ using Wreckfield.Scenes;
 namespace Wreckfield.Bench;
 
 /// <summary>
-/// One quad-bike in the test-drive scene, driven by scripted keys over its terrain for 60 s of
-/// game time headless (one physics step a frame): time per step (the whole frame, physics and
-/// the visuals' updates), bytes allocated per step, and the largest gap between a wheel's
-/// visual pivot and its body after the frame's visual updates.
+/// One quad-bike with its rider in the test-drive scene, driven by scripted keys over its terrain
+/// for 60 s of game time headless (one physics step a frame): time per step (the whole frame,
+/// physics, the rider's animation and IK and the visuals' updates), bytes allocated per step
+/// (falls to the rag-doll and returns included), the largest gap between a wheel's visual pivot
+/// and its body after the frame's visual updates, and the animation-and-IK time per frame.
 /// </summary>
 internal static class QuadBench
 {
@@ -31,6 +32,11 @@ internal static class QuadBench
         for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(host);
 
         var quad = engine.FindObjectOfType<Vehicle>()!;
+        var sensor = quad.Object.GetComponentInChildren<CrashChecker>();
+        var animation = new TimedAnimation(engine.Animation);
+        engine.Animation = animation;
+        int crashes = 0, resets = 0;
+        var lastState = CrashState.Armed;
         var wheels = quad.wheels!;
         float worst = 0f;
         host.OnDraw = _ =>
@@ -50,12 +56,21 @@ internal static class QuadBench
         var sw = new Stopwatch();
         int gen0 = GC.CollectionCount(0);
         long before = GC.GetTotalAllocatedBytes(true);
+        var knock = new Wreckfield.Platform.Physics.Collision();
         for (int i = 0; i < Frames; i++)
         {
+            // A knock on the rider every 10 s: the falls and returns are part of the measure.
+            if (i % 500 == 250) sensor?.OnCollisionEntered(knock);
             sw.Restart();
             engine.RunFrame(host);
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMicroseconds);
+            if (sensor is not null && sensor.State != lastState)
+            {
+                if (sensor.State == CrashState.Fallen) crashes++;
+                if (sensor.State == CrashState.Recovering) resets++;
+                lastState = sensor.State;
+            }
             var p = quad.Transform.Position;
             travelled += Vector3.Distance(p, last);
             highest = MathF.Max(highest, p.Y);
@@ -63,9 +78,33 @@ internal static class QuadBench
         }
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
         samples.Sort();
+        var anim = animation.Samples;
+        if (anim.Count == 0) anim.Add(0);
+        anim.Sort();
         Console.WriteLine($"quad: {quad.Object.Name} drove {travelled:0} m over {Frames / Fps} s (highest point {highest:0.0} m), upright {Vector3.Dot(quad.Transform.Up, Vector3.UnitY):0.00} at the end");
         Console.WriteLine($"quad: median {samples[Frames / 2]:0} us/step, p99 {samples[(int)(Frames * 0.99)]:0} us, {bytes / (double)Frames:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections");
         Console.WriteLine($"quad: largest wheel visual to body offset {worst * 1000f:0.0} mm");
+        Console.WriteLine($"quad: rider: {crashes} falls to the rag-doll and {resets} returns to the saddle; animation and IK median {anim[anim.Count / 2]:0.0} us/frame, p99 {anim[(int)(anim.Count * 0.99)]:0.0} us (one frame is one physics step)");
+    }
+
+    /// <summary>The engine's animation pass with a stopwatch round it: sampling, the components' IK hooks and the solve.</summary>
+    private sealed class TimedAnimation(IAnimationSystem? inner) : IAnimationSystem
+    {
+        private readonly Stopwatch _sw = new();
+        public readonly List<double> Samples = new(Frames + WarmUpFrames);
+
+        public void SamplePoses(float seconds)
+        {
+            _sw.Restart();
+            inner?.SamplePoses(seconds);
+        }
+
+        public void SolvePoses()
+        {
+            inner?.SolvePoses();
+            _sw.Stop();
+            if (Samples.Count < Samples.Capacity) Samples.Add(_sw.Elapsed.TotalMicroseconds);
+        }
     }
 
     /// <summary>The test drive in a 1280x720 window (under a virtual display), throttle held: frame times and fps.</summary>
