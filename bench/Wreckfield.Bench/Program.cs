@@ -29,6 +29,7 @@ public static class Program
         if (which is "all" or "match") { MatchBench.Run(); any = true; }
         if (which is "all" or "quad") { QuadBench.Run(); any = true; }
         if (which is "quad-window") { QuadBench.RunWindowed(); any = true; }
+        if (which is "roll") { RollProbe.Run(args); any = true; }
         if (which is "train") { TrainProbe.Run(args); any = true; }
         if (which is "train-seed") { TrainProbe.RunSeed(args); any = true; }
         if (which is "camera") { CameraBench.Run(); any = true; }
@@ -38,7 +39,7 @@ public static class Program
         if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, train, camera, stuck, newcomer, render, match-window, quad-window, all; train, camera, stuck and newcomer are probes over seeded play, not part of all; render, match-window and quad-window need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, train, camera, stuck, newcomer, roll, render, match-window, quad-window, all; train, camera, stuck, newcomer and roll are probes over seeded play, not part of all; render, match-window and quad-window need a display)");
             return 2;
         }
         return 0;
