@@ -30,6 +30,7 @@ public static class Program
         if (which is "all" or "quad") { QuadBench.Run(); any = true; }
         if (which is "quad-window") { QuadBench.RunWindowed(); any = true; }
         if (which is "quad-shots") { RiderShots.Run(args); any = true; }
+        if (which is "roll") { RollProbe.Run(args); any = true; }
         if (which is "train") { TrainProbe.Run(args); any = true; }
         if (which is "train-seed") { TrainProbe.RunSeed(args); any = true; }
         if (which is "camera") { CameraBench.Run(); any = true; }
@@ -39,7 +40,7 @@ public static class Program
         if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, train, camera, stuck, newcomer, render, match-window, quad-window, quad-shots, all; train, camera, stuck and newcomer are probes over seeded play, not part of all; render, match-window, quad-window and quad-shots need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, train, camera, stuck, newcomer, roll, render, match-window, quad-window, quad-shots, all; train, camera, stuck, newcomer and roll are probes, not part of all; render, match-window, quad-window and quad-shots need a display)");
             return 2;
         }
         return 0;
