@@ -8,6 +8,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 
@@ -191,7 +192,7 @@ public static class DriveYardScene
         var respawn = UiFactory.Button(canvas, "RespawnButton", "RESPAWN", new Vector2(260, 80));
         respawn.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(260, 80));
         respawn.OnClick.AddListener(() => PlayerRescue.Respawn(engine));
-        Scenes.Hud.StuckHint.Create(canvas);
+        StuckHint.Create(canvas);
 
         // The on-screen driving control of the chosen mobile style (shown when the controller type is Mobile).
         canvas.Object.AddComponent<MobileControls>().Canvas = canvas;

@@ -13,6 +13,7 @@ using Wreckfield.Shell;
 
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Scenes.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 

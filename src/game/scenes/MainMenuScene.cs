@@ -14,6 +14,7 @@ using Wreckfield.Scenes.Hud;
 using Wreckfield.Scenes.Shell;
 using Wreckfield.Shell;
 using MeshCombiner = Wreckfield.Effects.MeshCombiner;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 

@@ -3,6 +3,7 @@ using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 

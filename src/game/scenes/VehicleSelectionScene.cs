@@ -8,6 +8,7 @@ using Wreckfield.Scenes.Hud;
 using Wreckfield.Scenes.Shell;
 using Wreckfield.Scenes.Vehicles;
 using Wreckfield.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 

@@ -3,6 +3,7 @@ using Wreckfield.Effects;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Shell;
 

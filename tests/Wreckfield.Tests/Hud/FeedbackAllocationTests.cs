@@ -6,6 +6,7 @@ using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Tests.Arena;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Hud;
 

@@ -5,6 +5,7 @@ using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Weapons;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes.Hud;
 

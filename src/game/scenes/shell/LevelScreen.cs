@@ -8,6 +8,7 @@ using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes.Shell;
 

@@ -1,7 +1,7 @@
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>What the minimap marks.</summary>
 public enum MapMarkKind

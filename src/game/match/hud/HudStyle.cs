@@ -4,7 +4,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// The arena interface's palette and the few pieces every panel is made of, so the HUD and its

@@ -1,6 +1,6 @@
 using Wreckfield.Platform.Core;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// Shows the minimap's legend at the start of the player's first match, and

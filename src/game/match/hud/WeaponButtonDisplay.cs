@@ -5,7 +5,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// The fire button's read-out of the player's weapon (the car registry's weapon controller):

@@ -6,7 +6,7 @@ using Wreckfield.Platform.Input;
 using Wreckfield.Platform.UI;
 using Wreckfield.Shell;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// "Stuck? Press R" above the middle of the screen (clear of the car) while the player's car is stuck (it has tried

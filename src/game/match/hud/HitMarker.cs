@@ -6,7 +6,7 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Arena;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// A brief cross over an opponent each time the player's own ram or shot takes health off it;

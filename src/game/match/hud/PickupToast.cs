@@ -2,7 +2,7 @@ using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>The pick-up line: the name of what the player just took and what it did, for a moment.</summary>
 public sealed class PickupToast : Behaviour

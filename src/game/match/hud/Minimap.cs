@@ -5,7 +5,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Shell;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// A north-up map of the arena seen from above, drawn in this object's rectangle: opponents

@@ -5,7 +5,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// The 3-2-1-GO at the start of a match: big centred digits, each arriving with a punch of

@@ -3,7 +3,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Shell;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// Dresses the health bar the rules fill: tints it green, yellow or red by how full it is, and

@@ -5,7 +5,7 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// "RIVAL DESTROYED" with the count ("2 / 5") each time the match counts a destroyed opponent,

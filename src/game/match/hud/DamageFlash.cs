@@ -7,7 +7,7 @@ using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Shell;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>Which edge of the screen a hit on the player's car lights.</summary>
 public enum HitSide

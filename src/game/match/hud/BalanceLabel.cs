@@ -3,7 +3,7 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 using Wreckfield.Shell;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>Shows the cash balance on its label, rebuilding the text only when the stored value changes.</summary>
 public sealed class BalanceLabel : Behaviour

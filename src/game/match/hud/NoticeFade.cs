@@ -1,7 +1,7 @@
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// A notice that comes up at full strength, holds, then fades out and hides: the kill banner,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>
 /// Keeps the heads-up display's pieces apart when the canvas is small in canvas units (a large
