@@ -9,6 +9,7 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 

@@ -14,6 +14,7 @@ using Wreckfield.Shell;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Scenes.Shell;
 using Wreckfield.Match.Hud;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 

@@ -10,6 +10,7 @@ using Wreckfield.Scenes.Arena;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 

@@ -15,6 +15,7 @@ using Wreckfield.Scenes.Shell;
 using Wreckfield.Shell;
 using MeshCombiner = Wreckfield.Effects.MeshCombiner;
 using Wreckfield.Match.Hud;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 

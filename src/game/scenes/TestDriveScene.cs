@@ -3,6 +3,8 @@ using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.QuadBikes;
+using Wreckfield.Match.Hud;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 

@@ -9,6 +9,7 @@ using Wreckfield.Scenes.Shell;
 using Wreckfield.Scenes.Vehicles;
 using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 

@@ -4,6 +4,7 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Scenes.Arena;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Tests.Arena;
 

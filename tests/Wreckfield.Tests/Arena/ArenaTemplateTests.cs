@@ -6,6 +6,8 @@ using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Arena;
+using Wreckfield.Match.Arena;
+using Wreckfield.Effects;
 
 namespace Wreckfield.Tests.Arena;
 

@@ -6,6 +6,7 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Shell;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Match.Hud;
 

@@ -5,6 +5,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Arena;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Match.Hud;
 

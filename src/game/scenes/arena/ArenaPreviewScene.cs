@@ -3,6 +3,8 @@ using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Shell;
+using Wreckfield.Effects;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes.Arena;
 

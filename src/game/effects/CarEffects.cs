@@ -1,8 +1,9 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
+using Wreckfield.Match.Arena;
 
-namespace Wreckfield.Scenes.Arena;
+namespace Wreckfield.Effects;
 
 /// <summary>
 /// Where a built car keeps its floating health bar and its two fire effects ("SmallFire" and

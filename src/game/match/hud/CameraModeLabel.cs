@@ -2,7 +2,7 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 using Wreckfield.QuadBikes;
 
-namespace Wreckfield.Scenes;
+namespace Wreckfield.Match.Hud;
 
 /// <summary>Shows the camera's mode, rewriting the text only when the mode changes.</summary>
 public sealed class CameraModeLabel : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 
-namespace Wreckfield.Scenes.Arena;
+namespace Wreckfield.Match.Arena;
 
 /// <summary>
 /// A small bar floating above a car: a dark back quad and a coloured fill quad that shrinks toward

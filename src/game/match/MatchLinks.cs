@@ -5,7 +5,7 @@ using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
 
-namespace Wreckfield.Scenes;
+namespace Wreckfield.Match;
 
 /// <summary>
 /// Joins what exists only once the match has started: the player's car and the train go on the

@@ -1,7 +1,7 @@
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 
-namespace Wreckfield.Scenes.Arena;
+namespace Wreckfield.Match.Arena;
 
 /// <summary>Shows an opponent's health fill on the bar floating above it.</summary>
 public sealed class OwnHealthBar : Behaviour

@@ -1,7 +1,7 @@
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 
-namespace Wreckfield.Scenes.Arena;
+namespace Wreckfield.Match.Arena;
 
 /// <summary>Finds the main camera without allocating, for behaviours that look it up until one exists.</summary>
 internal static class MainCamera

@@ -1,7 +1,8 @@
 using Wreckfield.Match;
+using Wreckfield.Scenes.Arena;
 using Wreckfield.Platform.Core;
 
-namespace Wreckfield.Scenes.Arena;
+namespace Wreckfield.Match.Arena;
 
 /// <summary>
 /// Blinks a level crossing's lamps from a few seconds before the train reaches it until its last

@@ -2,7 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 
-namespace Wreckfield.Scenes.Arena;
+namespace Wreckfield.Match.Arena;
 
 /// <summary>Keeps its object at a fixed offset from the main camera (ambient weather emitters).</summary>
 public sealed class FollowCamera : Behaviour

@@ -6,7 +6,7 @@ using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
 
-namespace Wreckfield.Scenes.Shell;
+namespace Wreckfield.Shell;
 
 /// <summary>
 /// Says on the showroom's buy button whether the shown vehicle can be paid for: "BUY" when the

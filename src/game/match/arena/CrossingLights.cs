@@ -1,7 +1,7 @@
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 
-namespace Wreckfield.Scenes.Arena;
+namespace Wreckfield.Match.Arena;
 
 /// <summary>
 /// The red lamps of one level crossing. <see cref="Warn"/>(true) blinks them in turn, the lamps of

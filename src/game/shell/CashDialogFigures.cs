@@ -3,7 +3,7 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 using Wreckfield.Shell;
 
-namespace Wreckfield.Scenes.Shell;
+namespace Wreckfield.Shell;
 
 /// <summary>
 /// The "NOT ENOUGH CASH" dialog's figures: the shown vehicle's price and the balance, and how
