@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
-using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Effects;
 

@@ -9,7 +9,6 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
-using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 
@@ -206,17 +205,5 @@ public static class DriveYardScene
         t.Shadow = new Color(0, 0, 0, 0.7f);
         t.RectTransform.Place(anchor, at, new Vector2(900, size * 1.3f));
         return t;
-    }
-
-    /// <summary>Hands the player's car to a computer driver under --autopilot.</summary>
-    private sealed class YardDirector : Behaviour
-    {
-        protected override void BeforeFirstFrame()
-        {
-            if (!Engine.Get<GameRun>().Autopilot) return;
-            var car = Engine.Get<VehicleRegistry>().PlayerVehicle;
-            if (car is null) return;
-            Autopilot.TakeOver(car, GameManager.instance?.carsHolder);
-        }
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
-using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 

@@ -5,7 +5,6 @@ using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;
-using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 

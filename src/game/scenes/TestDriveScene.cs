@@ -4,7 +4,6 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.QuadBikes;
 using Wreckfield.Match.Hud;
-using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 

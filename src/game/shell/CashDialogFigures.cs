@@ -1,7 +1,6 @@
 using System.Globalization;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Shell;
 

@@ -1,4 +1,3 @@
-using Wreckfield.Match;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Platform.Core;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes.Arena;
 using Wreckfield.Shell;
 using Wreckfield.Match.Arena;
 

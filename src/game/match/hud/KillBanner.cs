@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;

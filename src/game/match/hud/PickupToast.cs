@@ -1,4 +1,3 @@
-using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 

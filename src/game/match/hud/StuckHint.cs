@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wreckfield.Match;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;

@@ -4,7 +4,6 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Shell;
 using Wreckfield.Effects;
-using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes.Arena;
 

@@ -5,7 +5,6 @@ using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Weapons;
-using Wreckfield.Match.Hud;
 using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes.Hud;

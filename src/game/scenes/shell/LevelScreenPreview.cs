@@ -6,7 +6,6 @@ using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Shell;
-using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes.Shell;
 

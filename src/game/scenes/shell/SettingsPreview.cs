@@ -6,7 +6,6 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
-using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes.Shell;
 
