@@ -19,7 +19,7 @@ namespace Wreckfield.Scenes;
 /// </summary>
 public static class DriveYardScene
 {
-    public const string Name = "DriveYard";
+    public const string Name = SceneNames.DriveYard;
     public const int RivalCount = 3;
     private const float Half = 60f;
     private const float GuardHeight = 20f;

@@ -1,4 +1,4 @@
-namespace Wreckfield.Scenes;
+namespace Wreckfield;
 
 /// <summary>The names the game loads scenes by.</summary>
 public static class SceneNames
@@ -7,4 +7,6 @@ public static class SceneNames
     public const string VehicleSelection = "vehicleSelection";
     public const string GamePlay = "GamePlay";
     public const string GameOver = "GameOver";
+    public const string DriveYard = "DriveYard";
+    public const string TestDrive = "TestDrive";
 }
