@@ -6,19 +6,18 @@ using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Shell;
+using Wreckfield.Scenes.Shell;
 
-namespace Wreckfield.Scenes.Shell;
+namespace Wreckfield.Scenes.Tools;
 
 /// <summary>
 /// The level screen shown over a stand-in showroom, to look at and screenshot
-/// (--scene LevelScreenPreview). The environment variable WRECKFIELD_LEVEL_PAGE=2 turns to the
-/// second page once the first is in; WRECKFIELD_LEVEL_PICK=N picks level index N.
+/// (--scene LevelScreenPreview). --page 2 turns to the second page once the first is in;
+/// --pick N picks level index N.
 /// </summary>
 public static class LevelScreenPreview
 {
     public const string Name = "LevelScreenPreview";
-    public const string PageVariable = "WRECKFIELD_LEVEL_PAGE";
-    public const string PickVariable = "WRECKFIELD_LEVEL_PICK";
 
     public static void Build(Engine engine)
     {
@@ -28,8 +27,9 @@ public static class LevelScreenPreview
         screen.SetActive(true);
 
         var director = engine.CreateObject("PreviewDirector").AddComponent<PreviewDirector>();
-        director.secondPage = Environment.GetEnvironmentVariable(PageVariable) == "2";
-        director.pick = int.TryParse(Environment.GetEnvironmentVariable(PickVariable), out int pick) ? pick : -1;
+        var run = engine.Get<GameRun>();
+        director.secondPage = run.PreviewPage == "2";
+        director.pick = run.PreviewPick ?? -1;
     }
 
     /// <summary>A showroom stand with a car on it, as the screen would sit over it.</summary>

@@ -6,7 +6,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;
 
-namespace Wreckfield.Scenes;
+namespace Wreckfield.Scenes.Tools;
 
 /// <summary>
 /// Shows off the renderer, interface, sound and effects: a lit sandy floor with props, a

@@ -6,21 +6,20 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
+using Wreckfield.Scenes.Shell;
 
-namespace Wreckfield.Scenes.Shell;
+namespace Wreckfield.Scenes.Tools;
 
 /// <summary>
 /// The settings panel on its own over a dim backdrop, to look at and screenshot
 /// (--scene SettingsPreview). Tab goes to the next of its pages; OK or CANCEL closes it and
-/// Enter opens it again. The environment variable WRECKFIELD_SETTINGS_PAGE=desktop or =access
-/// starts on that page.
+/// Enter opens it again. --page desktop or --page access starts on that page.
 /// </summary>
 public static class SettingsPreview
 {
     public const string Name = "SettingsPreview";
-    public const string PageVariable = "WRECKFIELD_SETTINGS_PAGE";
 
-    /// <summary>The pages in tab order, as the variable names them, with their objects and tabs.</summary>
+    /// <summary>The pages in tab order, as --page names them, with their objects and tabs.</summary>
     private static readonly string[] Pages = { "game", "desktop", "access" };
     private static readonly string[] PageNames = { "GamePage", "DesktopPage", "AccessPage" };
     private static readonly string[] TabNames = { "GameTab", "DesktopTab", "AccessTab" };
@@ -44,7 +43,7 @@ public static class SettingsPreview
 
         var director = engine.CreateObject("PreviewDirector").AddComponent<PreviewDirector>();
         director.panel = panel;
-        string? page = Environment.GetEnvironmentVariable(PageVariable);
+        string? page = engine.Get<GameRun>().PreviewPage;
         for (int i = 0; i < Pages.Length; i++)
             if (string.Equals(page, Pages[i], StringComparison.OrdinalIgnoreCase)) director.startPage = i;
     }

@@ -4,8 +4,9 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Shell;
 using Wreckfield.Effects;
+using Wreckfield.Scenes.Arena;
 
-namespace Wreckfield.Scenes.Arena;
+namespace Wreckfield.Scenes.Tools;
 
 /// <summary>
 /// A look at the arena and its templates, without match rules: the cars lined up, a wreck, the

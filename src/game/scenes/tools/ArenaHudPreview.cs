@@ -6,24 +6,23 @@ using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Match.Arena;
+using Wreckfield.Scenes.Hud;
 
-namespace Wreckfield.Scenes.Hud;
+namespace Wreckfield.Scenes.Tools;
 
 /// <summary>
 /// The arena HUD over a small yard, filled with sample figures, to look at and screenshot
-/// (--scene ArenaHudPreview). One panel shows at a time: Tab steps through them, or the
-/// environment variable WRECKFIELD_HUD_PANEL (hud, pause, exit, complete, failed, loading)
-/// picks the first. F fires, Q switches weapon, R reloads, H takes a hit, M toggles the
+/// (--scene ArenaHudPreview). One panel shows at a time: Tab steps through them, or --panel
+/// (hud, pause, exit, complete, failed, loading) picks the first. F fires, Q switches weapon, R reloads, H takes a hit, M toggles the
 /// on-screen driving controls.
 /// </summary>
 public static class ArenaHudPreview
 {
     public const string Name = "ArenaHudPreview";
-    public const string PanelVariable = "WRECKFIELD_HUD_PANEL";
 
     public enum Panel { Hud, Pause, Exit, Complete, Failed, Loading }
 
-    /// <summary>The panel shown first when the environment variable names none.</summary>
+    /// <summary>The panel shown first when --panel names none.</summary>
     public const Panel StartPanel = Panel.Hud;
 
     public static void Build(Engine engine)
@@ -88,7 +87,7 @@ public static class ArenaHudPreview
 
         var director = engine.CreateObject("PreviewDirector").AddComponent<PreviewDirector>();
         director.hud = hud;
-        director.panel = FromEnvironment() ?? StartPanel;
+        director.panel = Chosen(engine) ?? StartPanel;
         hud.Fire.OnClick.AddListener(() => weapons.LaunchCurrent());
         hud.WeaponSwitch.OnClick.AddListener(() => weapons.SwitchWeapon());
         hud.PauseButton.OnClick.AddListener(() => director.Show(Panel.Pause));
@@ -105,9 +104,9 @@ public static class ArenaHudPreview
         d.rewardText.Value = reward;
     }
 
-    private static Panel? FromEnvironment()
+    private static Panel? Chosen(Engine engine)
     {
-        var name = Environment.GetEnvironmentVariable(PanelVariable);
+        var name = engine.Get<GameRun>().PreviewPanel;
         return Enum.TryParse<Panel>(name, ignoreCase: true, out var p) ? p : null;
     }
 
