@@ -137,7 +137,7 @@ public class ArenaLayoutTests
         var (engine, places, _) = Arena();
         var host = new HeadlessBackend(framesPerSecond: 50);
         var lights = places.Crossings[0];
-        Assert.True(places.Crossings.Length >= 2);
+        Assert.Equal(2, places.Crossings.Length);
         Assert.All(lights.GroupA.Concat(lights.GroupB), r => Assert.Same(CrossingLights.LampOff, r.Material));
 
         places.WarnAll(true);

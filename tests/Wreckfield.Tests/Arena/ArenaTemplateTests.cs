@@ -43,7 +43,7 @@ public class ArenaTemplateTests
         for (int i = 0; i < OpponentCars.Templates.Count; i++)
             cars.Add(engine.Instantiate(OpponentCars.Templates[i], new Vector3(i * 12f, ArenaLayout.CarHeight, 0), Quaternion.Identity));
         Run(engine, 3f);
-        Assert.True(cars.Select(c => c.Name).Distinct().Count() >= 4);
+        Assert.Equal(4, cars.Select(c => c.Name).Distinct().Count());
         foreach (var car in cars)
         {
             var v = car.GetComponent<Vehicle>()!;
@@ -91,7 +91,7 @@ public class ArenaTemplateTests
         var rb = train.GetComponent<Rigidbody>()!;
         Assert.True(rb.IsKinematic);
         var colliders = train.GetComponentsInChildren<Collider>();
-        Assert.True(colliders.Count >= 1 + 4, $"{colliders.Count} colliders");
+        Assert.Equal(6, colliders.Count);
         Assert.All(colliders, c => Assert.Same(rb, c.AttachedRigidbody));
         // Its whole length lies behind its nose, along -forward.
         var physics = engine.Get<PhysicsWorld>();

@@ -156,7 +156,7 @@ public class VehicleHookTests
             body.Velocity = new Vector3(0, body.Velocity.Y, 8f);
             engine.RunFrame(host);
         }
-        Assert.InRange(receiver.Hits.Count, 1, 4);
+        Assert.Equal(4, receiver.Hits.Count); // a ram at most every half second
     }
 
     [Theory]
