@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Match.Arena;
@@ -13,9 +12,10 @@ public class ArenaLayoutTests
 {
     private static (Engine Engine, ArenaPlaces Places, PhysicsWorld Physics) Arena(ArenaMode mode = ArenaMode.Default)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1 }, framesPerSecond: 60);
+        var engine = run.Engine;
         var places = ArenaLayout.Build(engine, mode);
-        engine.RunFrame(new HeadlessBackend());
+        run.Frame();
         return (engine, places, engine.Get<PhysicsWorld>());
     }
 

@@ -34,9 +34,10 @@ public class VehicleCatalogueTests
     public void Every_panel_shows_the_figures_of_its_arena_template_and_the_price_rises_from_free()
     {
         VehicleSelection.activeObjectIdx = 0;
-        var showroom = new Engine(new EngineOptions { Log = Log.Silent(), Scenes = new SceneList().Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build) });
+        var run = new HeadlessRunner(new EngineOptions { Scenes = new SceneList().Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build) }, framesPerSecond: 60);
+        var showroom = run.Engine;
         showroom.Scenes.Load(SceneNames.VehicleSelection);
-        showroom.RunFrame(new HeadlessBackend());
+        run.Frame();
         var shop = showroom.FindObjectOfType<VehicleSelection>()!;
         Assert.Equal(10, shop.vehicleList.Count);
         Assert.Equal(0, shop.vehiclesPrice[0]);
@@ -90,11 +91,12 @@ public class VehicleCatalogueTests
     public void The_arena_spawns_the_catalogue_template_of_the_showroom_index()
     {
         VehicleSelection.activeObjectIdx = 8;
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2 }, framesPerSecond: 60);
+        var engine = run.Engine;
         engine.CreateObject("GameManager").AddComponent<GameManager>().carsHolder = engine.CreateObject("Cars").Transform;
         var spawner = engine.CreateObject("Spawner").AddComponent<PlayerSpawner>();
         spawner.vehicleTemplates.AddRange(VehicleCatalogue.ArenaTemplates);
-        engine.RunFrame(new HeadlessBackend());
+        run.Frame();
         var player = engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal(VehicleCatalogue.Entries[8].Name, player.Name);
         Assert.Equal(VehicleCatalogue.Entries[8].Armour, player.GetComponent<HealthPlayer>()!.StartingHealth);
