@@ -3,7 +3,6 @@ using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
@@ -17,14 +16,14 @@ namespace Wreckfield.Tests.Shell;
 [Collection("Statics")]
 public class VehicleCatalogueTests
 {
-    private static Engine Floor()
+    private static HeadlessRunner Floor()
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
-        var floor = engine.CreateObject("Floor");
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var floor = run.Engine.CreateObject("Floor");
         var box = floor.AddComponent<BoxCollider>();
         box.Size = new Vector3(400, 2, 400);
         box.Center = new Vector3(0, -1, 0);
-        return engine;
+        return run;
     }
 
     private static string TextIn(SceneObject panel, string name) =>
@@ -43,7 +42,7 @@ public class VehicleCatalogueTests
         Assert.Equal(0, shop.vehiclesPrice[0]);
         for (int i = 1; i < shop.vehiclesPrice.Count; i++) Assert.True(shop.vehiclesPrice[i] > shop.vehiclesPrice[i - 1]);
 
-        var arena = Floor();
+        var arena = Floor().Engine;
         for (int i = 0; i < VehicleCatalogue.Count; i++)
         {
             var car = arena.Instantiate(VehicleCatalogue.ArenaTemplates[i], new Vector3(i * 10f, 1f, 0f), Quaternion.Identity);
@@ -62,12 +61,12 @@ public class VehicleCatalogueTests
     [Fact]
     public void Every_arena_template_settles_upright_armed_and_every_display_stands_still_on_its_wheels()
     {
-        var engine = Floor();
+        var run = Floor();
+        var engine = run.Engine;
         var cars = new List<SceneObject>();
         for (int i = 0; i < VehicleCatalogue.Count; i++)
             cars.Add(engine.Instantiate(VehicleCatalogue.ArenaTemplates[i], new Vector3(i * 12f, 1f, 0f), Quaternion.Identity));
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int f = 0; f < 150; f++) engine.RunFrame(host);
+        run.Frames(150);
         Assert.Equal(VehicleCatalogue.Count, cars.Select(c => c.Name).Distinct().Count());
         for (int i = 0; i < cars.Count; i++)
         {
