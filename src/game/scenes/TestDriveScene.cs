@@ -3,6 +3,7 @@ using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.QuadBikes;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 
