@@ -25,9 +25,8 @@ public sealed class RiderAllocationTests
             }
             Assert.Equal(0, quietest);
 
-            // Switching to the rag-doll and back (the sequences that time it aside). Switching the
-            // limbs' colliders on makes the physics layer build their shapes again (about 7 KB a
-            // switch today, none of it here); the bound catches anything this side adds.
+            // Switching to the rag-doll and back (the sequences that time it aside): the limbs'
+            // colliders come back with the shapes they had, so once warmed up it costs nothing.
             long Switch()
             {
                 long start = GC.GetTotalAllocatedBytes(true);
@@ -37,9 +36,12 @@ public sealed class RiderAllocationTests
                 r.Frames(20);
                 return GC.GetTotalAllocatedBytes(true) - start;
             }
+            // The library's contact and island pools grow while each fall finds new contacts; a
+            // switch that allocated itself would show in every one.
             long first = Switch();
-            long later = Math.Min(Switch(), Switch());
-            Assert.True(later < 10_000, $"a rag-doll switch allocated {later} B (the first {first} B)");
+            long later = long.MaxValue;
+            for (int i = 0; i < 12 && later > 0; i++) later = Math.Min(later, Switch());
+            Assert.True(later == 0, $"a rag-doll switch allocated {later} B (the first {first} B)");
         }
         finally { VehicleInput.ResetShared(); }
     }
