@@ -60,6 +60,7 @@ internal static class QuadBench
         var sw = new Stopwatch();
         int gen0 = GC.CollectionCount(0);
         long before = GC.GetTotalAllocatedBytes(true);
+        var wall = Stopwatch.StartNew();
         var knock = new Wreckfield.Platform.Physics.Collision();
         for (int i = 0; i < Frames; i++)
         {
@@ -95,7 +96,7 @@ internal static class QuadBench
         anim.Sort();
         Console.WriteLine($"quad: {quad.Object.Name} drove {travelled:0} m over {Frames / Fps} s, {rider.Laps} laps, {rider.Jumps} jumps (highest point {highest:0.0} m), top speed {fastest:0.0} m/s");
         Console.WriteLine($"quad: lowest uprightness {lowestUp:0.00}, {rider.Rightings} righting presses, {rider.BackUps} back-ups from obstacles, upright {Vector3.Dot(quad.Transform.Up, Vector3.UnitY):0.00} at the end");
-        Console.WriteLine($"quad: median {samples[Frames / 2]:0} us/step, p99 {samples[(int)(Frames * 0.99)]:0} us, {bytes / (double)Frames:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections");
+        Console.WriteLine($"quad: median {samples[Frames / 2]:0} us/step, p99 {samples[(int)(Frames * 0.99)]:0} us, {bytes / (double)Frames:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections; {Frames / (double)Fps / wall.Elapsed.TotalSeconds:0} x real time");
         Console.WriteLine($"quad: largest wheel visual to body offset {worst * 1000f:0.0} mm (a frame's largest: median {offsets[Frames / 2] * 1000f:0.0} mm, p99 {offsets[(int)(Frames * 0.99)] * 1000f:0.0} mm)");
         Console.WriteLine($"quad: rider: {crashes} falls to the rag-doll and {resets} returns to the saddle; animation and IK median {anim[anim.Count / 2]:0.0} us/frame, p99 {anim[(int)(anim.Count * 0.99)]:0.0} us (one frame is one physics step)");
     }

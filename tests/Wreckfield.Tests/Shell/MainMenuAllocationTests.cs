@@ -1,3 +1,4 @@
+using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Scenes;
@@ -28,5 +29,28 @@ public class MainMenuAllocationTests
             quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(true) - before);
         }
         Assert.Equal(0, quietest);
+    }
+
+    [Fact]
+    public void Exhaust_puffs_reuse_one_particle_system_so_whole_minutes_of_menu_allocate_nothing()
+    {
+        var scenes = new SceneList().Add(SceneNames.MainMenu, MainMenuScene.Build);
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Scenes = scenes });
+        engine.Store.SetInt(StoreKeys.Add, 1);
+        engine.Scenes.Load(SceneNames.MainMenu);
+        var host = new HeadlessBackend(framesPerSecond: 50);
+        for (int i = 0; i < 400; i++) engine.RunFrame(host); // the first puff has been made by now
+
+        // The game thread only: the menu's songs are still being synthesised on their own threads
+        // in the first seconds, which is start-up work, not the frames'.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1500; i++) engine.RunFrame(host); // 30 s: ten or more puffs
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        int puffs = 0;
+        foreach (var o in engine.FindObjectsOfType<Wreckfield.Platform.Rendering.ParticleSystem>())
+            if (o.Object.Name == "ExhaustPuff") puffs++;
+        Assert.Equal(1, puffs);
     }
 }
