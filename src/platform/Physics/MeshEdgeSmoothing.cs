@@ -9,8 +9,8 @@ namespace Wreckfield.Platform.Physics;
 /// edge filter turns the normal up without moving the contact points, so the speculative contact sees
 /// a point on the rim ahead of the axle plunge with the spin and kicks the wheel up at every inner edge.
 /// Here a contact is rebuilt along the triangle's face normal from a point of the shape that lies as deep
-/// as it reaches; past a flat join that is the same plane the neighbour has, past an upward fold the
-/// neighbour's face owns it, and only outer edges and crests stay edge contacts.
+/// as it reaches; past a flat join or a gentle crest the plane is continued, past an upward fold the
+/// neighbour's face owns it, and only outer edges and sharp crests stay edge contacts.
 /// </summary>
 internal static class MeshEdgeSmoothing
 {
@@ -20,12 +20,15 @@ internal static class MeshEdgeSmoothing
     private const float DepthSlack = 1e-5f;
     // How far past an edge (m) a point may be and still count as over the face.
     private const float EdgeSlack = 1e-3f;
-    // A join bent by more than this (as a sine) is a fold or a crest; less is flat.
+    // A join bent by less than this (as a sine) is flat; folding upwards by more it is left to the neighbour.
     private const float FoldSine = 1e-4f;
+    // A crest sharper than this (as a sine, about 6 degrees) is a real edge; a gentler one rolls as flat,
+    // since a speculative contact with an edge just ahead kicks back even when the edge is real.
+    private const float CrestSine = 0.1f;
 
     public enum Outcome { NotMine, Keep, Drop }
 
-    private enum Join { Inside, Flat, Fold, Real }
+    private enum Join { Inside, Flat, GentleCrest, Fold, Real }
 
     /// <summary>Adjusts a contact between a mesh triangle and a convex shape; other pairs are not its business.</summary>
     public static Outcome Adjust(RigidBodyShape shapeA, RigidBodyShape shapeB,
@@ -68,6 +71,12 @@ internal static class MeshEdgeSmoothing
             case Join.Flat:
                 Write(triangleIsA, onPlane, touch, n, depth, ref pointA, ref pointB, ref normal, ref penetration);
                 return Outcome.Keep;
+            case Join.GentleCrest:
+                // The plane is continued, never deeper than the edge was found: past a crest it runs above the
+                // neighbour's face.
+                if (depth > penetration) depth = penetration;
+                Write(triangleIsA, touch + n * depth, touch, n, depth, ref pointA, ref pointB, ref normal, ref penetration);
+                return Outcome.Keep;
             case Join.Fold:
                 return Outcome.Drop;
             default:
@@ -101,8 +110,10 @@ internal static class MeshEdgeSmoothing
         if (neighbour < 0) return Join.Real;
         JVector nn = JVector.Transform(mesh.Indices[neighbour].Normal, meshTurn);
         JVector reach = opposite - onEdge;
-        float height = JVector.Dot(reach, nn), tolerance = FoldSine * reach.Length();
-        return height < -tolerance ? Join.Real : height > tolerance ? Join.Fold : Join.Flat;
+        float height = JVector.Dot(reach, nn), length = reach.Length();
+        if (height > FoldSine * length) return Join.Fold;
+        if (height >= -FoldSine * length) return Join.Flat;
+        return height < -CrestSine * length ? Join.Real : Join.GentleCrest;
     }
 
     private static JVector Support(RigidBodyShape shape, Jitter2.Dynamics.RigidBody body, in JVector direction)

@@ -92,4 +92,47 @@ public class MeshEdgeTests
         Assert.True(furthest > 19f, $"the ball only got to z = {furthest:0.00}");
         Assert.True(furthest < 20f, $"the ball went over the {step} m step to z = {furthest:0.00}, y = {highestPastWall:0.00}");
     }
+
+    [Fact]
+    public void A_ball_rolls_over_gentle_crests_without_losing_speed()
+    {
+        var f = new PhysicsFixture();
+        // A roof-shaped strip along z in 2.5 m cells: up 2 degrees more each cell, to a ridge, and down again.
+        int cells = 16;
+        var vertices = new Vector3[(cells + 1) * 2];
+        float y = 0f;
+        for (int i = 0; i <= cells; i++)
+        {
+            if (i > 0) y += 2.5f * MathF.Tan((i <= cells / 2 ? cells / 2 - i + 1 : cells / 2 - i) * 0.5f * MathF.PI / 180f);
+            vertices[2 * i] = new Vector3(-5f, y, i * 2.5f - 20f);
+            vertices[2 * i + 1] = new Vector3(5f, y, i * 2.5f - 20f);
+        }
+        var indices = new List<int>();
+        for (int i = 0; i < cells; i++) indices.AddRange(new[] { 2 * i, 2 * i + 2, 2 * i + 3, 2 * i, 2 * i + 3, 2 * i + 1 });
+        f.Engine.CreateObject("ground").AddComponent<MeshCollider>().SetMesh(vertices, indices.ToArray());
+        var ball = f.Sphere("ball", new Vector3(0.4f, Radius + 0.01f, -19f), Radius, mass: 10f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.MaxAngularVelocity = 500f;
+        f.Steps(5);
+        rb.Velocity = new Vector3(0f, 0f, 8f);
+        rb.AngularVelocity = new Vector3(8f / Radius, 0f, 0f);
+        float start = ball.Transform.Position.Y, highest = 0f;
+        for (int i = 0; i < 250 && ball.Transform.Position.Z < 18f; i++)
+        {
+            f.Steps(1);
+            highest = MathF.Max(highest, ball.Transform.Position.Y - Radius - SurfaceAt(ball.Transform.Position.Z));
+        }
+        // A rolling ball keeps 5/7 of a drop's energy in its run (the rest spins it).
+        float rise = ball.Transform.Position.Y - start;
+        float ideal = MathF.Sqrt(64f - 2f * 9.81f * rise * 5f / 7f);
+        Assert.True(highest < 0.05f, $"the ball hopped {highest:0.000} m off the crests");
+        Assert.True(rb.Velocity.Length() > 0.88f * ideal, $"{rb.Velocity.Length():0.00} m/s after the crests, {ideal:0.00} m/s without losses");
+
+        float SurfaceAt(float z)
+        {
+            int i = Math.Clamp((int)((z + 20f) / 2.5f), 0, cells - 1);
+            float t = (z + 20f) / 2.5f - i;
+            return vertices[2 * i].Y + (vertices[2 * i + 2].Y - vertices[2 * i].Y) * t;
+        }
+    }
 }
