@@ -130,7 +130,10 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
             NoteTriggerOverlap(a, b);
             return false;
         }
-        bool keep = ((INarrowPhaseFilter)_triangleFilter).Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        var smoothed = MeshEdgeSmoothing.Adjust(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        bool keep = smoothed == MeshEdgeSmoothing.Outcome.NotMine
+            ? ((INarrowPhaseFilter)_triangleFilter).Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)
+            : smoothed == MeshEdgeSmoothing.Outcome.Keep;
         if (keep && MaterialsInUse) MixSurfaces(shapeA, shapeB);
         if (keep && penetration > -KinematicTouchGap && KinematicMeetsDynamic(shapeA, shapeB) && OwnerOf(shapeA) is { } ka && OwnerOf(shapeB) is { } kb)
             NoteKinematicTouch(ka, kb, pointA.ToV(), normal.ToV());

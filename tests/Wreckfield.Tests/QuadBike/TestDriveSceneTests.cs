@@ -106,7 +106,8 @@ public class TestDriveSceneTests
         quad.Transform.SetPositionAndRotation(at, Rotations.Euler(0f, 40f, 90f));
         foreach (var b in quad.Object.GetComponentsInChildren<Wreckfield.Platform.Physics.Rigidbody>())
             b.Teleport(b.Transform.Position, b.Transform.Rotation);
-        w.Frames(150);
+        // Settled for 1 s: left longer, the rider's lean rolls it back onto its wheels by itself, as on a box ground.
+        w.Frames(50);
         Assert.True(Vector3.Dot(quad.Transform.Up, Vector3.UnitY) < 0.5f, "the quad should lie tilted before the reset");
         var lying = quad.Transform.Position;
         w.Script.Tap(w.Next, key);
