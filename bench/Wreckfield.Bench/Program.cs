@@ -25,6 +25,8 @@ public static class Program
         if (which is "all" or "ik") { IkBench.Run(); any = true; }
         if (which is "render") { RenderBench.Run(); any = true; }
         if (which is "match-window") { MatchBench.RunWindowed(); any = true; }
+        if (which is "window") { WindowBench.Run(args, floorOnly: false); any = true; }
+        if (which is "floor") { WindowBench.Run(args, floorOnly: true); any = true; }
         if (which is "all" or "yard") { DriveYardBench.Run(); any = true; }
         if (which is "all" or "match") { MatchBench.Run(); any = true; }
         if (which is "all" or "quad") { QuadBench.Run(); any = true; }
@@ -38,7 +40,7 @@ public static class Program
         if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, train, camera, stuck, newcomer, render, match-window, quad-window, all; train, camera, stuck and newcomer are probes over seeded play, not part of all; render, match-window and quad-window need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, train, camera, stuck, newcomer, render, match-window, quad-window, window, floor, all; train, camera, stuck and newcomer are probes over seeded play, not part of all; render, match-window, quad-window, window and floor need a display)");
             return 2;
         }
         return 0;
