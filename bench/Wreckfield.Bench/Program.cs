@@ -46,6 +46,14 @@ public static class Program
         return 0;
     }
 
+    /// <summary>BENCH_MSAA=0 or 1 forces multisampling off or on; otherwise the window's own default.</summary>
+    internal static bool? Antialias() => Environment.GetEnvironmentVariable("BENCH_MSAA") switch
+    {
+        "0" => false,
+        "1" => true,
+        _ => null,
+    };
+
     internal static HeadlessRunner NewRunner(int framesPerSecond = HeadlessBackend.DefaultFramesPerSecond) =>
         new(new EngineOptions { Seed = 1 }, framesPerSecond);
 

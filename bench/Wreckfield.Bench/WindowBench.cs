@@ -26,9 +26,7 @@ internal static class WindowBench
         engine.Scenes.List.Add(Floor, static _ => { });
         engine.Get<GameRun>().Autopilot = true;
         engine.Store.SetInt(StoreKeys.Level, 9);
-        var options = new WindowOptions { VSync = false, TargetFps = 0, Width = w, Height = h };
-        string? msaa = Environment.GetEnvironmentVariable("BENCH_MSAA");
-        if (msaa is "0" or "1") options = options with { Antialias = msaa == "1" };
+        var options = new WindowOptions { VSync = false, TargetFps = 0, Width = w, Height = h, Antialias = Program.Antialias() };
         var window = RaylibBackend.TryOpen(engine, options, out string error);
         if (window is null)
         {

@@ -113,6 +113,8 @@ public static class Program
             Width = size.Width,
             Height = size.Height,
             ScreenshotDirectory = Path.Combine(storeDir, "screenshots"),
+            Antialias = Wreckfield.Shell.DesktopSettings.StoredMultisampling(engine.Store, engine.Log),
+            RenderScale = engine.App.RenderScale,
         };
         var window = RaylibBackend.TryOpen(engine, windowOptions, out string error);
         if (window is null)

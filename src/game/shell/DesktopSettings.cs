@@ -32,6 +32,7 @@ public static class DesktopSettings
     {
         LoadKeyBindings(engine.Store, engine.Input.Bindings, engine.Log);
         if (!windowSizeGiven) RequestStoredWindow(engine);
+        engine.App.RenderScale = StoredRenderScale(engine.Store, engine.Log) / 100f;
         // F11 and Alt+Enter are kept like the settings' window mode.
         var store = engine.Store;
         engine.App.FullscreenToggledByKey += full => store.SetInt(StoreKeys.WindowMode, full ? Fullscreen : Windowed);
@@ -113,6 +114,44 @@ public static class DesktopSettings
         engine.Store.SetText(StoreKeys.Camera, CameraNames[(int)view]);
         foreach (var camera in engine.FindObjectsOfType<ChaseCamera>()) camera.View = view;
     }
+
+    /// <summary>The render scales the page offers, in percent, smallest first.</summary>
+    public static IReadOnlyList<int> RenderScales { get; } = new[] { 50, 60, 70, 80, 90, 100 };
+
+    public const int DefaultRenderScale = 100;
+
+    /// <summary>The stored render scale in percent, or 100 when none (or one outside 50 to 100) is stored.</summary>
+    public static int StoredRenderScale(SettingsStore store, Log? log = null)
+    {
+        if (store.KindOf(StoreKeys.RenderScale) == StoreValueKind.Absent) return DefaultRenderScale;
+        int percent = store.GetInt(StoreKeys.RenderScale);
+        if (percent is >= 50 and <= 100) return percent;
+        log?.Warning($"render scale \"{StoreKeys.RenderScale}\" ignored: {percent} is not from 50 to 100");
+        return DefaultRenderScale;
+    }
+
+    /// <summary>Stores a render scale and hands it to the window at once.</summary>
+    public static void SaveRenderScale(Engine engine, int percent)
+    {
+        percent = Math.Clamp(percent, 50, 100);
+        engine.Store.SetInt(StoreKeys.RenderScale, percent);
+        engine.App.RenderScale = percent / 100f;
+    }
+
+    /// <summary>
+    /// The stored multisampling choice: true for "on", false for "off", null when none (or a
+    /// broken one) is stored, which leaves it to the window (on, except on a software renderer).
+    /// </summary>
+    public static bool? StoredMultisampling(SettingsStore store, Log? log = null)
+    {
+        string text = store.GetText(StoreKeys.Multisampling);
+        if (string.Equals(text, "on", StringComparison.OrdinalIgnoreCase)) return true;
+        if (string.Equals(text, "off", StringComparison.OrdinalIgnoreCase)) return false;
+        if (text.Length > 0) log?.Warning($"multisampling \"{StoreKeys.Multisampling}\" ignored: \"{text}\" is not on or off");
+        return null;
+    }
+
+    public static void SaveMultisampling(SettingsStore store, bool on) => store.SetText(StoreKeys.Multisampling, on ? "on" : "off");
 
     public static string FormatSize(int width, int height) =>
         width.ToString(CultureInfo.InvariantCulture) + "x" + height.ToString(CultureInfo.InvariantCulture);
