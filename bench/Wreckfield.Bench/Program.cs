@@ -46,13 +46,8 @@ public static class Program
         return 0;
     }
 
-    /// <summary>BENCH_MSAA=0 or 1 forces multisampling off or on; otherwise the window's own default.</summary>
-    internal static bool? Antialias() => Environment.GetEnvironmentVariable("BENCH_MSAA") switch
-    {
-        "0" => false,
-        "1" => true,
-        _ => null,
-    };
+    /// <summary>BENCH_MSAA=1 turns multisampling on; otherwise it is off, as the game opens its window on a software renderer.</summary>
+    internal static bool Antialias() => Environment.GetEnvironmentVariable("BENCH_MSAA") == "1";
 
     internal static HeadlessRunner NewRunner(int framesPerSecond = HeadlessBackend.DefaultFramesPerSecond) =>
         new(new EngineOptions { Seed = 1 }, framesPerSecond);

@@ -12,7 +12,7 @@ namespace Wreckfield.Bench;
 /// settings: a bare clear-and-present window first, then the arena, the main menu, the showroom
 /// and the test drive, then the bare window again, all in one run so the arena can be set against
 /// the floor the display itself allows. `floor [WxH]` measures only the bare window;
-/// `window [WxH]` all of them. BENCH_MSAA=0 or 1 forces multisampling off or on.
+/// `window [WxH]` all of them. BENCH_MSAA=1 turns multisampling on.
 /// </summary>
 internal static class WindowBench
 {

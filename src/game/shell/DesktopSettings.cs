@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
@@ -9,7 +10,7 @@ namespace Wreckfield.Shell;
 
 /// <summary>
 /// The desktop settings kept beside the game's own: window mode, window size, the chase camera's
-/// framing and key bindings.
+/// framing, multisampling, the world's render scale and key bindings.
 /// Read at start-up and written by the settings panel the moment they change. Stored values
 /// that make no sense are ignored with one warning each and the defaults stay.
 /// </summary>
@@ -152,6 +153,26 @@ public static class DesktopSettings
     }
 
     public static void SaveMultisampling(SettingsStore store, bool on) => store.SetText(StoreKeys.Multisampling, on ? "on" : "off");
+
+    /// <summary>
+    /// Whether the window opens with multisampling: the stored choice, or else on when the
+    /// renderer seen last time was a graphics card. Off the first time, when none was seen yet:
+    /// a software renderer loses a third of its frame rate to it, and a second window to put it
+    /// right would cost half a second of start-up.
+    /// </summary>
+    public static bool StartMultisampling(SettingsStore store, Log? log = null)
+    {
+        if (StoredMultisampling(store, log) is bool chosen) return chosen;
+        string last = store.GetText(StoreKeys.Renderer);
+        return last.Length > 0 && !GlRenderer.IsSoftware(last);
+    }
+
+    /// <summary>Keeps the renderer the window opened on, for the next start's multisampling.</summary>
+    public static void RememberRenderer(Engine engine)
+    {
+        string renderer = engine.App.Renderer;
+        if (renderer.Length > 0 && engine.Store.GetText(StoreKeys.Renderer) != renderer) engine.Store.SetText(StoreKeys.Renderer, renderer);
+    }
 
     public static string FormatSize(int width, int height) =>
         width.ToString(CultureInfo.InvariantCulture) + "x" + height.ToString(CultureInfo.InvariantCulture);

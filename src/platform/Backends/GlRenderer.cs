@@ -7,12 +7,12 @@ namespace Wreckfield.Platform.Backends;
 /// The OpenGL renderer string of the window's context ("llvmpipe (LLVM 15.0.7, 256 bits)",
 /// "NVIDIA GeForce ..."), to tell a software rasteriser from a graphics card.
 /// </summary>
-internal static unsafe class GlRenderer
+public static unsafe class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
 
     /// <summary>The renderer of the current context, or "" when it cannot be read.</summary>
-    public static string Name()
+    internal static string Name()
     {
         nint getString = Find();
         if (getString == 0) return "";

@@ -63,24 +63,15 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
             options = options with { Width = asked.Width, Height = asked.Height, Fullscreen = asked.Fullscreen };
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool multisampled = options.Antialias ?? true;
+        // Multisampling is fixed when the window is made; opening a second window to change it
+        // would cost half a second of start-up, so the caller decides from what it saw last time.
+        bool multisampled = options.Antialias;
         if (!InitWindow(options, multisampled))
         {
             error = "the window could not be opened (no usable display or OpenGL 3.3)";
             return null;
         }
         string renderer = GlRenderer.Name();
-        if (options.Antialias is null && GlRenderer.IsSoftware(renderer))
-        {
-            // Multisampling is fixed when the window is made, and a software rasteriser pays for it in frame rate.
-            Raylib.CloseWindow();
-            multisampled = false;
-            if (!InitWindow(options, multisampled))
-            {
-                error = "the window could not be opened again without multisampling";
-                return null;
-            }
-        }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         string? rawCaptures = SendRaylibCapturesAside();
         Raylib.SetWindowMinSize(640, 360);

@@ -9,10 +9,11 @@ public sealed record WindowOptions
     public bool VSync { get; init; } = true;
 
     /// <summary>
-    /// 4× multisampling: on, off, or null for on unless the renderer turns out to be a software
-    /// one (Mesa's llvmpipe, where it costs a third of the frame rate).
+    /// 4× multisampling. Off unless asked for: a software renderer (Mesa's llvmpipe) loses a
+    /// third of its frame rate to it, and which renderer runs is known only once the window is
+    /// open (<see cref="GlRenderer.IsSoftware"/> of <see cref="App.AppServices.Renderer"/>).
     /// </summary>
-    public bool? Antialias { get; init; }
+    public bool Antialias { get; init; }
 
     /// <summary>The share of the window's pixels the world is drawn at (0.5 to 1), scaled up to fill it; the interface is always sharp.</summary>
     public float RenderScale { get; init; } = 1f;

@@ -43,6 +43,34 @@ public class GraphicsSettingsTests
     }
 
     [Theory]
+    // stored choice ("" none), renderer seen last time ("" none), whether the window opens multisampled
+    [InlineData("", "", false)]
+    [InlineData("", "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData("", "NVIDIA GeForce GTX 1060/PCIe/SSE2", true)]
+    [InlineData("on", "llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("off", "NVIDIA GeForce GTX 1060/PCIe/SSE2", false)]
+    public void Multisampling_at_start_follows_the_choice_or_else_the_renderer_seen_last_time(string choice, string lastRenderer, bool expected)
+    {
+        var engine = NewEngine(s =>
+        {
+            if (choice.Length > 0) s.SetText(StoreKeys.Multisampling, choice);
+            if (lastRenderer.Length > 0) s.SetText(StoreKeys.Renderer, lastRenderer);
+        });
+        Assert.Equal(expected, DesktopSettings.StartMultisampling(engine.Store));
+    }
+
+    [Fact]
+    public void The_renderer_the_window_opened_on_is_kept_for_the_next_start()
+    {
+        var engine = NewEngine();
+        DesktopSettings.RememberRenderer(engine); // no window: nothing to keep
+        Assert.Equal("", engine.Store.GetText(StoreKeys.Renderer));
+        engine.App.Renderer = "AMD Radeon RX 580 (radeonsi, polaris10)";
+        DesktopSettings.RememberRenderer(engine);
+        Assert.True(DesktopSettings.StartMultisampling(engine.Store));
+    }
+
+    [Theory]
     [InlineData(0.2f, 0.5f)]
     [InlineData(0.75f, 0.75f)]
     [InlineData(3f, 1f)]
