@@ -40,7 +40,13 @@ internal static class DriveYardBench
             engine.RunFrame(host);
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMicroseconds);
-            if (i % 100 == 0) projectiles += engine.FindObjectsOfType<Projectile>().Count + engine.FindObjectsOfType<RayShot>().Count;
+            if (i % 100 == 0)
+            {
+                // The count's own lists are left out of the frame's allocation.
+                long counting = GC.GetTotalAllocatedBytes(true);
+                projectiles += engine.FindObjectsOfType<Projectile>().Count + engine.FindObjectsOfType<RayShot>().Count;
+                before += GC.GetTotalAllocatedBytes(true) - counting;
+            }
         }
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
         int grown = engine.Get<ObjectPool>().Made - made0;

@@ -11,19 +11,18 @@ namespace Wreckfield.Bench;
 /// <summary>
 /// Headless full match at level 10 (10 opponents, the train, pick-ups, weapons firing) with the
 /// autopilot driving the player's car, at 50 frames a second of game time. A match that ends is
-/// started again, so the figures cover five minutes of play. Allocation is counted per frame in
-/// windows of 100 frames; windows in which a car, wreck or shot was made or destroyed are told apart.
+/// started again, so the figures cover five minutes of play after ten seconds of wall time to settle.
+/// Allocation is counted on all threads and averaged per frame; windows of 100 frames in which a car,
+/// wreck or shot was made or destroyed are told apart.
 /// </summary>
 internal static class MatchBench
 {
+    /// <summary>Wall time of warm-up before the settled figures, so the JIT has finished its tiers.</summary>
+    private const double SettleSeconds = 10;
+
     public static void Run()
     {
-        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() }, framesPerSecond: 50);
-        var engine = run.Engine;
-        engine.Get<GameRun>().Autopilot = true;
-        engine.Store.SetInt(StoreKeys.Level, 9);
-        engine.Scenes.Load(SceneNames.GamePlay);
-        var host = run.Host;
+        var (engine, host) = NewMatch();
         var load = Stopwatch.StartNew();
         Step(engine, host);
         Console.WriteLine($"match: the first arena load and frame take {load.Elapsed.TotalMilliseconds:0} ms");
@@ -32,41 +31,83 @@ internal static class MatchBench
         engine.Scenes.Load(SceneNames.GamePlay);
         Step(engine, host);
         Console.WriteLine($"match: a later one takes {load.Elapsed.TotalMilliseconds:0} ms");
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed.TotalSeconds < SettleSeconds) Step(engine, host);
 
         var quiet = new List<double>();
-        var all = new List<double>();
+        var within = new List<double>();
         var frame = new List<double>();
         int restarts = 0;
         var sw = new Stopwatch();
         var wall = Stopwatch.StartNew();
         double simulated = 0;
+        long frames = 0, bytes = 0, quietBytes = 0, quietFrames = 0;
         int made = engine.Get<ObjectPool>().Made, cars = Cars(engine);
         while (simulated < 300)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetTotalAllocatedBytes(true);
             for (int i = 0; i < 100; i++)
             {
                 double t0 = engine.Time.GameTime;
                 sw.Restart();
-                if (Step(engine, host)) restarts++;
+                bool restarted = Step(engine, host);
                 sw.Stop();
+                if (restarted) restarts++;
                 frame.Add(sw.Elapsed.TotalMicroseconds);
+                if (!restarted) within.Add(sw.Elapsed.TotalMicroseconds);
                 simulated += Math.Max(0, engine.Time.GameTime - t0);
             }
-            double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100.0;
-            all.Add(perFrame);
+            long windowBytes = GC.GetTotalAllocatedBytes(true) - before;
+            bytes += windowBytes;
+            frames += 100;
             int madeNow = engine.Get<ObjectPool>().Made, carsNow = Cars(engine);
-            if (madeNow == made && carsNow == cars) quiet.Add(perFrame);
+            if (madeNow == made && carsNow == cars)
+            {
+                quiet.Add(windowBytes / 100.0);
+                quietBytes += windowBytes;
+                quietFrames += 100;
+            }
             (made, cars) = (madeNow, carsNow);
         }
         wall.Stop();
         frame.Sort();
-        all.Sort();
-        quiet.Sort();
-        Console.WriteLine($"match: {simulated:0} s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {simulated / wall.Elapsed.TotalSeconds:0} x real time ({restarts} matches ended and were restarted)");
-        Console.WriteLine($"match: median {frame[frame.Count / 2]:0} us/frame, p99 {frame[(int)(frame.Count * 0.99)]:0} us");
-        Console.WriteLine($"match: bytes/frame median {all[all.Count / 2]:0.#} over {all.Count} windows; in the {quiet.Count} windows without spawns or destructions: median {(quiet.Count > 0 ? quiet[quiet.Count / 2] : double.NaN):0.#}, lowest {(quiet.Count > 0 ? quiet[0] : double.NaN):0.#}");
+        within.Sort();
+        double median = frame[frame.Count / 2];
+        Console.WriteLine($"match: settled ({SettleSeconds:0} s of wall time first): {simulated:0} s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {simulated / wall.Elapsed.TotalSeconds:0} x real time ({restarts} matches ended and were restarted)");
+        Console.WriteLine($"match: median {median:0} us/frame, p99 {frame[(int)(frame.Count * 0.99)]:0} us; p99/median within a match {within[(int)(within.Count * 0.99)] / within[within.Count / 2]:0.00}, across restarts {frame[(int)(frame.Count * 0.99)] / median:0.00}");
+        Console.WriteLine($"match: bytes/frame (all threads) mean {bytes / (double)frames:0.##} over {frames} frames; in the {quiet.Count} windows of 100 frames without spawns or destructions: mean {(quietFrames > 0 ? quietBytes / (double)quietFrames : double.NaN):0.##}");
         Console.WriteLine($"match: peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
+    }
+
+    /// <summary>
+    /// A fresh process plays the first 60 s of game time of a level-10 match (restarting one that ends):
+    /// start-up is the time from the process's start to the end of the first arena frame.
+    /// </summary>
+    public static void RunCold()
+    {
+        var (engine, host) = NewMatch();
+        Step(engine, host);
+        double startup = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        var wall = Stopwatch.StartNew();
+        double simulated = engine.Time.GameTime;
+        while (simulated < 60)
+        {
+            double t0 = engine.Time.GameTime;
+            Step(engine, host);
+            simulated += Math.Max(0, engine.Time.GameTime - t0);
+        }
+        double played = wall.Elapsed.TotalSeconds;
+        Console.WriteLine($"cold: start-up {startup:0.000} s; {simulated:0} s of game time in {played:0.00} s after it = {simulated / played:0} x real time ({simulated / (played + startup):0} x counting start-up)");
+    }
+
+    private static (Engine, HeadlessBackend) NewMatch()
+    {
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var engine = run.Engine;
+        engine.Get<GameRun>().Autopilot = true;
+        engine.Store.SetInt(StoreKeys.Level, 9);
+        engine.Scenes.Load(SceneNames.GamePlay);
+        return (engine, run.Host);
     }
 
     /// <summary>The same match in a 1280×720 window (under a virtual display): frame times and draw calls.</summary>

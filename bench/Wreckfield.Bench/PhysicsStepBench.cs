@@ -28,7 +28,43 @@ internal static class PhysicsStepBench
         Report("physics step, our layer (24 motor hinges)", ours, oursBytes, oursGen0);
         Report("physics step, our layer (12 motors + 12 springs)", mixed, -1, -1);
         Report("physics step, bare library world", bare, BareBytes, 0);
-        Console.WriteLine($"physics overhead ratio (ours / bare, medians): {Median(ours) / Median(bare):0.00}");
+        Console.WriteLine($"physics overhead ratio with rays (ours / bare, medians, run one after the other): {Median(ours) / Median(bare):0.00}");
+        Interleaved();
+    }
+
+    /// <summary>
+    /// The ratio without ray casts, both worlds stepped in alternating blocks so that a busy machine
+    /// slows both alike: the median of each block's ratio, with the lowest and highest.
+    /// </summary>
+    private static void Interleaved()
+    {
+        const int Blocks = 30, PerBlock = 100;
+        var run = BuildOurs(springs: false, rays: false);
+        var world = BuildBare();
+        for (int i = 0; i < Warmup; i++) { run.Engine.RunFrame(run.Host); BareStep(world, rays: false); }
+        var ratios = new List<double>(Blocks);
+        var a = new List<double>(PerBlock);
+        var b = new List<double>(PerBlock);
+        var sw = new Stopwatch();
+        for (int block = 0; block < Blocks; block++)
+        {
+            a.Clear();
+            b.Clear();
+            for (int i = 0; i < PerBlock; i++)
+            {
+                sw.Restart();
+                run.Engine.RunFrame(run.Host);
+                sw.Stop();
+                a.Add(sw.Elapsed.TotalMicroseconds);
+                sw.Restart();
+                BareStep(world, rays: false);
+                sw.Stop();
+                b.Add(sw.Elapsed.TotalMicroseconds);
+            }
+            ratios.Add(Median(a) / Median(b));
+        }
+        ratios.Sort();
+        Console.WriteLine($"physics overhead ratio without rays, interleaved (ours / bare, median of {Blocks} blocks of {PerBlock} steps each): {ratios[Blocks / 2]:0.00} (lowest {ratios[0]:0.00}, highest {ratios[Blocks - 1]:0.00})");
     }
 
     private static long BareBytes;
@@ -61,6 +97,28 @@ internal static class PhysicsStepBench
     }
 
     private static (List<double>, long, int) MeasureOurs(bool springs)
+    {
+        var run = BuildOurs(springs, rays: true);
+        var engine = run.Engine;
+        var host = run.Host;
+        for (int i = 0; i < Warmup; i++) engine.RunFrame(host);
+
+        var samples = new List<double>(Samples);
+        var sw = new Stopwatch();
+        int gen0 = GC.CollectionCount(0);
+        long before = GC.GetTotalAllocatedBytes(true);
+        for (int i = 0; i < Samples; i++)
+        {
+            sw.Restart();
+            engine.RunFrame(host); // one physics step: hooks with the casts, sync, world step, callbacks
+            sw.Stop();
+            samples.Add(sw.Elapsed.TotalMicroseconds);
+        }
+        long bytes = GC.GetTotalAllocatedBytes(true) - before;
+        return (samples, bytes, GC.CollectionCount(0) - gen0);
+    }
+
+    private static HeadlessRunner BuildOurs(bool springs, bool rays)
     {
         var run = Program.NewRunner(50);
         var engine = run.Engine;
@@ -98,29 +156,31 @@ internal static class PhysicsStepBench
                 h.Motor = new JointMotor(180f, 400f);
             }
         }
-        engine.CreateObject("caster").AddComponent<Caster>();
-        var host = run.Host;
-        var physics = engine.Get<PhysicsWorld>();
-        for (int i = 0; i < Warmup; i++) engine.RunFrame(host);
-
-        var samples = new List<double>(Samples);
-        var sw = new Stopwatch();
-        int gen0 = GC.CollectionCount(0);
-        long before = GC.GetTotalAllocatedBytes(true);
-        for (int i = 0; i < Samples; i++)
-        {
-            sw.Restart();
-            engine.RunFrame(host); // one physics step: hooks with the casts, sync, world step, callbacks
-            sw.Stop();
-            samples.Add(sw.Elapsed.TotalMicroseconds);
-        }
-        long bytes = GC.GetTotalAllocatedBytes(true) - before;
-        return (samples, bytes, GC.CollectionCount(0) - gen0);
+        if (rays) engine.CreateObject("caster").AddComponent<Caster>();
+        return run;
     }
 
     // --- bare library -----------------------------------------------------------------------
 
     private static List<double> MeasureBare()
+    {
+        var world = BuildBare();
+        for (int i = 0; i < Warmup; i++) BareStep(world, rays: true);
+        var samples = new List<double>(Samples);
+        var sw = new Stopwatch();
+        long before = GC.GetTotalAllocatedBytes(true);
+        for (int i = 0; i < Samples; i++)
+        {
+            sw.Restart();
+            BareStep(world, rays: true);
+            sw.Stop();
+            samples.Add(sw.Elapsed.TotalMicroseconds);
+        }
+        BareBytes = GC.GetTotalAllocatedBytes(true) - before;
+        return samples;
+    }
+
+    private static World BuildBare()
     {
         var world = new World { SubstepCount = PhysicsWorld.DefaultSubsteps, SolverIterations = (8, 4), Gravity = new JVector(0, -9.81f, 0), AllowDeactivation = true };
         world.NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter(); // as ours: smooth sliding over mesh edges
@@ -149,24 +209,12 @@ internal static class PhysicsStepBench
             hinge.Motor!.MaximumTorque = 400f;
             hinge.Motor.TargetVelocity = MathF.PI;
         }
-        for (int i = 0; i < Warmup; i++) BareStep(world);
-        var samples = new List<double>(Samples);
-        var sw = new Stopwatch();
-        long before = GC.GetTotalAllocatedBytes(true);
-        for (int i = 0; i < Samples; i++)
-        {
-            sw.Restart();
-            BareStep(world);
-            sw.Stop();
-            samples.Add(sw.Elapsed.TotalMicroseconds);
-        }
-        BareBytes = GC.GetTotalAllocatedBytes(true) - before;
-        return samples;
+        return world;
     }
 
-    private static void BareStep(World world)
+    private static void BareStep(World world, bool rays)
     {
-        for (int i = 0; i < Rays; i++)
+        for (int i = 0; rays && i < Rays; i++)
         {
             float x = (i % 20) * 3f - 30f, z = (i / 20) * 3f - 22f;
             world.DynamicTree.RayCast(new JVector(x, 20f, z), new JVector(0, -1, 0), 40f, null, null, out _, out _, out _);

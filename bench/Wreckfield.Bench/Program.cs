@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
+using Wreckfield.Scenes;
 
 namespace Wreckfield.Bench;
 
@@ -30,7 +31,12 @@ public static class Program
         if (which is "all" or "yard") { DriveYardBench.Run(); any = true; }
         if (which is "all" or "match") { MatchBench.Run(); any = true; }
         if (which is "all" or "quad") { QuadBench.Run(); any = true; }
+        if (which is "all" or "menu") { SceneAllocBench.Run("menu", SceneNames.MainMenu); any = true; }
+        if (which is "all" or "showroom") { SceneAllocBench.Run("showroom", SceneNames.VehicleSelection); any = true; }
+        if (which is "cold") { MatchBench.RunCold(); any = true; }
         if (which is "quad-window") { QuadBench.RunWindowed(); any = true; }
+        if (which is "quad-shots") { RiderShots.Run(args); any = true; }
+        if (which is "roll") { RollProbe.Run(args); any = true; }
         if (which is "train") { TrainProbe.Run(args); any = true; }
         if (which is "train-seed") { TrainProbe.RunSeed(args); any = true; }
         if (which is "camera") { CameraBench.Run(); any = true; }
@@ -40,7 +46,7 @@ public static class Program
         if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, train, camera, stuck, newcomer, render, match-window, quad-window, window, floor, all; train, camera, stuck and newcomer are probes over seeded play, not part of all; render, match-window, quad-window, window and floor need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, menu, showroom, cold, train, camera, stuck, newcomer, roll, render, match-window, quad-window, quad-shots, window, floor, all; train, camera, stuck, newcomer and roll are probes, not part of all; render, match-window, quad-window, quad-shots, window and floor need a display)");
             return 2;
         }
         return 0;

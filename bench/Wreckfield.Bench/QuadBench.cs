@@ -9,66 +9,119 @@ using Wreckfield.Scenes;
 namespace Wreckfield.Bench;
 
 /// <summary>
-/// One quad-bike in the test-drive scene, driven by scripted keys over its terrain for 60 s of
-/// game time headless (one physics step a frame): time per step (the whole frame, physics and
-/// the visuals' updates), bytes allocated per step, and the largest gap between a wheel's
-/// visual pivot and its body after the frame's visual updates.
+/// One quad-bike with its rider in the test-drive scene, ridden by a scripted rider over its
+/// terrain for 60 s of game time headless (one physics step a frame): laps of the pad that take
+/// the jump each time and alternate their direction, with throttle, brakes before the sharp
+/// corners, boost on the straights and a short reverse, and a knock on the rider every 10 s.
+/// Reports time per step (the whole frame, physics, the rider's animation and IK and the visuals'
+/// updates), bytes allocated per step (falls to the rag-doll and returns included), the largest
+/// gap between a wheel's visual pivot and its body, the animation-and-IK time and how the ride went.
 /// </summary>
 internal static class QuadBench
 {
     private const int Fps = 50;
     private const int WarmUpFrames = 250;
     private const int Frames = 60 * Fps;
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("QUAD_TRACE") == "1";
 
     public static void Run()
     {
-        var script = Drive(new ScriptedInput());
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1 }, Fps, script);
-        var host = run.Host;
-        var engine = run.Engine;
+        var rider = new Rider(Fps);
+        var engine = Program.NewRunner().Engine;
         engine.Scenes.List.Add(TestDriveScene.Name, TestDriveScene.Build);
         engine.Scenes.Load(TestDriveScene.Name);
-        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(host);
+        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(rider);
 
         var quad = engine.FindObjectOfType<Vehicle>()!;
+        rider.Quad = quad;
+        var sensor = quad.Object.GetComponentInChildren<CrashChecker>();
+        var animation = new TimedAnimation(engine.Animation);
+        engine.Animation = animation;
+        int crashes = 0, resets = 0;
+        var lastState = CrashState.Armed;
         var wheels = quad.wheels!;
-        float worst = 0f;
-        host.OnDraw = _ =>
+        float worst = 0f, frameWorst = 0f;
+        var offsets = new List<float>(Frames);
+        rider.OnDraw = () =>
         {
+            frameWorst = 0f;
             for (int i = 0; i < wheels.Count; i++)
             {
                 var w = wheels[i];
                 if (w.wheelPivot is null || w.body is null) continue;
-                worst = MathF.Max(worst, Vector3.Distance(w.wheelPivot.Position, w.body.Transform.Position));
+                frameWorst = MathF.Max(frameWorst, Vector3.Distance(w.wheelPivot.Position, w.body.Transform.Position));
             }
+            worst = MathF.Max(worst, frameWorst);
         };
 
-        var start = quad.Transform.Position;
-        float travelled = 0f, highest = float.MinValue;
-        var last = start;
+        var last = quad.Transform.Position;
+        float travelled = 0f, highest = float.MinValue, lowestUp = 1f, fastest = 0f;
         var samples = new List<double>(Frames);
         var sw = new Stopwatch();
         int gen0 = GC.CollectionCount(0);
         long before = GC.GetTotalAllocatedBytes(true);
+        var wall = Stopwatch.StartNew();
+        var knock = new Wreckfield.Platform.Physics.Collision();
         for (int i = 0; i < Frames; i++)
         {
+            // A knock on the rider every 10 s: the falls and returns are part of the measure.
+            if (i % 500 == 250) sensor?.OnCollisionEntered(knock);
+            long a0 = Trace ? GC.GetAllocatedBytesForCurrentThread() : 0;
             sw.Restart();
-            engine.RunFrame(host);
+            engine.RunFrame(rider);
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMicroseconds);
+            if (sensor is not null && sensor.State != lastState)
+            {
+                if (sensor.State == CrashState.Fallen) crashes++;
+                if (sensor.State == CrashState.Recovering) resets++;
+                lastState = sensor.State;
+            }
+            offsets.Add(frameWorst);
             var p = quad.Transform.Position;
+            if (Trace && GC.GetAllocatedBytesForCurrentThread() - a0 > 0)
+                Console.WriteLine($"  alloc {GC.GetAllocatedBytesForCurrentThread() - a0} B at frame {i} p{p.X:0.0},{p.Y:0.0},{p.Z:0.0}");
             travelled += Vector3.Distance(p, last);
             highest = MathF.Max(highest, p.Y);
+            lowestUp = MathF.Min(lowestUp, quad.Transform.Up.Y);
+            fastest = MathF.Max(fastest, quad.body!.Velocity.Length());
             last = p;
+            if (Trace && i % 25 == 0) Console.WriteLine($"  t{i / (float)Fps:0.0} p{p.X:0.0},{p.Y:0.0},{p.Z:0.0} v{quad.body.Velocity.Length():0.0} up{quad.Transform.Up.Y:0.00} next{rider.Next} bar{quad.steering!.rotation:0}");
         }
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
         samples.Sort();
-        Console.WriteLine($"quad: {quad.Object.Name} drove {travelled:0} m over {Frames / Fps} s (highest point {highest:0.0} m), upright {Vector3.Dot(quad.Transform.Up, Vector3.UnitY):0.00} at the end");
-        Console.WriteLine($"quad: median {samples[Frames / 2]:0} us/step, p99 {samples[(int)(Frames * 0.99)]:0} us, {bytes / (double)Frames:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections");
-        Console.WriteLine($"quad: largest wheel visual to body offset {worst * 1000f:0.0} mm");
+        offsets.Sort();
+        var anim = animation.Samples;
+        if (anim.Count == 0) anim.Add(0);
+        anim.Sort();
+        Console.WriteLine($"quad: {quad.Object.Name} drove {travelled:0} m over {Frames / Fps} s, {rider.Laps} laps, {rider.Jumps} jumps (highest point {highest:0.0} m), top speed {fastest:0.0} m/s");
+        Console.WriteLine($"quad: lowest uprightness {lowestUp:0.00}, {rider.Rightings} righting presses, {rider.BackUps} back-ups from obstacles, upright {Vector3.Dot(quad.Transform.Up, Vector3.UnitY):0.00} at the end");
+        Console.WriteLine($"quad: median {samples[Frames / 2]:0} us/step, p99 {samples[(int)(Frames * 0.99)]:0} us, {bytes / (double)Frames:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections; {Frames / (double)Fps / wall.Elapsed.TotalSeconds:0} x real time");
+        Console.WriteLine($"quad: largest wheel visual to body offset {worst * 1000f:0.0} mm (a frame's largest: median {offsets[Frames / 2] * 1000f:0.0} mm, p99 {offsets[(int)(Frames * 0.99)] * 1000f:0.0} mm)");
+        Console.WriteLine($"quad: rider: {crashes} falls to the rag-doll and {resets} returns to the saddle; animation and IK median {anim[anim.Count / 2]:0.0} us/frame, p99 {anim[(int)(anim.Count * 0.99)]:0.0} us (one frame is one physics step)");
     }
 
-    /// <summary>The test drive in a 1280x720 window (under a virtual display), throttle held: frame times and fps.</summary>
+    /// <summary>The engine's animation pass with a stopwatch round it: sampling, the components' IK hooks and the solve.</summary>
+    private sealed class TimedAnimation(IAnimationSystem? inner) : IAnimationSystem
+    {
+        private readonly Stopwatch _sw = new();
+        public readonly List<double> Samples = new(Frames + WarmUpFrames);
+
+        public void SamplePoses(float seconds)
+        {
+            _sw.Restart();
+            inner?.SamplePoses(seconds);
+        }
+
+        public void SolvePoses()
+        {
+            inner?.SolvePoses();
+            _sw.Stop();
+            if (Samples.Count < Samples.Capacity) Samples.Add(_sw.Elapsed.TotalMicroseconds);
+        }
+    }
+
+    /// <summary>The test drive in a 1280x720 window (under a virtual display), ridden as above: frame times and fps.</summary>
     public static void RunWindowed()
     {
         var engine = new Engine(new EngineOptions { Log = Wreckfield.Platform.Logging.Log.Silent(), Seed = 1, Scenes = GameScenes.Create() });
@@ -81,13 +134,15 @@ internal static class QuadBench
         using (window)
         {
             engine.Scenes.Load(TestDriveScene.Name);
-            for (int i = 0; i < 200; i++) engine.RunFrame(window);
+            var rider = new Rider(Fps) { Window = window };
+            for (int i = 0; i < 200; i++) engine.RunFrame(rider);
+            rider.Quad = engine.FindObjectOfType<Vehicle>();
             var samples = new List<double>();
             var sw = new Stopwatch();
             for (int i = 0; i < 1200; i++)
             {
                 sw.Restart();
-                engine.RunFrame(window);
+                engine.RunFrame(rider);
                 sw.Stop();
                 samples.Add(sw.Elapsed.TotalMilliseconds);
             }
@@ -96,21 +151,114 @@ internal static class QuadBench
         }
     }
 
-    /// <summary>Throttle held throughout, with turns both ways, brakes, boost, a reverse and a righting press now and then.</summary>
-    private static ScriptedInput Drive(ScriptedInput s)
+    /// <summary>
+    /// A scripted rider that presses the keys a player would: it steers for the next point of its
+    /// lap with A and D, holds W, brakes (F or B in turn) into the sharp corners, boosts down the
+    /// straights, backs up with S once a lap and presses R only when the quad lies on its side.
+    /// It sits in front of the frame host so it can look at the quad before setting the keys.
+    /// </summary>
+    private sealed class Rider : IFrameHost
     {
-        long f0 = WarmUpFrames - 100;
-        s.Press(f0, Key.W);
-        for (int lap = 0; lap < 8; lap++)
+        // One lap of the pad, clockwise from above: off the jump's kicker into the gap, away before
+        // the landing, round the hills' foot and back to the run-up. Odd laps are ridden mirrored.
+        private static readonly Vector2[] Lap =
         {
-            long t = f0 + 150 + lap * 380;
-            s.Hold(t, lap % 2 == 0 ? Key.A : Key.D, 90);
-            s.Hold(t + 120, Key.E, 40);
-            s.Hold(t + 200, lap % 2 == 0 ? Key.D : Key.A, 60);
-            s.Hold(t + 280, lap % 3 == 0 ? Key.F : Key.B, 25);
-            if (lap == 4) s.Release(t + 300, Key.W).Hold(t + 300, Key.S, 40).Press(t + 345, Key.W);
-            s.Tap(t + 360, Key.R);
+            new(0f, 16f), new(0f, 35f), new(12f, 31f), new(22f, 33f), new(30f, 18f), new(28f, -18f), new(0f, -28f),
+            new(-29f, -22f), new(-30f, 10f), new(-12f, 12f), new(0f, 5f),
+        };
+
+        private readonly float _frameSeconds;
+        private int _next, _frame, _brakeTurns, _tipped, _reverse, _stuck, _backUp;
+        private bool _air;
+
+        public Rider(int fps) => _frameSeconds = 1f / fps;
+
+        public Vehicle? Quad;
+        public IFrameHost? Window;
+        public Action? OnDraw;
+        public int Laps, Jumps, Rightings, BackUps;
+        public int Next => _next;
+
+        public float NextFrameSeconds() => Window?.NextFrameSeconds() ?? _frameSeconds;
+
+        public void Draw(Engine engine)
+        {
+            Window?.Draw(engine);
+            OnDraw?.Invoke();
         }
-        return s;
+
+        public void ReadInput(InputState input)
+        {
+            Window?.ReadInput(input);
+            _frame++;
+            if (Quad is null) return;
+            var t = Quad.Transform;
+            Vector3 p = t.Position;
+            float speed = Quad.body!.Velocity.Length();
+            Vector2 target = Point(_next);
+            var to = new Vector2(target.X - p.X, target.Y - p.Z);
+            // Reached, or passed close by (a point behind and near would only be circled).
+            float bearing = Rotations.Wrap180(MathF.Atan2(to.X, to.Y) * Rotations.Rad2Deg - MathF.Atan2(t.Forward.X, t.Forward.Z) * Rotations.Rad2Deg);
+            if (to.Length() < 6f || (to.Length() < 12f && MathF.Abs(bearing) > 100f))
+            {
+                _next = (_next + 1) % Lap.Length;
+                if (_next == 0) Laps++;
+                if (_next == 1) _reverse = Laps == 1 ? 40 : 0;
+                target = Point(_next);
+                to = new Vector2(target.X - p.X, target.Y - p.Z);
+            }
+            float heading = MathF.Atan2(t.Forward.X, t.Forward.Z) * Rotations.Rad2Deg;
+            float error = Rotations.Wrap180(MathF.Atan2(to.X, to.Y) * Rotations.Rad2Deg - heading);
+            // Looking a quarter second ahead at the turn already under way, as a rider does.
+            float yawRate = Vector3.Dot(Quad.body.AngularVelocity, t.Up) * Rotations.Rad2Deg;
+            float steer = error - 0.25f * yawRate;
+
+            bool air = p.Y > TestDriveTerrain.HeightAt(p.X, p.Z) + 0.8f;
+            if (air && !_air) Jumps++;
+            _air = air;
+
+            // On its side for a second: put it back on its wheels.
+            _tipped = t.Up.Y < 0.3f ? _tipped + 1 : 0;
+            bool right = _tipped == 50;
+            if (right) Rightings++;
+            input.SetKey(Key.R, right);
+
+            // Up against something for a second and a half: back away steering the other way.
+            _stuck = speed < 1f && _backUp == 0 ? _stuck + 1 : 0;
+            if (_stuck == 75)
+            {
+                _backUp = 60;
+                BackUps++;
+            }
+            if (_backUp > 0)
+            {
+                _backUp--;
+                input.SetKey(Key.W, false);
+                input.SetKey(Key.S, true);
+                input.SetKey(Key.F, false);
+                input.SetKey(Key.B, false);
+                input.SetKey(Key.E, false);
+                input.SetKey(Key.D, error < 0f);
+                input.SetKey(Key.A, error >= 0f);
+                return;
+            }
+
+            bool reversing = _reverse > 0 && _reverse-- <= 40 && _next == 1 && speed < 3f;
+            bool sharp = MathF.Abs(error) > 50f && speed > 7f;
+            if (sharp && !input.IsHeld(Key.F) && !input.IsHeld(Key.B)) _brakeTurns++;
+            input.SetKey(Key.F, sharp && _brakeTurns % 2 == 0);
+            input.SetKey(Key.B, sharp && _brakeTurns % 2 == 1);
+            input.SetKey(Key.S, reversing);
+            input.SetKey(Key.W, !sharp && !reversing);
+            input.SetKey(Key.E, !sharp && !air && MathF.Abs(error) < 5f && speed > 4f && _frame % 200 < 30);
+            input.SetKey(Key.D, steer > 6f);
+            input.SetKey(Key.A, steer < -6f);
+        }
+
+        private Vector2 Point(int i)
+        {
+            var q = Lap[i];
+            return Laps % 2 == 1 ? new Vector2(-q.X, q.Y) : q;
+        }
     }
 }

@@ -6,6 +6,7 @@ using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
+using Wreckfield.Scenes.Tools;
 
 namespace Wreckfield.Bench;
 

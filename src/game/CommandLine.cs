@@ -14,6 +14,12 @@ public sealed record GameOptions
     public bool Autopilot { get; init; }
     public int? Seed { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>The panel the HUD preview opens on (--panel), in lower case.</summary>
+    public string? Panel { get; init; }
+    /// <summary>The page a preview opens on (--page): "1" or "2" for the level screen, a page name for the settings.</summary>
+    public string? Page { get; init; }
+    /// <summary>The level index the level screen preview picks (--pick).</summary>
+    public int? Pick { get; init; }
     public bool Help { get; init; }
 }
 
@@ -36,11 +42,23 @@ public static class CommandLine
           --autopilot         let the computer drive the player's car
           --seed N            seed the random numbers with N for a repeatable run
           --window WxH        open the window at W by H pixels (default 1280x720)
+          --panel NAME        ArenaHudPreview: open on panel NAME (hud, pause, exit, complete, failed, loading)
+          --page P            LevelScreenPreview: page 1 or 2; SettingsPreview: page game, desktop or access
+          --pick N            LevelScreenPreview: pick level index N (0 to 9)
           -h, --help          show this help and quit
         values may also be written as --flag=value
         """;
 
     private const string Program = "wreckfield: ";
+
+    /// <summary>The HUD preview's panels, in the order Tab steps through them.</summary>
+    public static readonly string[] PreviewPanels = { "hud", "pause", "exit", "complete", "failed", "loading" };
+
+    /// <summary>The pages --page may name: the level screen's by number, the settings panel's by name.</summary>
+    public static readonly string[] PreviewPages = { "1", "2", "game", "desktop", "access" };
+
+    /// <summary>Level indices --pick takes run from 0 to one below this.</summary>
+    public const int PickCount = 10;
 
     public static bool TryParse(string[] args, out GameOptions options, out string error)
     {
@@ -144,6 +162,21 @@ public static class CommandLine
                     options = options with { WindowSize = (w, h) };
                     break;
                 }
+                case "--panel":
+                    if (IndexOf(PreviewPanels, value) is not int panel)
+                        return $"--panel needs one of {string.Join(", ", PreviewPanels)}, got '{Quote(value)}'";
+                    options = options with { Panel = PreviewPanels[panel] };
+                    break;
+                case "--page":
+                    if (IndexOf(PreviewPages, value) is not int page)
+                        return $"--page needs 1 or 2 (level screen) or game, desktop or access (settings), got '{Quote(value)}'";
+                    options = options with { Page = PreviewPages[page] };
+                    break;
+                case "--pick":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int pick) || pick >= PickCount)
+                        return $"--pick needs a level index from 0 to {PickCount - 1}, got '{Quote(value)}'";
+                    options = options with { Pick = pick };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                         return $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, got '{Quote(value)}'";
@@ -161,7 +194,16 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--scene" or "--headless" or "--seconds" or "--frames"
-        or "--store" or "--screenshot" or "--autopilot" or "--seed" or "--window" or "--help";
+        or "--store" or "--screenshot" or "--autopilot" or "--seed" or "--window" or "--panel" or "--page" or "--pick"
+        or "--help";
+
+    // Where value stands in names, ignoring case; null when it is none of them.
+    private static int? IndexOf(string[] names, string value)
+    {
+        for (int i = 0; i < names.Length; i++)
+            if (string.Equals(names[i], value, StringComparison.OrdinalIgnoreCase)) return i;
+        return null;
+    }
 
     private static bool TakesValue(string name) => name is not ("--headless" or "--autopilot" or "--help");
 

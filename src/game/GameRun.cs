@@ -11,4 +11,13 @@ public sealed class GameRun : IEngineSystem<GameRun>
 
     /// <summary>A computer driver drives the player's car (--autopilot).</summary>
     public bool Autopilot;
+
+    /// <summary>The panel the HUD preview opens on (--panel), or null for its first.</summary>
+    public string? PreviewPanel;
+
+    /// <summary>The page a preview opens on (--page), or null for its first.</summary>
+    public string? PreviewPage;
+
+    /// <summary>The level index the level screen preview picks (--pick), or null for none.</summary>
+    public int? PreviewPick;
 }

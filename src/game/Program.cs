@@ -75,7 +75,11 @@ public static class Program
         var engine = new Engine(new EngineOptions { Log = log, Store = store, Scenes = scenes, Seed = options.Seed });
         Wreckfield.Shell.DesktopSettings.ApplyAtStart(engine, windowSizeGiven: options.WindowSize is not null);
         Wreckfield.Shell.AccessSettings.ApplyAtStart(engine);
-        engine.Get<GameRun>().Autopilot = options.Autopilot;
+        var run = engine.Get<GameRun>();
+        run.Autopilot = options.Autopilot;
+        run.PreviewPanel = options.Panel;
+        run.PreviewPage = options.Page;
+        run.PreviewPick = options.Pick;
         if (options.Autopilot) log.Info("autopilot: on");
         engine.Scenes.Load(start);
         try

@@ -1,3 +1,6 @@
+using Wreckfield.Scenes.Tools;
+using Wreckfield.Shell;
+
 namespace Wreckfield.Tests;
 
 public sealed class CommandLineTests
@@ -33,6 +36,12 @@ public sealed class CommandLineTests
         { ["--seed", "2147483647"], new GameOptions { Seed = int.MaxValue } },
         { ["--store", "/tmp/wf data"], new GameOptions { StoreDirectory = "/tmp/wf data" } },
         { ["--screenshot", "shot.png"], new GameOptions { ScreenshotFile = "shot.png" } },
+        { ["--panel", "Pause"], new GameOptions { Panel = "pause" } },
+        { ["--panel=loading"], new GameOptions { Panel = "loading" } },
+        { ["--page", "2"], new GameOptions { Page = "2" } },
+        { ["--page", "Desktop"], new GameOptions { Page = "desktop" } },
+        { ["--pick", "0"], new GameOptions { Pick = 0 } },
+        { ["--pick=9"], new GameOptions { Pick = 9 } },
         {
             ["--scene", "arena", "--headless", "--frames", "600", "--store=out", "--screenshot", "out/a.png",
                 "--autopilot", "--seed", "42"],
@@ -84,6 +93,13 @@ public sealed class CommandLineTests
     [InlineData("wreckfield: --seconds needs a positive number, got 'soon'", "--seconds=soon")]
     [InlineData("wreckfield: --seed needs a whole number from -2147483648 to 2147483647, got '2147483648'", "--seed", "2147483648")]
     [InlineData("wreckfield: --seed needs a whole number from -2147483648 to 2147483647, got '0x10'", "--seed", "0x10")]
+    [InlineData("wreckfield: --panel needs one of hud, pause, exit, complete, failed, loading, got 'menu'", "--panel", "menu")]
+    [InlineData("wreckfield: --page needs 1 or 2 (level screen) or game, desktop or access (settings), got '3'", "--page", "3")]
+    [InlineData("wreckfield: --page needs 1 or 2 (level screen) or game, desktop or access (settings), got 'audio'", "--page=audio")]
+    [InlineData("wreckfield: --pick needs a level index from 0 to 9, got '10'", "--pick", "10")]
+    [InlineData("wreckfield: --pick needs a level index from 0 to 9, got '-1'", "--pick=-1")]
+    [InlineData("wreckfield: --pick needs a level index from 0 to 9, got 'two'", "--pick", "two")]
+    [InlineData("wreckfield: --pick needs a value", "--pick")]
     [InlineData("wreckfield: --headless takes no value, got 'yes'", "--headless=yes")]
     [InlineData("wreckfield: --help takes no value, got ''", "--help=")]
     [InlineData("wreckfield: --scene given more than once", "--scene", "a", "--scene", "b")]
@@ -121,6 +137,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot FILE")]
     [InlineData("--autopilot")]
     [InlineData("--seed N")]
+    [InlineData("--panel NAME")]
+    [InlineData("--page P")]
+    [InlineData("--pick N")]
     [InlineData("-h, --help")]
     public void Usage_gives_every_flag_a_line_of_its_own(string flag)
     {
@@ -128,5 +147,16 @@ public sealed class CommandLineTests
 
         string line = Assert.Single(lines, l => l.TrimStart().StartsWith(flag + " ", StringComparison.Ordinal));
         Assert.True(line.Length > flag.Length + 10, $"no description on '{line}'");
+    }
+
+    [Fact]
+    public void Panels_the_flag_takes_are_the_hud_previews_panels_in_tab_order()
+    {
+        string[] panels = Enum.GetNames<ArenaHudPreview.Panel>();
+
+        Assert.Equal(panels.Length, CommandLine.PreviewPanels.Length);
+        for (int i = 0; i < panels.Length; i++)
+            Assert.Equal(panels[i].ToLowerInvariant(), CommandLine.PreviewPanels[i]);
+        Assert.Equal(LevelSelection.LevelCount, CommandLine.PickCount);
     }
 }

@@ -3,7 +3,6 @@ using Wreckfield.Platform.App;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 using Wreckfield.Shell;
 
 namespace Wreckfield.Match;

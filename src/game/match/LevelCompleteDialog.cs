@@ -1,7 +1,6 @@
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Match;
 

@@ -1,6 +1,5 @@
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Match;
 

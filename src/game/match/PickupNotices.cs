@@ -1,6 +1,6 @@
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes.Hud;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Match;
 

@@ -3,7 +3,6 @@ using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes;
 using Wreckfield.Shell;
 
 namespace Wreckfield.Match;

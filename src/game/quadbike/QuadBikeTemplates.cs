@@ -43,12 +43,36 @@ public static class QuadBikeTemplates
         },
     };
 
-    /// <summary>A template that builds the named quad-bike.</summary>
-    public static Template Template(string name) => new(name, e => Assemble(e, Design(name)));
+    /// <summary>A template that builds the named quad-bike, with its rider when <paramref name="withRider"/>.</summary>
+    public static Template Template(string name, bool withRider = false) => new(name, e =>
+    {
+        var d = Design(name);
+        var root = Assemble(e, d);
+        if (withRider) QuadRider.Mount(e, root, Mounts(d));
+        return root;
+    });
 
     /// <summary>Builds the named quad-bike as a scene root standing on its wheels at <paramref name="position"/> (ground height).</summary>
-    public static SceneObject Build(Engine engine, string name, Vector3 position, float yawDegrees = 0f) =>
-        engine.Instantiate(Template(name), position, Rotations.Euler(0f, yawDegrees, 0f));
+    public static SceneObject Build(Engine engine, string name, Vector3 position, float yawDegrees = 0f, bool withRider = false) =>
+        engine.Instantiate(Template(name, withRider), position, Rotations.Euler(0f, yawDegrees, 0f));
+
+    /// <summary>Where a rider sits, holds and rests the feet on the named quad-bike, in its root's frame.</summary>
+    public static RiderMounts Mounts(string name) => Mounts(Design(name));
+
+    private static RiderMounts Mounts(QuadBikeDesign d)
+    {
+        float s = d.BodyScale;
+        float deck = Math.Max(d.FrontRadius, d.RearRadius) + 0.18f * s;
+        var bar = new Vector3(0f, deck + 0.62f * s, 0.34f * s);
+        return new RiderMounts(
+            Seat: new Vector3(0f, deck + 0.38f * s, -0.14f * s),
+            RightGrip: bar + new Vector3(0.3f * s, 0f, 0f),
+            LeftGrip: bar + new Vector3(-0.3f * s, 0f, 0f),
+            RightFootrest: new Vector3(0.27f * s, deck + 0.06f, 0.08f * s),
+            LeftFootrest: new Vector3(-0.27f * s, deck + 0.06f, 0.08f * s),
+            Nose: d.WheelBase / 2f + 0.3f,
+            Size: s >= 1f ? 1f : 0.85f);
+    }
 
     private static QuadBikeDesign Design(string name)
     {

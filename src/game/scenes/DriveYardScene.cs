@@ -8,6 +8,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 
@@ -18,7 +19,7 @@ namespace Wreckfield.Scenes;
 /// </summary>
 public static class DriveYardScene
 {
-    public const string Name = "DriveYard";
+    public const string Name = SceneNames.DriveYard;
     public const int RivalCount = 3;
     private const float Half = 60f;
     private const float GuardHeight = 20f;
@@ -191,7 +192,7 @@ public static class DriveYardScene
         var respawn = UiFactory.Button(canvas, "RespawnButton", "RESPAWN", new Vector2(260, 80));
         respawn.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(260, 80));
         respawn.OnClick.AddListener(() => PlayerRescue.Respawn(engine));
-        Scenes.Hud.StuckHint.Create(canvas);
+        StuckHint.Create(canvas);
 
         // The on-screen driving control of the chosen mobile style (shown when the controller type is Mobile).
         canvas.Object.AddComponent<MobileControls>().Canvas = canvas;
@@ -204,17 +205,5 @@ public static class DriveYardScene
         t.Shadow = new Color(0, 0, 0, 0.7f);
         t.RectTransform.Place(anchor, at, new Vector2(900, size * 1.3f));
         return t;
-    }
-
-    /// <summary>Hands the player's car to a computer driver under --autopilot.</summary>
-    private sealed class YardDirector : Behaviour
-    {
-        protected override void BeforeFirstFrame()
-        {
-            if (!Engine.Get<GameRun>().Autopilot) return;
-            var car = Engine.Get<VehicleRegistry>().PlayerVehicle;
-            if (car is null) return;
-            Autopilot.TakeOver(car, GameManager.instance?.carsHolder);
-        }
     }
 }

@@ -13,6 +13,7 @@ using Wreckfield.Shell;
 
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Scenes.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 
@@ -360,47 +361,5 @@ public static class GameOverScene
         }
         b.OnClick.AddListener(() => b.Engine.Get<AudioSystem>().PlayOneShot(GameSounds.UiClick, 0.7f));
         return b;
-    }
-
-    /// <summary>Turns its object about the vertical axis on real time, so it turns even when the game is paused.</summary>
-    private sealed class Turntable : Behaviour
-    {
-        public float DegreesPerSecond = 12f;
-        private float _angle;
-
-        protected override void OnFrame()
-        {
-            _angle = (_angle + DegreesPerSecond * Time.UnscaledFrameTime) % 360f;
-            Transform.LocalRotation = Rotations.Euler(0f, _angle, 0f);
-        }
-    }
-
-    /// <summary>A shower of sparks off the wreck every couple of seconds.</summary>
-    private sealed class SparkShower : Behaviour
-    {
-        protected override void BeforeFirstFrame() => Invoke(nameof(Shower), 0.8f);
-
-        private void Shower()
-        {
-            var at = Transform.TransformPoint(new Vector3(Engine.Random.Range(-0.7f, 0.7f), 0.6f, Engine.Random.Range(-1.5f, 1.5f)));
-            ParticleSystem.Spawn(Engine, ParticlePreset.Sparks, at);
-            Invoke(nameof(Shower), Engine.Random.Range(1.2f, 2.6f));
-        }
-    }
-
-    /// <summary>Puts the keyboard focus on the first button that can be used once the screen has settled.</summary>
-    private sealed class FirstFocus : Behaviour
-    {
-        public Button[] Buttons = Array.Empty<Button>();
-
-        protected override void BeforeFirstFrame()
-        {
-            foreach (var b in Buttons)
-            {
-                if (!b.IsInteractable) continue;
-                b.Select();
-                return;
-            }
-        }
     }
 }

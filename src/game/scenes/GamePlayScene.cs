@@ -9,6 +9,7 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes;
 

@@ -1,4 +1,5 @@
 using Wreckfield.Platform.Core;
+using Wreckfield.Scenes.Tools;
 
 namespace Wreckfield.Scenes;
 
@@ -11,10 +12,10 @@ public static class GameScenes
         .Add(SceneNames.GamePlay, GamePlayScene.Build)
         .Add(SceneNames.GameOver, GameOverScene.Build)
         .Add(ShowcaseScene.Name, ShowcaseScene.Build)
-        .Add(Hud.ArenaHudPreview.Name, Hud.ArenaHudPreview.Build)
+        .Add(ArenaHudPreview.Name, ArenaHudPreview.Build)
         .Add(DriveYardScene.Name, DriveYardScene.Build)
         .Add(TestDriveScene.Name, TestDriveScene.Build)
-        .Add(Arena.ArenaPreviewScene.Name, Arena.ArenaPreviewScene.Build)
-        .Add(Shell.LevelScreenPreview.Name, Shell.LevelScreenPreview.Build)
-        .Add(Shell.SettingsPreview.Name, Shell.SettingsPreview.Build);
+        .Add(ArenaPreviewScene.Name, ArenaPreviewScene.Build)
+        .Add(LevelScreenPreview.Name, LevelScreenPreview.Build)
+        .Add(SettingsPreview.Name, SettingsPreview.Build);
 }

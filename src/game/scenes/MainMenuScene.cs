@@ -14,6 +14,7 @@ using Wreckfield.Scenes.Hud;
 using Wreckfield.Scenes.Shell;
 using Wreckfield.Shell;
 using MeshCombiner = Wreckfield.Effects.MeshCombiner;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 
@@ -30,7 +31,7 @@ public static class MainMenuScene
     private static readonly Color Cool = new(0.25f, 0.65f, 1f);
 
     /// <summary>Seconds each camera view holds before the next one takes over.</summary>
-    public const float ViewSeconds = 7f;
+    public const float ViewSeconds = CameraTour.ViewSeconds;
 
     /// <summary>Degrees right of the picture's middle at which each view shows the car.</summary>
     private const float SubjectOffset = 7f;
@@ -523,113 +524,4 @@ public static class MainMenuScene
 
     private static SceneObject LoadingPanel(Engine engine) =>
         HudStyle.LoadingCover(UiFactory.Canvas(engine, "LoadingCanvas", sortOrder: 10), "loadingpanel").Object;
-
-    // --- scene behaviours ------------------------------------------------------------------------
-
-    /// <summary>Hands the view to the next camera every few seconds, or at once on C or the view button.</summary>
-    private sealed class CameraTour : Behaviour
-    {
-        private cameraswitch? _switch;
-        private int _view;
-        private float _held;
-
-        protected override void BeforeFirstFrame()
-        {
-            _switch = GetComponent<cameraswitch>();
-            _switch?.camMainMove();
-        }
-
-        public void Next()
-        {
-            _view = (_view + 1) % 3;
-            _held = 0f;
-            if (_switch is null) return;
-            if (_view == 0) _switch.camMainMove();
-            else if (_view == 1) _switch.camOneMove();
-            else _switch.camTwoMove();
-        }
-
-        protected override void OnFrame()
-        {
-            _held += Time.FrameTime;
-            if (_held >= ViewSeconds || Engine.Input.WentDown(Key.C)) Next();
-        }
-    }
-
-    /// <summary>Puffs of exhaust from the showroom car now and then, each cleared away by its own timer.</summary>
-    private sealed class ExhaustPuffs : Behaviour
-    {
-        private static readonly Vector3 Tailpipe = new(0.45f, 0.05f, -2.05f);
-
-        protected override void BeforeFirstFrame() => Invoke(nameof(Puff), 1.2f);
-
-        private void Puff()
-        {
-            var ps = ParticleSystem.Spawn(Engine, ParticlePreset.Smoke, Transform.TransformPoint(Tailpipe));
-            ps.Object.Name = "ExhaustPuff";
-            ps.Loop = false;
-            ps.Duration = 0.35f;
-            ps.EmissionRate = 28f;
-            ps.Lifetime = new(1.2f, 2.2f);
-            ps.StartSize = new(0.25f, 0.45f);
-            ps.StartSpeed = new(0.4f, 0.9f);
-            ps.StartColor = new ColorRange(new Color(0.55f, 0.56f, 0.6f, 0.45f), new Color(0.35f, 0.36f, 0.4f, 0.35f));
-            ps.Object.AddComponent<AutoDestroy>();
-            Invoke(nameof(Puff), Engine.Random.Range(1.8f, 3.2f));
-        }
-    }
-
-    /// <summary>
-    /// Keyboard and focus: the top open panel owns the focus (its main button is picked when it
-    /// opens) and the menu's own buttons take no arrow keys meanwhile; Esc closes the open panel or
-    /// asks to quit.
-    /// </summary>
-    private sealed class MenuKeys : Behaviour
-    {
-        public MainMenuScript Menu = null!;
-        public Canvas MainCanvas = null!;
-        public CameraTour Tour = null!;
-        public Button Play = null!, Yes = null!, Watch = null!, Accept = null!;
-        private SceneObject? _top;
-        private bool _started;
-
-        protected override void BeforeFirstFrame() => Engine.Get<UiSystem>().Back.AddListener(Back);
-
-        protected override void OnDestroyed() => Engine.Get<UiSystem>().Back.RemoveListener(Back);
-
-        private SceneObject? Top()
-        {
-            if (Menu.loadingpanel!.ActiveSelf) return Menu.loadingpanel;
-            if (Menu.linkFallback is { IsOpen: true } link) return link.Object;
-            if (Menu.privacyPolicyPanel!.ActiveSelf) return Menu.privacyPolicyPanel;
-            if (Menu.settingsPanel!.ActiveSelf) return Menu.settingsPanel;
-            if (Menu.exitPanel!.ActiveSelf) return Menu.exitPanel;
-            if (Menu.WatchVideo!.ActiveSelf) return Menu.WatchVideo;
-            return null;
-        }
-
-        protected override void OnFrame()
-        {
-            var top = Top();
-            if (top is null && Engine.Input.WentDown(Key.Q)) Menu.QuadBike();
-            if (_started && top == _top) return;
-            _started = true;
-            _top = top;
-            MainCanvas.KeyboardNavigation = top is null;
-            if (top is null) Play.Select();
-            else if (top == Menu.privacyPolicyPanel) Accept.Select();
-            else if (top == Menu.exitPanel) Yes.Select();
-            else if (top == Menu.WatchVideo) Watch.Select();
-            else if (top == Menu.linkFallback?.Object) Menu.linkFallback!.copyButton?.Select();
-        }
-
-        private void Back()
-        {
-            var top = Top();
-            if (top is null) Menu.EnableMenu(Menu.exitPanel!);
-            else if (top == Menu.exitPanel) Menu.No();
-            else if (top == Menu.WatchVideo) Menu.EnableMenu(top);
-            else if (top == Menu.linkFallback?.Object) Menu.linkFallback!.Close();
-        }
-    }
 }

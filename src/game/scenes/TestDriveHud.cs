@@ -6,6 +6,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.QuadBikes;
 using Wreckfield.Scenes.Hud;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 
@@ -24,6 +25,7 @@ internal static class TestDriveHud
         public required SceneObject PcInput;
         public required SceneObject MobileInput;
         public required Image Cover;
+        public required Text CrashHint;
     }
 
     public static Parts Build(Engine engine)
@@ -40,6 +42,11 @@ internal static class TestDriveHud
         var home = HudStyle.Button(canvas, "HomeButton", "HOME", HudStyle.Secondary, new Vector2(240f, 90f), SpriteShape.Home, 36f);
         home.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-HudStyle.Margin, -HudStyle.Margin), new Vector2(240f, 90f));
 
+        // The rider's crash and recovery, across the top middle.
+        var crash = HudStyle.Label(canvas, "CrashHint", "", 34f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(900f, 50f));
+        crash.Bold = true;
+        crash.Object.SetActive(false);
+
         var pc = KeysPanel(engine, canvas);
         var mobile = TouchPanel(canvas);
 
@@ -48,7 +55,7 @@ internal static class TestDriveHud
         var cover = HudStyle.LoadingCover(panels, "LoadingScreen");
         cover.Object.AddComponent<CanvasGroup>().Alpha = 0f;
 
-        return new Parts { Vehicles = vehicles, CameraMode = mode, Home = home, PcInput = pc, MobileInput = mobile, Cover = cover };
+        return new Parts { Vehicles = vehicles, CameraMode = mode, Home = home, PcInput = pc, MobileInput = mobile, Cover = cover, CrashHint = crash };
     }
 
     /// <summary>The keys, read from the player's bindings for the two axes; the desktop's poll of them lives here too.</summary>
@@ -66,6 +73,7 @@ internal static class TestDriveHud
             "Mouse", "orbit (Space holds it still)",
             "Wheel", "zoom",
             "R", "back on the wheels",
+            "V", "fall-off: how easily",
             "T", "on-screen controls",
             "Esc", "main menu",
         };

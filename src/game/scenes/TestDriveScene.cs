@@ -3,6 +3,7 @@ using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.QuadBikes;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 
@@ -39,7 +40,7 @@ public static class TestDriveScene
         cameraControl.y = 15f;
 
         TestDriveTerrain.Build(engine);
-        foreach (var name in QuadBikeTemplates.Names) QuadBikeTemplates.Build(engine, name, StartAt);
+        foreach (var name in QuadBikeTemplates.Names) QuadBikeTemplates.Build(engine, name, StartAt, withRider: true);
 
         var hud = TestDriveHud.Build(engine);
         var control = engine.CreateObject("CrossPlatformControl");
@@ -51,6 +52,7 @@ public static class TestDriveScene
         cross.vehicleSwitch = vehicleSwitch;
         cross.vehiclesData = hud.Vehicles;
         control.AddComponent<VehicleRighting>();
+        control.AddComponent<CrashHint>().label = hud.CrashHint;
 
         var label = control.AddComponent<CameraModeLabel>();
         label.Camera = cameraControl;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Wreckfield.Effects;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
@@ -8,6 +9,7 @@ using Wreckfield.Scenes.Hud;
 using Wreckfield.Scenes.Shell;
 using Wreckfield.Scenes.Vehicles;
 using Wreckfield.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes;
 
@@ -139,7 +141,9 @@ public static class VehicleSelectionScene
             mark.AddComponent<MeshRenderer>().Set(MeshFactory.Box(new Vector3(0.06f, 0.012f, StandRadius * 2f - 0.6f)), line);
             mark.Transform.LocalRotation = Rotations.Euler(0f, i * 30f, 0f);
         }
-        turntable.AddComponent<Turntable>().DegreesPerSecond = 16f;
+        var turn = turntable.AddComponent<Turntable>();
+        turn.DegreesPerSecond = 16f;
+        turn.Angle = 35f;
 
         // An arc of lamp posts behind the stand and a wall of light panels further back.
         var post = new Material("Post", new Color(0.1f, 0.1f, 0.12f));
@@ -470,58 +474,4 @@ public static class VehicleSelectionScene
     }
 
     private static void Click(Button b) => b.OnClick.AddListener(() => b.Engine.Get<AudioSystem>().PlayOneShot(GameSounds.UiClick, 0.7f));
-
-    /// <summary>Turns its object about the vertical axis on real time.</summary>
-    private sealed class Turntable : Behaviour
-    {
-        public float DegreesPerSecond = 12f;
-        private float _angle = 35f;
-
-        protected override void OnFrame()
-        {
-            _angle = (_angle + DegreesPerSecond * Time.UnscaledFrameTime) % 360f;
-            Transform.LocalRotation = Rotations.Euler(0f, _angle, 0f);
-        }
-    }
-
-    /// <summary>Focuses a button whenever its screen opens, so the keyboard can use it at once.</summary>
-    private sealed class FocusOnEnable : Behaviour
-    {
-        public Button? Button;
-
-        protected override void OnEnabled() => Button?.Select();
-    }
-
-    /// <summary>
-    /// The showroom's opening select step and its back key: back closes the level screen or the
-    /// mode screen (once a mode is chosen) before it leaves for the main menu.
-    /// </summary>
-    private sealed class ShowroomKeys : Behaviour
-    {
-        public VehicleSelection? Showroom;
-        public SceneObject? LevelScreen, ModeScreen;
-        public Button? First;
-        public int OpenOn = -1;
-        private Action? _back;
-
-        protected override void OnEnabled() => Engine.Get<UiSystem>().Back.AddListener(_back ??= Back);
-
-        protected override void OnDisabled()
-        {
-            if (_back is not null) Engine.Get<UiSystem>().Back.RemoveListener(_back);
-        }
-
-        protected override void BeforeFirstFrame()
-        {
-            if (OpenOn >= 0) Showroom?.ShowVehicle(OpenOn);
-            if (ModeScreen is null || !ModeScreen.ActiveSelf) First?.Select();
-        }
-
-        private void Back()
-        {
-            if (LevelScreen is not null && LevelScreen.ActiveSelf) LevelScreen.SetActive(false);
-            else if (ModeScreen is not null && ModeScreen.ActiveSelf && Engine.Store.GetText(StoreKeys.Mode).Length > 0) ModeScreen.SetActive(false);
-            else Showroom?.Bact_To_MainMenu();
-        }
-    }
 }

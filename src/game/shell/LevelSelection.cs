@@ -3,7 +3,6 @@ using Wreckfield.Effects;
 using Wreckfield.Platform.App;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Shell;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Wreckfield.Effects;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
-using Wreckfield.Scenes.Hud;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Shell;
 

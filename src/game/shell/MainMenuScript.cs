@@ -1,7 +1,6 @@
 using Wreckfield.Platform.App;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Shell;
 
@@ -82,6 +81,6 @@ public sealed class MainMenuScript : Behaviour
     {
         loadingpanel?.SetActive(true);
         if (MusicButton is not null) MusicButton.Volume = 0f;
-        Engine.Scenes.Load(TestDriveScene.Name);
+        Engine.Scenes.Load(SceneNames.TestDrive);
     }
 }

@@ -1,6 +1,5 @@
 using Wreckfield.Platform.App;
 using Wreckfield.Platform.Core;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Shell;
 

@@ -1,5 +1,4 @@
 using Wreckfield.Platform.Core;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Shell;
 
@@ -26,7 +25,7 @@ public static class TestDrive
     /// <summary>Opens the drive yard as a test drive of the showroom's vehicle.</summary>
     public static void Begin(Engine engine)
     {
-        Active = engine.Scenes.Load(DriveYardScene.Name) is not null;
+        Active = engine.Scenes.Load(SceneNames.DriveYard) is not null;
         ReturnPending = false;
     }
 

@@ -4,7 +4,6 @@ using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Shell;
 

@@ -18,9 +18,16 @@ public abstract class Collider : Behaviour
     private float _bounciness;
 
     internal readonly int Id = Interlocked.Increment(ref _nextId);
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal readonly List<RigidBodyShape> Shapes = new();   // on the library's body now; empty while off
+    // The shapes last built, kept so that switching the collider off and on, or rebuilding its
+    // body, reuses them: a change of its settings or of its scale builds them again.
     internal readonly List<ShapePart> Parts = new();
+    internal readonly List<RigidBodyShape> Built = new();    // one library shape per part
+    internal bool PartsStale = true;
+    internal Vector3 PartsScale;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
+    // The static body it stood on last, emptied and kept in the library's world for its next time static.
+    internal Jitter2.Dynamics.RigidBody? SpareStatic;
     internal int StaticPoseVersion = -1;
     internal PhysicsWorld? World;
 
@@ -102,6 +109,7 @@ public abstract class Collider : Behaviour
 
     protected void ShapeChanged()
     {
+        PartsStale = true;
         if (World is not null && Live) World.RebuildCollider(this);
     }
 
@@ -109,5 +117,5 @@ public abstract class Collider : Behaviour
 
     protected override void OnDisabled() => World?.RemoveCollider(this);
 
-    protected override void OnDestroyed() => World?.RemoveCollider(this);
+    protected override void OnDestroyed() => World?.ForgetCollider(this);
 }

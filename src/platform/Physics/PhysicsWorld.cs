@@ -220,6 +220,8 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
         if (body is null) return;
         foreach (var c in rb.Colliders) UnregisterShapes(c);
         ForgetJointsOf(body);
+        // Detached first, so the colliders' shapes can join another body later.
+        EmptyBody(body);
         _world.Remove(body);
         rb.Body = null;
         _bodies.Remove(rb);
@@ -268,6 +270,14 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
         }
     }
 
+    /// <summary>A destroyed collider: off for good, with the static body it kept for later.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        RemoveCollider(c);
+        if (c.SpareStatic is not null) _world.Remove(c.SpareStatic);
+        c.SpareStatic = null;
+    }
+
     internal void RebuildCollider(Collider c)
     {
         if (c.AttachedRigidbody is { Body: not null } rb) RebuildBody(rb);
@@ -298,7 +308,7 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
     {
         var body = rb.Body!;
         foreach (var c in rb.Colliders) UnregisterShapes(c);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        EmptyBody(body);
 
         var root = rb.Transform;
         Vector3 rootPos = root.Position;
@@ -349,7 +359,8 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
                 _shapeOwners[s.ShapeId] = c;
             }
         }
-        if (_scratchShapes.Count > 0) body.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+        // One at a time: the library's list overload walks an interface and allocates its enumerator.
+        for (int i = 0; i < _scratchShapes.Count; i++) body.AddShape(_scratchShapes[i], MassInertiaUpdateMode.Preserve);
         _scratchShapes.Clear();
 
         float mass = rb.Mass;
@@ -406,43 +417,85 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
         var t = c.Transform;
         MakeShapes(c, Vector3.Zero, Quaternion.Identity);
         c.AttachedRigidbody = null;
-        var body = _world.CreateRigidBody();
+        var body = c.SpareStatic ?? _world.CreateRigidBody();
+        c.SpareStatic = null;
         body.MotionType = MotionType.Static;
         body.Tag = c;
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
-        foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
-        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var s in c.Shapes)
+        {
+            _shapeOwners[s.ShapeId] = c;
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+        }
         c.StaticBody = body;
         c.StaticPoseVersion = t.PoseVersion;
         _statics.Add(c);
     }
 
+    /// <summary>
+    /// Takes a static collider out. Its body stays in the library's world, empty, for the next
+    /// time the collider stands static: making and removing bodies allocates, an empty body costs nothing.
+    /// </summary>
     private void RemoveStatic(Collider c)
     {
         UnregisterShapes(c);
-        if (c.StaticBody is not null) _world.Remove(c.StaticBody);
+        if (c.StaticBody is { } body)
+        {
+            EmptyBody(body);
+            c.SpareStatic = body;
+        }
         c.StaticBody = null;
         c.Shapes.Clear();
         _statics.Remove(c);
     }
 
-    /// <summary>Builds a collider's library shapes, placed at <paramref name="offset"/> and <paramref name="turn"/> in its body's frame.</summary>
+    /// <summary>
+    /// Puts a collider's library shapes at <paramref name="offset"/> and <paramref name="turn"/> in
+    /// its body's frame, ready to add: the ones built before unless its settings or scale changed since.
+    /// </summary>
     private static void MakeShapes(Collider c, Vector3 offset, Quaternion turn)
     {
-        c.Parts.Clear();
+        Vector3 scale = c.Transform.LossyScale;
+        if (c.PartsStale || scale != c.PartsScale) BuildParts(c, scale);
         c.Shapes.Clear();
-        c.BuildShapes(c.Transform.LossyScale, c.Parts);
-        foreach (var part in c.Parts)
+        for (int i = 0; i < c.Parts.Count; i++)
         {
+            var shape = c.Built[i];
+            // Still on a body that has not let it go (a compound a nearer body took it from).
+            shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             // Mesh triangles only ever sit on their own static body, already in its frame.
-            if (part.Shape is ColliderTriangle) { c.Shapes.Add(part.Shape); continue; }
-            Vector3 at = offset + Vector3.Transform(part.Offset, turn);
-            c.Shapes.Add(new ColliderShape(c, part.Shape, at.ToJ(), Quaternion.Normalize(turn * part.Turn).ToJMatrix()));
+            if (shape is ColliderShape placed)
+            {
+                var part = c.Parts[i];
+                placed.Translation = (offset + Vector3.Transform(part.Offset, turn)).ToJ();
+                placed.Transformation = Quaternion.Normalize(turn * part.Turn).ToJMatrix();
+            }
+            c.Shapes.Add(shape);
         }
+    }
+
+    private static void BuildParts(Collider c, Vector3 scale)
+    {
         c.Parts.Clear();
+        c.Built.Clear();
+        c.BuildShapes(scale, c.Parts);
+        foreach (var part in c.Parts)
+            c.Built.Add(part.Shape is ColliderTriangle ? part.Shape : new ColliderShape(c, part.Shape, JVector.Zero, JMatrix.Identity));
+        c.PartsStale = false;
+        c.PartsScale = scale;
+    }
+
+    /// <summary>Takes every shape off a library body, keeping its mass as set.</summary>
+    private static void EmptyBody(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        // The library's clear-all allocates each time; a few shapes come off one by one for
+        // nothing (last first), a whole mesh at once.
+        if (shapes.Count > 16) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        else for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     internal static Collider? OwnerOf(RigidBodyShape shape) =>

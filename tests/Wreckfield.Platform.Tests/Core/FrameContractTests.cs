@@ -303,7 +303,7 @@ public class FrameContractTests
         w.Engine.Scenes.Load("Test");
         w.Frames(2);
         Assert.Contains("good.frame", journal);
-        Assert.True(w.Log.ErrorCount >= 2);
+        Assert.Equal(2, w.Log.ErrorCount);
     }
 
     private sealed class Thrower : Behaviour

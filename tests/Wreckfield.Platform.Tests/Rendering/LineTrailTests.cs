@@ -64,7 +64,7 @@ public class LineTrailTests
         Assert.True(Vector3.Distance(new Vector3(2, 0, 0), points[^1]) < 1e-5f, "the newest point sits under the object");
         for (int i = 1; i < points.Length - 1; i++)
             Assert.InRange(Vector3.Distance(points[i - 1], points[i]), 0.25f - 1e-4f, 0.35f);
-        Assert.InRange(points.Length, 7, 10);
+        Assert.Equal(8, points.Length);
 
         // Standing still adds nothing.
         int count = skid.Count;
@@ -153,7 +153,7 @@ public class LineTrailTests
         }
         // Points last 0.1 s, five frames: only the newest few remain, oldest first and fading toward the tail.
         var points = Positions(t);
-        Assert.InRange(points.Length, 4, 6);
+        Assert.Equal(6, points.Length);
         Assert.Equal(19f, points[^1].X);
         for (int i = 1; i < points.Length; i++)
         {

@@ -48,6 +48,6 @@ public class TweenAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sink));
-        Assert.InRange(t.Runner.Count, 80, 99); // the finite ones did finish in there
+        Assert.Equal(97, t.Runner.Count); // the finite ones did finish in there
     }
 }

@@ -78,7 +78,7 @@ public class AllocationTests
         }
 
         Assert.Equal(0, quietest);
-        Assert.True(ui.Painter.Calls.Count > 150);
+        Assert.Equal(156, ui.Painter.Calls.Count);
         Assert.NotEqual(5f, sliders[0].Value); // the drag really happened
         Assert.NotNull(ui.Ui.Focused);
     }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Scenes.Arena;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Tests.Arena;
 
@@ -23,15 +23,15 @@ public class ArenaAllocationTests
     [InlineData(ArenaMode.MUD)]
     public void A_running_arena_with_blinking_lamps_weather_and_a_health_bar_allocates_nothing_per_frame(ArenaMode mode)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var engine = run.Engine;
         var cam = engine.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
         cam.AddComponent<Camera>();
         var places = ArenaLayout.Build(engine, mode);
         FloatingHealthBar.AddTo(engine, engine.CreateObject("Car"), 2f).FillAmount = 0.4f;
         places.WarnAll(true);
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int i = 0; i < 300; i++) engine.RunFrame(host); // the weather fills up to its steady count
+        run.Frames(300); // the weather fills up to its steady count
 
         // A frame that allocated would show in every window; a stray runner thread shows in a few.
         long quietest = long.MaxValue;
@@ -41,7 +41,7 @@ public class ArenaAllocationTests
             for (int i = 0; i < 50; i++)
             {
                 cam.Transform.Position = new Vector3(i, 3, -20);
-                engine.RunFrame(host);
+                run.Frame();
             }
             quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(true) - before);
         }

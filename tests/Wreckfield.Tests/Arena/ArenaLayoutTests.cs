@@ -1,21 +1,22 @@
 using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Scenes.Arena;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Tests.Arena;
 
 /// <summary>The arena's layout on a headless engine: places on open ground, a clear track, looks-only modes.</summary>
 public class ArenaLayoutTests
 {
-    private static (Engine Engine, ArenaPlaces Places, PhysicsWorld Physics) Arena(ArenaMode mode = ArenaMode.Default)
+    private static (Engine Engine, ArenaPlaces Places, PhysicsWorld Physics, HeadlessRunner Run) Arena(ArenaMode mode = ArenaMode.Default)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1 }, framesPerSecond: 60);
+        var engine = run.Engine;
         var places = ArenaLayout.Build(engine, mode);
-        engine.RunFrame(new HeadlessBackend());
-        return (engine, places, engine.Get<PhysicsWorld>());
+        run.Frame();
+        return (engine, places, engine.Get<PhysicsWorld>(), run);
     }
 
     public static TheoryData<string, int> Required => new()
@@ -37,7 +38,7 @@ public class ArenaLayoutTests
     [MemberData(nameof(Required))]
     public void Every_place_is_on_open_floor_inside_the_walls_and_off_the_track(string kind, int atLeast)
     {
-        var (_, places, physics) = Arena();
+        var (_, places, physics, _) = Arena();
         var list = Of(places, kind);
         Assert.True(list.Length >= atLeast, $"{list.Length} {kind} places");
         var touching = new List<Collider>();
@@ -60,14 +61,14 @@ public class ArenaLayoutTests
     [Fact]
     public void The_respawn_place_is_tagged_and_found_by_tag()
     {
-        var (engine, places, _) = Arena();
+        var (engine, places, _, _) = Arena();
         Assert.Same(places.Respawn.Object, engine.FindWithTag(Tags.Respawn));
     }
 
     [Fact]
     public void Train_starts_lie_outside_the_walls_at_both_ends_facing_in_along_the_track()
     {
-        var (_, places, _) = Arena();
+        var (_, places, _, _) = Arena();
         Assert.Equal(2, places.TrainStarts.Length);
         var sides = new HashSet<float>();
         foreach (var s in places.TrainStarts)
@@ -85,7 +86,7 @@ public class ArenaLayoutTests
     [Fact]
     public void Nothing_solid_stands_in_the_trains_path_across_the_arena_and_its_runs_beyond()
     {
-        var (_, places, physics) = Arena();
+        var (_, places, physics, _) = Arena();
         var west = places.TrainStarts.First(s => s.Position.X < 0).Position;
         float run = -west.X * 2f;
         var hits = new List<RaycastHit>();
@@ -102,7 +103,7 @@ public class ArenaLayoutTests
     [Fact]
     public void Cars_cannot_leave_the_arena_except_along_the_fenced_track()
     {
-        var (_, _, physics) = Arena();
+        var (_, _, physics, _) = Arena();
         // Rays outward from the middle at car height, away from the track's band, all meet a wall.
         for (int deg = 0; deg < 360; deg += 10)
         {
@@ -119,7 +120,7 @@ public class ArenaLayoutTests
     {
         static List<string> Colliders(ArenaMode mode)
         {
-            var (engine, _, _) = Arena(mode);
+            var (engine, _, _, _) = Arena(mode);
             return engine.FindObjectsOfType<Collider>()
                 .Select(c => $"{c.GetType().Name} {c.Object.Name} {c.Transform.Position} {c.Transform.Rotation} {c.Bounds} {c.IsTrigger}")
                 .OrderBy(s => s, StringComparer.Ordinal).ToList();
@@ -133,16 +134,16 @@ public class ArenaLayoutTests
     [Fact]
     public void Crossing_lamps_blink_in_turn_while_warning_and_go_dark_when_told()
     {
-        var (engine, places, _) = Arena();
-        var host = new HeadlessBackend(framesPerSecond: 50);
+        var (engine, places, _, run) = Arena();
+        run.FrameSeconds = 1f / 50;
         var lights = places.Crossings[0];
-        Assert.True(places.Crossings.Length >= 2);
+        Assert.Equal(2, places.Crossings.Length);
         Assert.All(lights.GroupA.Concat(lights.GroupB), r => Assert.Same(CrossingLights.LampOff, r.Material));
 
         places.WarnAll(true);
         Assert.All(lights.GroupA, r => Assert.Same(CrossingLights.LampOn, r.Material));
         Assert.All(lights.GroupB, r => Assert.Same(CrossingLights.LampOff, r.Material));
-        for (int i = 0; i < 30; i++) engine.RunFrame(host); // 0.6 s: past one period
+        for (int i = 0; i < 30; i++) run.Frame(); // 0.6 s: past one period
         Assert.All(lights.GroupA, r => Assert.Same(CrossingLights.LampOff, r.Material));
         Assert.All(lights.GroupB, r => Assert.Same(CrossingLights.LampOn, r.Material));
 

@@ -2,24 +2,25 @@ using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Arena;
+using Wreckfield.Match.Arena;
+using Wreckfield.Effects;
 
 namespace Wreckfield.Tests.Arena;
 
 /// <summary>The arena's templates built on a headless engine over a plain floor.</summary>
 public class ArenaTemplateTests
 {
-    private static Engine Ground()
+    private static HeadlessRunner Ground()
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
-        var floor = engine.CreateObject("Floor");
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var floor = run.Engine.CreateObject("Floor");
         var box = floor.AddComponent<BoxCollider>();
         box.Size = new Vector3(400, 2, 400);
         box.Center = new Vector3(0, -1, 0);
-        return engine;
+        return run;
     }
 
     /// <summary>Every renderer has a mesh and a material (a missing one draws nothing).</summary>
@@ -27,21 +28,21 @@ public class ArenaTemplateTests
         Assert.All(o.GetComponentsInChildren<Platform.Rendering.MeshRenderer>(includeInactive: true),
             r => Assert.True(r.Mesh is not null && r.Material is not null, $"{o.Name}: {r.Object.Name} has nothing to draw"));
 
-    private static void Run(Engine engine, float seconds)
+    private static void Run(HeadlessRunner run, float seconds)
     {
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int i = 0; i < seconds * 50; i++) engine.RunFrame(host);
+        for (int i = 0; i < seconds * 50; i++) run.Frame();
     }
 
     [Fact]
     public void Every_opponent_settles_upright_on_four_wheels_armed_and_with_its_effects_ready()
     {
-        var engine = Ground();
+        var run = Ground();
+        var engine = run.Engine;
         var cars = new List<SceneObject>();
         for (int i = 0; i < OpponentCars.Templates.Count; i++)
             cars.Add(engine.Instantiate(OpponentCars.Templates[i], new Vector3(i * 12f, ArenaLayout.CarHeight, 0), Quaternion.Identity));
-        Run(engine, 3f);
-        Assert.True(cars.Select(c => c.Name).Distinct().Count() >= 4);
+        Run(run, 3f);
+        Assert.Equal(4, cars.Select(c => c.Name).Distinct().Count());
         foreach (var car in cars)
         {
             var v = car.GetComponent<Vehicle>()!;
@@ -65,7 +66,8 @@ public class ArenaTemplateTests
     [Fact]
     public void The_bar_fill_shrinks_toward_the_left_and_clamps()
     {
-        var engine = Ground();
+        var run = Ground();
+        var engine = run.Engine;
         var car = engine.Instantiate(OpponentCars.Templates[0], new Vector3(0, 1, 0), Quaternion.Identity);
         var bar = CarEffects.Of(car)!.HealthBar;
         float fullLeft = bar.Fill.Transform.LocalPosition.X - bar.Fill.Transform.LocalScale.X / 2f;
@@ -82,14 +84,15 @@ public class ArenaTemplateTests
     [Fact]
     public void The_train_is_one_kinematic_body_whose_colliders_all_move_with_it()
     {
-        var engine = Ground();
+        var run = Ground();
+        var engine = run.Engine;
         var train = engine.Instantiate(TrainTemplate.Template, new Vector3(0, ArenaLayout.RailTop, 0), Rotations.Euler(0, 90, 0));
-        Run(engine, 0.1f);
+        Run(run, 0.1f);
         AssertDrawn(train);
         var rb = train.GetComponent<Rigidbody>()!;
         Assert.True(rb.IsKinematic);
         var colliders = train.GetComponentsInChildren<Collider>();
-        Assert.True(colliders.Count >= 1 + 4, $"{colliders.Count} colliders");
+        Assert.Equal(6, colliders.Count);
         Assert.All(colliders, c => Assert.Same(rb, c.AttachedRigidbody));
         // Its whole length lies behind its nose, along -forward.
         var physics = engine.Get<PhysicsWorld>();
@@ -101,13 +104,14 @@ public class ArenaTemplateTests
     [Fact]
     public void Wreck_stays_where_it_falls_and_goes_after_thirty_seconds()
     {
-        var engine = Ground();
+        var run = Ground();
+        var engine = run.Engine;
         var wreck = engine.Instantiate(WreckTemplate.Template, new Vector3(0, 0.8f, 0), Rotations.Euler(0, 40, 0));
         AssertDrawn(wreck);
-        Run(engine, 5f);
+        Run(run, 5f);
         Assert.True(wreck.IsAlive);
         Assert.True(new Vector2(wreck.Transform.Position.X, wreck.Transform.Position.Z).Length() < 0.3f);
-        Run(engine, 26f);
+        Run(run, 26f);
         Assert.False(wreck.IsAlive);
     }
 
@@ -117,7 +121,8 @@ public class ArenaTemplateTests
     [MemberData(nameof(PowerUpKinds))]
     public void A_power_up_is_a_holder_around_a_tagged_trigger_that_runs_the_hook(string tag)
     {
-        var engine = Ground();
+        var run = Ground();
+        var engine = run.Engine;
         SceneObject? hooked = null;
         var template = tag == Tags.Health ? PowerUps.Health(p => hooked = p) : PowerUps.Missile(p => hooked = p);
         var holder = engine.Instantiate(template, new Vector3(5, 1.5f, 5), Quaternion.Identity);
@@ -134,7 +139,8 @@ public class ArenaTemplateTests
     [Fact]
     public void Crate_and_checkpoint_are_triggers_cars_drive_through()
     {
-        var engine = Ground();
+        var run = Ground();
+        var engine = run.Engine;
         var crate = engine.Instantiate(WeaponCrate.Template, new Vector3(0, 0, 0), Quaternion.Identity);
         var checkpoint = engine.Instantiate(CheckpointMarker.Template, new Vector3(20, 0, 0), Quaternion.Identity);
         Assert.Equal(Tags.ChasePoint, checkpoint.Tag);

@@ -8,6 +8,7 @@ using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Scenes.Vehicles;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Tests.Arena;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Scenes.Vehicles;
@@ -32,7 +31,8 @@ public class LowSpeedTippingTests
     [MemberData(nameof(Cases))]
     public void A_car_against_a_wall_below_30_kmh_stays_on_its_wheels(int index, string how, float kmh)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var engine = run.Engine;
         var floor = engine.CreateObject("Floor").AddComponent<BoxCollider>();
         floor.Size = new Vector3(400, 2, 400);
         floor.Center = new Vector3(0, -1, 0);
@@ -51,8 +51,7 @@ public class LowSpeedTippingTests
             if (b is not Vehicle && b.GetType().Namespace?.StartsWith("Wreckfield.Platform.Physics", StringComparison.Ordinal) != true)
                 b.Enabled = false; // no driver, gunner or health: just the car
         var v = car.GetComponent<Vehicle>()!;
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int i = 0; i < 100; i++) engine.RunFrame(host);
+        run.Frames(100);
 
         float speed = kmh / 3.6f;
         var body = v.Body;
@@ -65,7 +64,7 @@ public class LowSpeedTippingTests
             v.SetInput(new DriveInput { Throttle = how == "side slide" ? 0f : 1f, Steer = how == "side slide" ? 0f : steer });
             // Held at the speed under test: the car is pushed, it never runs away from the wall faster.
             if (body.Velocity.Length() > speed) body.Velocity *= speed / body.Velocity.Length();
-            engine.RunFrame(host);
+            run.Frame();
             lowest = MathF.Min(lowest, Vector3.Dot(car.Transform.Up, Vector3.UnitY));
         }
         Assert.True(lowest > 0.5f, $"{car.Name} ({how} at {kmh} km/h) tipped: up.y fell to {lowest:0.00}");

@@ -4,6 +4,7 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using MeshCombiner = Wreckfield.Effects.MeshCombiner;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Tests.Effects;
 

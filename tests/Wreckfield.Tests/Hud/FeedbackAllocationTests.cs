@@ -2,10 +2,10 @@ using System.Numerics;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Tests.Arena;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Hud;
 
@@ -16,7 +16,8 @@ public class FeedbackAllocationTests
     public void Flashes_banners_markers_and_notices_allocate_nothing_while_they_show_and_fade()
     {
         CustomGameManager.Instance.ClearCounters();
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var engine = run.Engine;
         var feedback = FeedbackHud.Build(ArenaHud.Build(engine));
         var player = engine.CreateObject("Player");
         player.Tag = Tags.Player;
@@ -27,8 +28,7 @@ public class FeedbackAllocationTests
         rival.AddComponent<HealthPlayer>().StartingHealth = 100000;
         rival.SetActive(false);
         rival.SetActive(true);
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int i = 0; i < 5; i++) engine.RunFrame(host);
+        run.Frames(5);
 
         long quietest = long.MaxValue;
         for (int round = 0; round < 4 && quietest > 0; round++)
@@ -39,10 +39,10 @@ public class FeedbackAllocationTests
             PickupNotices.Raise(engine, PickupNotices.HealthPackName, PickupNotices.HealthEffect(20));
             CustomGameManager.Instance.destroyedCars++;
             feedback.StartLegend.Show();
-            for (int i = 0; i < 2; i++) engine.RunFrame(host);
+            run.Frames(2);
 
             long before = GC.GetTotalAllocatedBytes(true);
-            for (int i = 0; i < 10; i++) engine.RunFrame(host);
+            run.Frames(10);
             quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(true) - before);
             Assert.True(feedback.DamageFlash.edges[(int)HitSide.Left]!.Object.ActiveSelf);
             Assert.True(feedback.KillBanner.fade!.Showing);

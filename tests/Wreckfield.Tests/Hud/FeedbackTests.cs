@@ -10,6 +10,7 @@ using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Tests.Match;
 using ArenaFixture = Wreckfield.Tests.Match.Arena;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Hud;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Hud;
 

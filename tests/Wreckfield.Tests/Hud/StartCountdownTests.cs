@@ -1,6 +1,7 @@
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Hud;
 

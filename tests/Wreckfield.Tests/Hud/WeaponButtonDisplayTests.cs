@@ -2,6 +2,7 @@ using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Hud;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Hud;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Scenes;
 
@@ -20,10 +19,10 @@ public class DriveYardWallTests
     [InlineData(50f, 20f, 35f, 6f, 0f)]     // flat and fast
     public void A_car_thrown_at_the_walls_stays_inside(float x, float z, float vx, float vy, float vz)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Scenes = GameScenes.Create() });
+        var engine = run.Engine;
         engine.Scenes.Load(DriveYardScene.Name);
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int i = 0; i < 20; i++) engine.RunFrame(host);
+        run.Frames(20);
         var car = GameManager.instance!.carsHolder!.GetChild(0).Object;
         RealArena.Park(car);
         car.Transform.SetPositionAndRotation(new Vector3(x, 1.2f, z), Quaternion.Identity);
@@ -33,7 +32,7 @@ public class DriveYardWallTests
         float far = 0f;
         for (int i = 0; i < 250; i++)
         {
-            engine.RunFrame(host);
+            run.Frame();
             var p = car.Transform.Position;
             far = MathF.Max(far, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)));
         }

@@ -3,7 +3,6 @@ using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
 using Wreckfield.Shell;
@@ -17,16 +16,16 @@ public class LeavingTheMatchTests
     private const int PauseAt = 30;
     private const int AskAt = 40;
 
-    private static (Engine Engine, HeadlessBackend Host) PausedAndAsked()
+    private static HeadlessRunner PausedAndAsked()
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
-        engine.Store.SetInt(StoreKeys.Level, 0);
         var script = new ScriptedInput().Tap(PauseAt, Key.Escape).Tap(AskAt, Key.Escape);
-        var host = new HeadlessBackend(script);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create() }, framesPerSecond: 60, input: script);
+        var engine = run.Engine;
+        engine.Store.SetInt(StoreKeys.Level, 0);
         engine.Scenes.Load(SceneNames.GamePlay);
-        for (int i = 0; i <= AskAt + 2; i++) engine.RunFrame(host);
+        run.Frames(AskAt + 3);
         Assert.True(ExitPanel(engine).ActiveSelf, "Escape on the pause panel asks whether to leave");
-        return (engine, host);
+        return run;
     }
 
     private static SceneObject ExitPanel(Engine engine) => engine.FindObjectOfType<MatchKeys>()!.ExitPanel!;
@@ -37,14 +36,15 @@ public class LeavingTheMatchTests
     [Fact]
     public void Yes_goes_home_at_normal_speed_and_full_volume()
     {
-        var (engine, host) = PausedAndAsked();
+        var run = PausedAndAsked();
+        var engine = run.Engine;
         Assert.Equal(UIManager.PausedTimeScale, engine.Time.TimeScale);
 
         ExitButton(engine, "Yes").OnClick.Invoke();
-        engine.RunFrame(host);
+        run.Frame();
         Assert.Equal(SceneNames.MainMenu, engine.Scenes.ActiveName);
         double menuStart = engine.Time.GameTime;
-        for (int i = 0; i < 60; i++) engine.RunFrame(host);
+        run.Frames(60);
 
         Assert.Equal(1f, engine.Time.TimeScale);
         Assert.InRange(engine.Time.GameTime - menuStart, 0.99, 1.01); // a second of play is a second of the menu
@@ -54,10 +54,11 @@ public class LeavingTheMatchTests
     [Fact]
     public void No_goes_back_to_the_pause_panel_and_the_match_stays_paused()
     {
-        var (engine, host) = PausedAndAsked();
+        var run = PausedAndAsked();
+        var engine = run.Engine;
 
         ExitButton(engine, "No").OnClick.Invoke();
-        for (int i = 0; i < 5; i++) engine.RunFrame(host);
+        run.Frames(5);
 
         Assert.False(ExitPanel(engine).ActiveSelf);
         Assert.True(UIManager.instance!.pauseMenu!.ActiveSelf);
@@ -69,17 +70,13 @@ public class LeavingTheMatchTests
     [Fact]
     public void Every_scene_starts_at_normal_speed_however_the_last_one_left_it()
     {
-        var engine = new Engine(new EngineOptions
-        {
-            Log = Log.Silent(),
-            Scenes = new SceneList().Add("A", _ => { }).Add("B", _ => { }),
-        });
-        var host = new HeadlessBackend();
+        var run = new HeadlessRunner(new EngineOptions { Scenes = new SceneList().Add("A", _ => { }).Add("B", _ => { }) }, framesPerSecond: 60);
+        var engine = run.Engine;
         foreach (float left in new[] { 0f, UIManager.PausedTimeScale, 3f })
         {
             engine.Time.TimeScale = left;
             engine.Scenes.Load(engine.Scenes.ActiveName == "A" ? "B" : "A");
-            engine.RunFrame(host);
+            run.Frame();
             Assert.Equal(1f, engine.Time.TimeScale);
         }
     }

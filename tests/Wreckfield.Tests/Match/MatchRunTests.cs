@@ -15,7 +15,8 @@ public class MatchRunTests
     public void Level_one_on_autopilot_ends_in_a_result_dialog_in_time_and_pays_its_reward()
     {
         var log = Log.Silent();
-        var engine = new Engine(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create() });
+        var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, 0);
         engine.Store.SetInt(StoreKeys.TotalEarning, 100);
         VehicleSelection.activeObjectIdx = 0;
@@ -23,14 +24,13 @@ public class MatchRunTests
         try
         {
             engine.Scenes.Load(SceneNames.GamePlay);
-            var host = new HeadlessBackend(framesPerSecond: 50);
-            engine.RunFrame(host);
+            run.Frame();
             float limit = GamePlayScene.Missions[0].matchtime + 10f;
             LevelCompleteDialog? complete = null;
             LevelFailedDialog? failed = null;
             while (engine.Time.GameTime < limit)
             {
-                engine.RunFrame(host);
+                run.Frame();
                 complete = engine.FindObjectOfType<LevelCompleteDialog>();
                 failed = engine.FindObjectOfType<LevelFailedDialog>();
                 if (complete is { IsActiveAndEnabled: true } || failed is { IsActiveAndEnabled: true }) break;
@@ -54,17 +54,17 @@ public class MatchRunTests
     public void Forfeiting_from_the_pause_panel_ends_on_the_end_of_match_screen_as_a_crash()
     {
         var log = Log.Silent();
-        var engine = new Engine(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create() });
+        var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, 2);
         engine.Store.SetInt(StoreKeys.TotalEarning, 500);
         engine.Scenes.Load(SceneNames.GamePlay);
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int i = 0; i < 10; i++) engine.RunFrame(host);
+        run.Frames(10);
 
         UIManager.instance!.pauseFunction();
         var forfeit = engine.FindObjectsOfType<Platform.UI.Button>().Single(b => b.Name == "Forfeit");
         forfeit.OnClick.Invoke();
-        for (int i = 0; i < 5; i++) engine.RunFrame(host);
+        run.Frames(5);
 
         Assert.Equal(SceneNames.GameOver, engine.Scenes.ActiveName);
         Assert.Equal("Crash", engine.Store.GetText(StoreKeys.GameOver));
@@ -80,11 +80,11 @@ public class MatchRunTests
     [InlineData(7, Platform.Cars.ControllerType.Keyboard, 0)]
     public void The_control_style_picked_in_the_settings_shows_its_on_screen_control_in_the_match(int? controls, Platform.Cars.ControllerType type, int style)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create() });
+        var engine = run.Engine;
         if (controls is int c) engine.Store.SetInt(StoreKeys.Controls, c);
         engine.Scenes.Load(SceneNames.GamePlay);
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int i = 0; i < 3; i++) engine.RunFrame(host);
+        run.Frames(3);
         var settings = engine.Get<Platform.Cars.VehicleSettings>();
         Assert.Equal(type, settings.ControllerType);
         Assert.Equal(style, settings.MobileControllerStyle);
@@ -93,17 +93,17 @@ public class MatchRunTests
     [Fact]
     public void The_keyboard_drives_the_players_car_only_once_the_countdown_has_revealed_the_controls()
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
         var script = new ScriptedInput().Press(1, Platform.Input.Key.W); // throttle held from the start
-        var host = new HeadlessBackend(script, framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create() }, input: script);
+        var engine = run.Engine;
         engine.Scenes.Load(SceneNames.GamePlay);
-        engine.RunFrame(host);
+        run.Frame();
         var car = engine.Get<Platform.Cars.VehicleRegistry>().PlayerVehicle!;
         var start = car.Transform.Position;
-        while (engine.Time.GameTime < UIManager.ControlsDelay - 0.5) engine.RunFrame(host);
+        while (engine.Time.GameTime < UIManager.ControlsDelay - 0.5) run.Frame();
         float early = Vector2Distance(start, car.Transform.Position);
         Assert.False(engine.Get<Platform.Cars.VehicleRegistry>().CanControl);
-        while (engine.Time.GameTime < UIManager.ControlsDelay + 3.0) engine.RunFrame(host);
+        while (engine.Time.GameTime < UIManager.ControlsDelay + 3.0) run.Frame();
         Assert.True(engine.Get<Platform.Cars.VehicleRegistry>().CanControl);
         Assert.True(early < 1f, $"the car crept {early:0.00} m before the controls appeared");
         Assert.True(Vector2Distance(start, car.Transform.Position) > 10f, $"the car drives once the controls are there: moved {Vector2Distance(start, car.Transform.Position):0.0} m, speed {car.ForwardSpeed:0.0}, input {car.Input.Throttle} {car.Input.Brake}, canControl {car.CanControl}, keyW {engine.Input.IsHeld(Platform.Input.Key.W)}, pos {car.Transform.Position}");

@@ -7,6 +7,7 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Match;
 

@@ -52,7 +52,8 @@ public class RepeatableRunTests : IDisposable
 
     private static string CarsAfterARun(int seed)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = seed, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Seed = seed, Scenes = GameScenes.Create() }, framesPerSecond: 60);
+        var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, LastLevel);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, LastLevel);
         VehicleSelection.activeObjectIdx = 0;
@@ -60,8 +61,7 @@ public class RepeatableRunTests : IDisposable
         try
         {
             engine.Scenes.Load(SceneNames.GamePlay);
-            var host = new HeadlessBackend();
-            for (int i = 0; i < Frames; i++) engine.RunFrame(host);
+            run.Frames(Frames);
         }
         finally
         {

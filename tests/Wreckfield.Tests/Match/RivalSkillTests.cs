@@ -2,7 +2,6 @@ using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes;
 using Wreckfield.Shell;
@@ -18,10 +17,11 @@ public class RivalSkillTests
     [InlineData(9)]
     public void Every_opponent_takes_its_levels_skill_and_the_mission_counts_stay(int level)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 5, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 5, Scenes = GameScenes.Create() });
+        var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Scenes.Load(SceneNames.GamePlay);
-        engine.RunFrame(new HeadlessBackend(framesPerSecond: 50));
+        run.Frame();
         var skill = GamePlayScene.RivalSkills[level];
         var holder = GameManager.instance!.carsHolder!;
         int rivals = 0;

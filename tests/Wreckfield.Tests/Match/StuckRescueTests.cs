@@ -10,6 +10,7 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Match;
 
@@ -78,55 +79,55 @@ public class StuckRescueTests
     }
 
     /// <summary>The arena with the player's throttle held from the start and R tapped at <paramref name="tapR"/> seconds.</summary>
-    private static (Engine Engine, HeadlessBackend Host, Vehicle Car, SceneObject Rival) PlayerArena(double tapR)
+    private static (Engine Engine, HeadlessRunner Run, Vehicle Car, SceneObject Rival) PlayerArena(double tapR)
     {
         VehicleSelection.activeObjectIdx = 0;
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = GameScenes.Create() });
-        engine.Store.SetInt(StoreKeys.Level, 0);
         var script = new ScriptedInput().Press(1, Key.W);
         if (tapR > 0) script.Tap((long)(tapR * 50), Key.R);
-        var host = new HeadlessBackend(script, framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = GameScenes.Create() }, input: script);
+        var engine = run.Engine;
+        engine.Store.SetInt(StoreKeys.Level, 0);
         engine.Scenes.Load(SceneNames.GamePlay);
-        engine.RunFrame(host);
+        run.Frame();
         var car = engine.Get<VehicleRegistry>().PlayerVehicle!;
         var holder = GameManager.instance!.carsHolder!;
         var rival = holder.GetChild(0).Object == car.Object ? holder.GetChild(1).Object : holder.GetChild(0).Object;
         RealArena.Park(rival);
-        return (engine, host, car, rival);
+        return (engine, run, car, rival);
     }
 
-    private static void RunTo(Engine engine, HeadlessBackend host, double seconds)
+    private static void RunTo(HeadlessRunner run, double seconds)
     {
-        while (engine.Time.GameTime < seconds) engine.RunFrame(host);
+        while (run.Engine.Time.GameTime < seconds) run.Frame();
     }
 
     [Fact]
     public void The_players_stuck_car_shows_the_hint_and_R_sets_it_on_a_start_place_when_the_lift_does_not_free_it()
     {
         // Controls come at about 5 s; shut in at 8 s, stuck from 12 s, R at 14 s.
-        var (engine, host, car, rival) = PlayerArena(tapR: 14.0);
+        var (engine, run, car, rival) = PlayerArena(tapR: 14.0);
         var hint = engine.FindObjectOfType<StuckHint>()!.card!;
-        RunTo(engine, host, 8.0);
+        RunTo(run, 8.0);
         Assert.True(engine.Get<VehicleRegistry>().CanControl);
         Assert.False(hint.ActiveSelf);
         Pen(engine);
         RealArena.Put(car.Object, PenAt);
-        RunTo(engine, host, 11.8);
+        RunTo(run, 11.8);
         Assert.False(hint.ActiveSelf, "the hint came before 4 s stuck");
-        RunTo(engine, host, 12.3);
+        RunTo(run, 12.3);
         Assert.True(car.Stuck.IsStuck);
         Assert.True(hint.ActiveSelf, "no hint after 4 s stuck");
         Assert.Equal("Stuck? Press R  (gamepad: west button)", hint.GetComponentInChildren<Text>(includeInactive: true)!.Value);
 
         // R lifts it 5 m; it falls back into the pen, and is then set on the nearest free place.
-        RunTo(engine, host, 14.1);
+        RunTo(run, 14.1);
         Assert.InRange(car.Transform.Position.Y, 4.5f, 7f);
         var expected = NearestFreePlace(engine, PenAt, rival);
-        RunTo(engine, host, 14.1 + StuckCarReturn.LiftGrace + 0.1);
+        RunTo(run, 14.1 + StuckCarReturn.LiftGrace + 0.1);
         Assert.True(Flat(car.Transform.Position, expected) < 1f, $"at {car.Transform.Position}, not on {expected}");
 
         // Free again, the throttle still held: it drives off and the hint is gone.
-        RunTo(engine, host, 18.5);
+        RunTo(run, 18.5);
         Assert.False(car.Stuck.IsStuck);
         Assert.False(hint.ActiveSelf, "the hint stayed after the car moved");
         Assert.True(Flat(car.Transform.Position, expected) > 3f, "it did not drive off the start place");
@@ -135,12 +136,12 @@ public class StuckRescueTests
     [Fact]
     public void R_on_a_car_that_is_not_stuck_only_lifts_it()
     {
-        var (engine, host, car, _) = PlayerArena(tapR: 9.0);
-        RunTo(engine, host, 8.9);
+        var (engine, run, car, _) = PlayerArena(tapR: 9.0);
+        RunTo(run, 8.9);
         var before = car.Transform.Position;
-        RunTo(engine, host, 9.1);
+        RunTo(run, 9.1);
         Assert.InRange(car.Transform.Position.Y - before.Y, 4f, 5.5f);
-        RunTo(engine, host, 9.1 + StuckCarReturn.LiftGrace + 0.5);
+        RunTo(run, 9.1 + StuckCarReturn.LiftGrace + 0.5);
         // Still over the same ground, give or take the drive: not put back anywhere.
         Assert.True(Flat(car.Transform.Position, before) < 25f, $"moved from {before} to {car.Transform.Position}");
     }

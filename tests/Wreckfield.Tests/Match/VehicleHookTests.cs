@@ -15,15 +15,13 @@ namespace Wreckfield.Tests.Match;
 [Collection("Statics")]
 public class VehicleHookTests
 {
-    private static (Engine, HeadlessBackend) Yard(int showroomIndex)
+    private static (Engine, HeadlessRunner) Yard(int showroomIndex)
     {
         VehicleSelection.activeObjectIdx = showroomIndex;
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2, Scenes = new SceneList().Add(DriveYardScene.Name, DriveYardScene.Build) });
-        engine.Scenes.Load(DriveYardScene.Name);
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        engine.RunFrame(host);
-        engine.RunFrame(host);
-        return (engine, host);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Scenes = new SceneList().Add(DriveYardScene.Name, DriveYardScene.Build) });
+        run.Engine.Scenes.Load(DriveYardScene.Name);
+        run.Frames(2);
+        return (run.Engine, run);
     }
 
     [Theory]
@@ -47,11 +45,12 @@ public class VehicleHookTests
     public void A_spawn_index_beyond_six_spawns_that_template_when_it_exists()
     {
         VehicleSelection.activeObjectIdx = 8;
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2 }, framesPerSecond: 60);
+        var engine = run.Engine;
         engine.CreateObject("GameManager").AddComponent<GameManager>().carsHolder = engine.CreateObject("Cars").Transform;
         var spawner = engine.CreateObject("Spawner").AddComponent<PlayerSpawner>();
         for (int i = 0; i < 10; i++) spawner.vehicleTemplates.Add(DriveYardScene.ArmedBuggy("T" + i, Platform.Rendering.Color.White));
-        engine.RunFrame(new HeadlessBackend());
+        run.Frame();
         Assert.Equal("T8", engine.Get<VehicleRegistry>().PlayerVehicle!.Name);
     }
 
@@ -75,7 +74,8 @@ public class VehicleHookTests
     [InlineData(4.01f, true)]
     public void A_computer_car_rams_the_player_only_above_four_metres_a_second(float speed, bool hurts)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2 });
+        var engine = run.Engine;
         var ground = engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -88,14 +88,13 @@ public class VehicleHookTests
         target.Transform.Position = new Vector3(0, 1, 6);
         target.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
         var receiver = target.AddComponent<Receiver>();
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int i = 0; i < 60; i++) engine.RunFrame(host); // settle on the suspension
+        for (int i = 0; i < 60; i++) run.Frame(); // settle on the suspension
         rival.GetComponent<ComputerDriver>()!.Enabled = false; // hold the speed by hand
         var body = rival.GetComponent<Rigidbody>()!;
         for (int i = 0; i < 100 && receiver.Hits.Count == 0; i++)
         {
             body.Velocity = new Vector3(0, body.Velocity.Y * 0f, speed);
-            engine.RunFrame(host);
+            run.Frame();
         }
         if (hurts) Assert.InRange(receiver.Hits.FirstOrDefault(), 4.0f, 4.05f);
         else Assert.Empty(receiver.Hits);
@@ -108,7 +107,8 @@ public class VehicleHookTests
     [InlineData(true)] // the autopilot's driver on the player's car keeps the player's rule
     public void The_players_car_rams_a_rival_with_its_own_speed(bool autopilot)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2 });
+        var engine = run.Engine;
         var ground = engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -121,12 +121,11 @@ public class VehicleHookTests
         target.Transform.Position = new Vector3(0, 1, 6);
         target.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
         var receiver = target.AddComponent<Receiver>();
-        var host = new HeadlessBackend(framesPerSecond: 50);
         var body = player.GetComponent<Rigidbody>()!;
         for (int i = 0; i < 150 && receiver.Hits.Count == 0; i++)
         {
             if (i >= 60) body.Velocity = new Vector3(0, 0, 10f); // settled: drive in at 10 m/s
-            engine.RunFrame(host);
+            run.Frame();
         }
         Assert.InRange(receiver.Hits.FirstOrDefault(), 9.5f, 10.5f);
         Assert.Same(player.Transform, receiver.Attackers[0]);
@@ -135,7 +134,8 @@ public class VehicleHookTests
     [Fact]
     public void Bumps_into_the_same_car_within_half_a_second_are_one_ram()
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2 });
+        var engine = run.Engine;
         var ground = engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -147,16 +147,15 @@ public class VehicleHookTests
         wall.Transform.Position = new Vector3(0, 1, 6);
         wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
         var receiver = wall.AddComponent<Receiver>();
-        var host = new HeadlessBackend(framesPerSecond: 50);
         var body = player.GetComponent<Rigidbody>()!;
-        for (int i = 0; i < 60; i++) engine.RunFrame(host); // settle
+        for (int i = 0; i < 60; i++) run.Frame(); // settle
         for (int i = 0; i < 100; i++) // two seconds of bumping: touch, part, touch again ten times
         {
             if (i % 10 == 0) player.Transform.Position = new Vector3(0, player.Transform.Position.Y, 3.3f);
             body.Velocity = new Vector3(0, body.Velocity.Y, 8f);
-            engine.RunFrame(host);
+            run.Frame();
         }
-        Assert.InRange(receiver.Hits.Count, 1, 4);
+        Assert.Equal(4, receiver.Hits.Count); // a ram at most every half second
     }
 
     [Theory]

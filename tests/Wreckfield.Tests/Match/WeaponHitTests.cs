@@ -192,14 +192,14 @@ public class WeaponHitTests
     public void A_match_is_won_by_destroying_the_opponent_with_weapons_alone()
     {
         var log = Log.Silent();
-        var engine = new Engine(new EngineOptions { Log = log, Seed = 3, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 3, Scenes = GameScenes.Create() });
+        var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, 0); // one opponent
         VehicleSelection.activeObjectIdx = 0;
         try
         {
             engine.Scenes.Load(SceneNames.GamePlay);
-            var host = new HeadlessBackend(framesPerSecond: 50);
-            engine.RunFrame(host);
+            run.Frame();
             // Neither ramming nor the train hurts anyone; the player's car outlasts the fight.
             foreach (var ram in engine.FindObjectsOfType<RammingDamage>()) ram.Enabled = false;
             foreach (var train in engine.FindObjectsOfType<TrainController>()) engine.DestroyNow(train.Object);
@@ -216,20 +216,20 @@ public class WeaponHitTests
             var fire = engine.FindObjectsOfType<Button>().Single(b => b.Name == "FireButton");
             var swap = engine.FindObjectsOfType<Button>().Single(b => b.Name == "WeaponSwitch");
             var weapons = playerCar.GetComponentInChildren<WeaponController>()!;
-            while (engine.Time.GameTime < 6f) engine.RunFrame(host); // the controls are the player's after the countdown
+            while (engine.Time.GameTime < 6f) run.Frame(); // the controls are the player's after the countdown
             Vector3 back = Vector3.Normalize(new Vector3(opponent.Transform.Forward.X, 0f, opponent.Transform.Forward.Z));
             Vector3 spot = opponent.Transform.Position - back * 15f;
             playerCar.GetComponent<Rigidbody>()!.Teleport(new Vector3(spot.X, player.Position.Y, spot.Z), Rotations.LookRotation(back));
 
             while (engine.Time.GameTime < GamePlayScene.Missions[0].matchtime && CustomGameManager.Instance.destroyedCars == 0)
             {
-                engine.RunFrame(host);
+                run.Frame();
                 if (weapons.Launchers[weapons.CurrentLauncher].Ammo == 0) swap.Press();
                 else if (opponent.IsAlive) fire.Press();
             }
 
             Assert.Equal(1, CustomGameManager.Instance.destroyedCars);
-            for (int i = 0; i < 75; i++) engine.RunFrame(host); // the result comes a second later
+            run.Frames(75); // the result comes a second later
             Assert.False(opponent.IsAlive);
             Assert.True(engine.FindObjectOfType<LevelCompleteDialog>() is { IsActiveAndEnabled: true });
         }

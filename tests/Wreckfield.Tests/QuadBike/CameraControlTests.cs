@@ -6,6 +6,7 @@ using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.QuadBikes;
 using Xunit;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Tests.QuadBike;
 

@@ -75,6 +75,46 @@ public sealed class QuadDrivingTests
         Assert.True(minUp > 0.9f, $"{name}: leaned to {minUp}");
     }
 
+    public static TheoryData<string, float> QuadsBothWays()
+    {
+        var d = new TheoryData<string, float>();
+        foreach (var n in QuadBikeTemplates.Names)
+        {
+            d.Add(n, 1f);
+            d.Add(n, -1f);
+        }
+        return d;
+    }
+
+    /// <summary>
+    /// Throttle held at top speed, then the bar thrown to full lock for 3 s: the quad slides or
+    /// runs wide but stays on its wheels.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(QuadsBothWays))]
+    public void Full_lock_at_top_speed_stays_upright(string name, float side)
+    {
+        var (w, q) = Parked(name);
+        VehicleInput.gas = 1f;
+        for (int i = 0; i < 15 * 50 && Speed(q) < 0.9f * q.parameters.maxVelocityMPS; i++) w.Frames(1);
+        float entry = Speed(q);
+        Assert.True(entry >= 0.9f * q.parameters.maxVelocityMPS, $"{name}: reached only {entry:0.0}");
+        VehicleInput.steering = side;
+        float minUp = 1f, turned = 0f, lastYaw = q.Transform.EulerAngles.Y;
+        for (int i = 0; i < 3 * 50; i++)
+        {
+            w.Frames(1);
+            minUp = MathF.Min(minUp, q.Transform.Up.Y);
+            float yaw = q.Transform.EulerAngles.Y;
+            turned += Rotations.Wrap180(yaw - lastYaw);
+            lastYaw = yaw;
+        }
+        VehicleInput.steering = 0f;
+        VehicleInput.gas = 0f;
+        Assert.True(minUp > 0.8f, $"{name} side {side}: leaned to {minUp:0.00} from {entry:0.0} m/s");
+        Assert.True(turned * side > 0f, $"{name} side {side}: turned {turned:0} degrees, the wrong way");
+    }
+
     [Theory]
     [MemberData(nameof(Quads))]
     public void Stops_under_either_brake_without_tipping(string name)

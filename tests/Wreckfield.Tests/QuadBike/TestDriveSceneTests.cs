@@ -5,6 +5,7 @@ using Wreckfield.Platform.UI;
 using Wreckfield.QuadBikes;
 using Wreckfield.Scenes;
 using Xunit;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.QuadBike;
 

@@ -193,11 +193,11 @@ public class MenuMusicTests
         var scenes = new SceneList()
             .Add(SceneNames.MainMenu, MainMenuScene.Build)
             .Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes });
-        var host = new HeadlessBackend(framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes });
+        var engine = run.Engine;
         void Frames(int n)
         {
-            for (int i = 0; i < n; i++) engine.RunFrame(host);
+            run.Frames(n);
         }
         engine.Store.SetInt(StoreKeys.Add, 1);
         engine.Store.SetText(StoreKeys.Mode, "MUD");

@@ -105,15 +105,15 @@ public class MenuAnswersTests
         }
     }
 
-    private static (Engine, HeadlessBackend, MainMenuScript) Menu(IUrlLauncher launcher)
+    private static (Engine, HeadlessRunner, MainMenuScript) Menu(IUrlLauncher launcher)
     {
         var scenes = new SceneList().Add(SceneNames.MainMenu, MainMenuScene.Build).Add(SceneNames.VehicleSelection, _ => { });
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes, UrlLauncher = launcher });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, UrlLauncher = launcher });
+        var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Add, 1);
         engine.Scenes.Load(SceneNames.MainMenu);
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int i = 0; i < 100; i++) engine.RunFrame(host);
-        return (engine, host, engine.FindObjectOfType<MainMenuScript>()!);
+        run.Frames(100);
+        return (engine, run, engine.FindObjectOfType<MainMenuScript>()!);
     }
 
     [Theory]
@@ -122,7 +122,7 @@ public class MenuAnswersTests
     [InlineData("PrivacyButton", WebLinks.PrivacyPolicy)]
     public void A_link_no_browser_opens_shows_its_address_to_copy(string button, string url)
     {
-        var (engine, host, menu) = Menu(new Launcher(works: false));
+        var (engine, run, menu) = Menu(new Launcher(works: false));
         var panel = menu.linkFallback!;
         Assert.False(panel.IsOpen);
 
@@ -132,16 +132,16 @@ public class MenuAnswersTests
         Assert.True(panel.address.IsSelected);
         Assert.Equal("", panel.note!.Value);
 
-        engine.RunFrame(host);
+        run.Frame();
         Assert.True(panel.copyButton!.IsFocused);
         panel.copyButton.Press();
         Assert.Equal(url, engine.App.Clipboard.GetText());
         Assert.Equal(LinkFallback.CopiedNote, panel.note.Value);
 
         // Escape closes it and leaves the menu as it was.
-        host.Script.Tap(host.Frame + 1, Platform.Input.Key.Escape);
-        engine.RunFrame(host);
-        engine.RunFrame(host);
+        run.Script.Tap(run.Host.Frame + 1, Platform.Input.Key.Escape);
+        run.Frame();
+        run.Frame();
         Assert.False(panel.IsOpen);
         Assert.False(menu.exitPanel!.ActiveSelf);
     }
@@ -156,10 +156,10 @@ public class MenuAnswersTests
         Assert.False(menu.linkFallback!.IsOpen);
 
         // READ POLICY on the privacy panel: the address panel is drawn over it.
-        var (engine2, host2, menu2) = Menu(new Launcher(works: false));
+        var (engine2, run2, menu2) = Menu(new Launcher(works: false));
         menu2.privacyPolicyPanel!.SetActive(true);
         engine2.Find("ReadPolicy")!.GetComponent<Button>()!.Press();
-        engine2.RunFrame(host2);
+        run2.Frame();
         var ui = engine2.Get<UiSystem>();
         var centre = RectTransform.Of(menu2.linkFallback!.address!.Object).ScreenRect.Center;
         Assert.Same(menu2.linkFallback.address, ui.ControlAt(centre));
@@ -169,20 +169,20 @@ public class MenuAnswersTests
     public void The_end_of_match_rate_button_shows_the_address_and_back_closes_it_before_replaying()
     {
         var scenes = new SceneList().Add(SceneNames.MainMenu, _ => { }).Add(SceneNames.GamePlay, _ => { }).Add(SceneNames.GameOver, GameOverScene.Build);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(works: false) });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(works: false) });
+        var engine = run.Engine;
         engine.Store.SetText(StoreKeys.GameOver, "Crash");
         engine.Scenes.Load(SceneNames.GameOver);
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        engine.RunFrame(host);
+        run.Frame();
         var screen = engine.FindObjectOfType<Wreckfield.Match.GameOver>()!;
 
         engine.Find("RateButton")!.GetComponent<Button>()!.Press();
         Assert.True(screen.linkFallback!.IsOpen);
         Assert.Equal(WebLinks.StorePage, screen.linkFallback.address!.Text!.Value);
 
-        host.Script.Tap(host.Frame + 1, Platform.Input.Key.Escape);
-        engine.RunFrame(host);
-        engine.RunFrame(host);
+        run.Script.Tap(run.Host.Frame + 1, Platform.Input.Key.Escape);
+        run.Frame();
+        run.Frame();
         Assert.False(screen.linkFallback.IsOpen);
         Assert.Equal(SceneNames.GameOver, engine.Scenes.ActiveName);
     }
@@ -190,16 +190,16 @@ public class MenuAnswersTests
     [Fact]
     public void Watch_says_no_video_is_available_keeps_the_panel_open_and_gives_nothing()
     {
-        var (engine, host, menu) = Menu(new Launcher(works: true));
+        var (engine, run, menu) = Menu(new Launcher(works: true));
         var offer = menu.WatchVideo!.GetComponent<VideoOffer>()!;
         menu.shop();
-        engine.RunFrame(host);
+        run.Frame();
         string offerText = offer.message!.Value;
         Assert.NotEqual(VideoOffer.NoVideo, offerText);
         int interstitials = ((Platform.Ads.DesktopAds)engine.Ads).InterstitialCount;
 
         engine.Find("Watch")!.GetComponent<Button>()!.Press();
-        engine.RunFrame(host);
+        run.Frame();
         Assert.True(menu.WatchVideo.ActiveSelf);
         Assert.Equal("No video available right now", offer.message.Value);
         Assert.False(offer.watchButton!.Interactable);

@@ -23,38 +23,33 @@ public class PlayerJourneyTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private Engine Start(Log log) =>
+    private HeadlessRunner Start(Log log) =>
         new(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create(), Store = SettingsStore.Open(_dir, log) });
-
-    private static void Frames(Engine e, HeadlessBackend host, int n)
-    {
-        for (int i = 0; i < n; i++) e.RunFrame(host);
-    }
 
     [Fact]
     public void A_first_session_is_kept_for_the_next_start()
     {
         var log = Log.Silent();
-        var engine = Start(log);
-        var host = new HeadlessBackend(framesPerSecond: 50);
+        var run = Start(log);
+        var engine = run.Engine;
         VehicleSelection.activeObjectIdx = 0;
         engine.Scenes.Load(SceneNames.MainMenu);
-        Frames(engine, host, 5);
+        run.Frames(5);
 
         var menu = engine.FindObjectOfType<MainMenuScript>()!;
         Assert.True(menu.privacyPolicyPanel!.ActiveSelf);
         menu.privciyAccept();
         menu.EnableMenu(menu.settingsPanel!);
-        Frames(engine, host, 2);
+        run.Frames(2);
         var settings = engine.FindObjectOfType<GameSettingsManager>()!;
         settings.SetMusic(1); // music off
         settings.SetControls(2); // joystick
         menu.Play();
-        Frames(engine, host, 5);
+        run.Frames(5);
         Assert.Equal(SceneNames.VehicleSelection, engine.Scenes.ActiveName);
 
         engine.FindObjectOfType<ModeSelection>()!.MUD();
-        Frames(engine, host, 5);
+        run.Frames(5);
         Assert.Equal("MUD", engine.Store.GetText(StoreKeys.Mode));
 
         // Cash from earlier matches buys the second vehicle, which is then driven.
@@ -62,23 +57,23 @@ public class PlayerJourneyTests : IDisposable
         var shop = engine.FindObjectOfType<VehicleSelection>()!;
         shop.NextVehicle();
         shop.ShowDialogs();
-        Frames(engine, host, 2);
+        run.Frames(2);
         Assert.Equal(1, engine.Store.GetInt(StoreKeys.Vehicle(1)));
         int balance = engine.Store.GetInt(StoreKeys.TotalEarning);
         Assert.True(balance < 2500);
 
         shop.playButton!.GetComponent<Platform.UI.Button>()!.OnClick.Invoke();
-        Frames(engine, host, 2);
+        run.Frames(2);
         var levels = engine.FindObjectOfType<LevelSelection>()!;
         levels.LoadLevel(0);
         levels.play();
         engine.Get<GameRun>().Autopilot = true;
         try
         {
-            Frames(engine, host, 60);
+            run.Frames(60);
             Assert.Equal(SceneNames.GamePlay, engine.Scenes.ActiveName);
             Assert.Equal(1, VehicleSelection.activeObjectIdx);
-            for (int i = 0; i < 50 * 140 && engine.Time.TimeScale != 0f; i++) engine.RunFrame(host);
+            for (int i = 0; i < 50 * 140 && engine.Time.TimeScale != 0f; i++) run.Frame();
             Assert.Equal(0f, engine.Time.TimeScale); // a result dialog froze the match
         }
         finally
@@ -90,7 +85,8 @@ public class PlayerJourneyTests : IDisposable
         Assert.Equal(0, log.ErrorCount);
 
         // The next start of the game reads the same file.
-        var again = Start(Log.Silent());
+        var againRun = Start(Log.Silent());
+        var again = againRun.Engine;
         Assert.Equal(1, again.Store.GetInt(StoreKeys.Add));
         Assert.Equal(1, again.Store.GetInt(StoreKeys.Music));
         Assert.Equal(2, again.Store.GetInt(StoreKeys.Controls));
@@ -98,7 +94,7 @@ public class PlayerJourneyTests : IDisposable
         Assert.Equal(1, again.Store.GetInt(StoreKeys.Vehicle(1)));
         Assert.Equal(afterMatch, again.Store.GetInt(StoreKeys.TotalEarning));
         again.Scenes.Load(SceneNames.MainMenu);
-        Frames(again, new HeadlessBackend(framesPerSecond: 50), 5);
+        againRun.Frames(5);
         Assert.False(again.FindObjectOfType<MainMenuScript>()!.privacyPolicyPanel!.ActiveSelf);
     }
 }

@@ -8,6 +8,7 @@ using Wreckfield.Scenes;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
 using Wreckfield.Tests.Match;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Shell;
 

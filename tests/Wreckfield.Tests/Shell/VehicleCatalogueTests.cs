@@ -3,7 +3,6 @@ using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
@@ -17,14 +16,14 @@ namespace Wreckfield.Tests.Shell;
 [Collection("Statics")]
 public class VehicleCatalogueTests
 {
-    private static Engine Floor()
+    private static HeadlessRunner Floor()
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
-        var floor = engine.CreateObject("Floor");
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var floor = run.Engine.CreateObject("Floor");
         var box = floor.AddComponent<BoxCollider>();
         box.Size = new Vector3(400, 2, 400);
         box.Center = new Vector3(0, -1, 0);
-        return engine;
+        return run;
     }
 
     private static string TextIn(SceneObject panel, string name) =>
@@ -34,15 +33,16 @@ public class VehicleCatalogueTests
     public void Every_panel_shows_the_figures_of_its_arena_template_and_the_price_rises_from_free()
     {
         VehicleSelection.activeObjectIdx = 0;
-        var showroom = new Engine(new EngineOptions { Log = Log.Silent(), Scenes = new SceneList().Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build) });
+        var run = new HeadlessRunner(new EngineOptions { Scenes = new SceneList().Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build) }, framesPerSecond: 60);
+        var showroom = run.Engine;
         showroom.Scenes.Load(SceneNames.VehicleSelection);
-        showroom.RunFrame(new HeadlessBackend());
+        run.Frame();
         var shop = showroom.FindObjectOfType<VehicleSelection>()!;
         Assert.Equal(10, shop.vehicleList.Count);
         Assert.Equal(0, shop.vehiclesPrice[0]);
         for (int i = 1; i < shop.vehiclesPrice.Count; i++) Assert.True(shop.vehiclesPrice[i] > shop.vehiclesPrice[i - 1]);
 
-        var arena = Floor();
+        var arena = Floor().Engine;
         for (int i = 0; i < VehicleCatalogue.Count; i++)
         {
             var car = arena.Instantiate(VehicleCatalogue.ArenaTemplates[i], new Vector3(i * 10f, 1f, 0f), Quaternion.Identity);
@@ -61,12 +61,12 @@ public class VehicleCatalogueTests
     [Fact]
     public void Every_arena_template_settles_upright_armed_and_every_display_stands_still_on_its_wheels()
     {
-        var engine = Floor();
+        var run = Floor();
+        var engine = run.Engine;
         var cars = new List<SceneObject>();
         for (int i = 0; i < VehicleCatalogue.Count; i++)
             cars.Add(engine.Instantiate(VehicleCatalogue.ArenaTemplates[i], new Vector3(i * 12f, 1f, 0f), Quaternion.Identity));
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int f = 0; f < 150; f++) engine.RunFrame(host);
+        run.Frames(150);
         Assert.Equal(VehicleCatalogue.Count, cars.Select(c => c.Name).Distinct().Count());
         for (int i = 0; i < cars.Count; i++)
         {
@@ -90,11 +90,12 @@ public class VehicleCatalogueTests
     public void The_arena_spawns_the_catalogue_template_of_the_showroom_index()
     {
         VehicleSelection.activeObjectIdx = 8;
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2 }, framesPerSecond: 60);
+        var engine = run.Engine;
         engine.CreateObject("GameManager").AddComponent<GameManager>().carsHolder = engine.CreateObject("Cars").Transform;
         var spawner = engine.CreateObject("Spawner").AddComponent<PlayerSpawner>();
         spawner.vehicleTemplates.AddRange(VehicleCatalogue.ArenaTemplates);
-        engine.RunFrame(new HeadlessBackend());
+        run.Frame();
         var player = engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal(VehicleCatalogue.Entries[8].Name, player.Name);
         Assert.Equal(VehicleCatalogue.Entries[8].Armour, player.GetComponent<HealthPlayer>()!.StartingHealth);

@@ -8,6 +8,7 @@ using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Shell;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Tests.Window;
 

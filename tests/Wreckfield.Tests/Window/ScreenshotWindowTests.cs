@@ -4,6 +4,7 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Logging;
 using Wreckfield.Scenes;
+using Wreckfield.Scenes.Tools;
 
 namespace Wreckfield.Tests.Window;
 

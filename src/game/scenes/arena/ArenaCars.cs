@@ -5,6 +5,8 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
+using Wreckfield.Match.Arena;
+using Wreckfield.Effects;
 
 namespace Wreckfield.Scenes.Arena;
 

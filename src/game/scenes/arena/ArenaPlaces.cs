@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
+using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Scenes.Arena;
 

@@ -5,6 +5,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Weapons;
 
 using Wreckfield.Scenes.Vehicles;
+using Wreckfield.Effects;
 
 namespace Wreckfield.Scenes.Arena;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
+using Wreckfield.Effects;
 
 namespace Wreckfield.Scenes.Arena;
 
@@ -26,6 +27,14 @@ public static class WreckTemplate
         new(0.3f, 0.92f), new(0.9f, 0.6f), new(1.7f, 0.5f), new(2.1f, 0.22f), new(1.95f, 0f),
     };
 
+    // Every wreck looks the same, so all of them share these meshes.
+    private static readonly Mesh ShellMesh = MeshFactory.Extrude(Shell, 1.75f);
+    private static readonly Mesh RoofDent = MeshFactory.Box(new Vector3(1.3f, 0.1f, 1.1f));
+    private static readonly Mesh Bonnet = MeshFactory.Box(new Vector3(1.5f, 0.08f, 1.1f));
+    private static readonly Mesh Door = MeshFactory.Box(new Vector3(0.08f, 0.55f, 1.2f));
+    private static readonly Mesh Bumper = MeshFactory.Box(new Vector3(1.7f, 0.15f, 0.18f));
+    private static readonly Mesh Wheel = MeshFactory.Cylinder(0.38f, 0.3f, 10);
+
     public static Template Template { get; } = Create();
 
     /// <summary>A wreck template that runs <paramref name="extend"/> on every wreck it builds.</summary>
@@ -40,14 +49,14 @@ public static class WreckTemplate
     public static SceneObject Build(Engine e)
     {
         var root = e.CreateObject("Wreck");
-        Part(e, root, "Shell", MeshFactory.Extrude(Shell, 1.75f), Burnt, new Vector3(0, 0.05f, 0), Rotations.Euler(4, 0, -6));
-        Part(e, root, "Roof dent", MeshFactory.Box(new Vector3(1.3f, 0.1f, 1.1f)), Scorched, new Vector3(0.05f, 0.88f, -0.3f), Rotations.Euler(-8, 10, 12));
-        Part(e, root, "Bonnet", MeshFactory.Box(new Vector3(1.5f, 0.08f, 1.1f)), Rust, new Vector3(-0.1f, 0.72f, 1.5f), Rotations.Euler(-25, 14, 8));
-        Part(e, root, "Door", MeshFactory.Box(new Vector3(0.08f, 0.55f, 1.2f)), Scorched, new Vector3(1.05f, 0.35f, -0.1f), Rotations.Euler(0, 22, -18));
-        Part(e, root, "Bumper", MeshFactory.Box(new Vector3(1.7f, 0.15f, 0.18f)), Burnt, new Vector3(0.2f, 0.1f, 2.2f), Rotations.Euler(0, -20, 14));
-        Part(e, root, "Wheel A", MeshFactory.Cylinder(0.38f, 0.3f, 10), Tyre, new Vector3(-0.95f, 0.32f, 1.3f), Rotations.Euler(10, 20, 72));
-        Part(e, root, "Wheel B", MeshFactory.Cylinder(0.38f, 0.3f, 10), Tyre, new Vector3(0.9f, 0.15f, -1.45f), Rotations.Euler(0, 0, 12));
-        Part(e, root, "Wheel C", MeshFactory.Cylinder(0.38f, 0.3f, 10), Tyre, new Vector3(-1.4f, 0.15f, -1.9f), Rotations.Euler(0, 30, 4));
+        Part(e, root, "Shell", ShellMesh, Burnt, new Vector3(0, 0.05f, 0), Rotations.Euler(4, 0, -6));
+        Part(e, root, "Roof dent", RoofDent, Scorched, new Vector3(0.05f, 0.88f, -0.3f), Rotations.Euler(-8, 10, 12));
+        Part(e, root, "Bonnet", Bonnet, Rust, new Vector3(-0.1f, 0.72f, 1.5f), Rotations.Euler(-25, 14, 8));
+        Part(e, root, "Door", Door, Scorched, new Vector3(1.05f, 0.35f, -0.1f), Rotations.Euler(0, 22, -18));
+        Part(e, root, "Bumper", Bumper, Burnt, new Vector3(0.2f, 0.1f, 2.2f), Rotations.Euler(0, -20, 14));
+        Part(e, root, "Wheel A", Wheel, Tyre, new Vector3(-0.95f, 0.32f, 1.3f), Rotations.Euler(10, 20, 72));
+        Part(e, root, "Wheel B", Wheel, Tyre, new Vector3(0.9f, 0.15f, -1.45f), Rotations.Euler(0, 0, 12));
+        Part(e, root, "Wheel C", Wheel, Tyre, new Vector3(-1.4f, 0.15f, -1.9f), Rotations.Euler(0, 30, 4));
 
         var col = root.AddComponent<BoxCollider>();
         col.Size = new Vector3(1.8f, 0.9f, 4.1f);

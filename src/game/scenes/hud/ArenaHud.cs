@@ -5,6 +5,7 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes.Hud;
 

@@ -1,6 +1,7 @@
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes.Hud;
 

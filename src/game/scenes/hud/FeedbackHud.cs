@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes.Hud;
 

@@ -8,6 +8,7 @@ using Wreckfield.Platform.Tween;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes.Shell;
 
@@ -29,16 +30,15 @@ public static class LevelScreen
     private const float WindowLeft = 646f;    // room for most of the spring's overshoot on the way in
 
     private static readonly Vector2 CardSize = new(1300f, 404f);
-    private static readonly Color TileFace = HudStyle.Secondary;
-    private static readonly Color PickedFace = HudStyle.Accent;
+    private static readonly Color TileFace = PickedLevelMark.TileFace;
     private static readonly Color LockCover = new(0.05f, 0.06f, 0.08f, 1f);
-    private static readonly Color DotOff = new(1f, 1f, 1f, 0.22f);
+    private static readonly Color DotOff = PageDotsDisplay.DotOff;
 
     // The scene's values for the handler: a short wait and a visible stagger as the screen opens.
     private const float RevealStart = 0.25f;
     private const float RevealStagger = 0.06f;
 
-    private static readonly string[] PageTitles = { "LEVELS 1 - 5", "LEVELS 6 - 10" };
+    private static readonly string[] PageTitles = PageDotsDisplay.PageTitles;
 
     private static readonly string[] Numbers = { "1", "2", "3", "4", "5", "6", "7", "8", "9", "10" };
 
@@ -226,43 +226,4 @@ public static class LevelScreen
     private static void Click(Button b) =>
         b.OnClick.AddListener(() => b.Engine.Get<AudioSystem>().PlayOneShot(GameSounds.UiClick, 0.7f));
 
-    /// <summary>Lights the tile of the level just picked, once the pick has been taken.</summary>
-    private sealed class PickedLevelMark : Behaviour
-    {
-        public LevelSelection? selection;
-        public readonly List<Graphic> Faces = new();
-
-        // A fresh opening has no pick yet, so no tile is lit.
-        protected override void OnEnabled()
-        {
-            for (int i = 0; i < Faces.Count; i++) Faces[i].Color = TileFace;
-        }
-
-        public void Picked(int level)
-        {
-            var play = selection?.PlayButton;
-            if (play is null || !play.ActiveSelf || Engine.Store.GetInt(StoreKeys.Level) != level) return;
-            for (int i = 0; i < Faces.Count; i++) Faces[i].Color = i == level ? PickedFace : TileFace;
-        }
-    }
-
-    /// <summary>Shows which page is up (dots and the card's title), from which arrow the handler shows; repaints only on a change.</summary>
-    private sealed class PageDotsDisplay : Behaviour
-    {
-        public LevelSelectionHandler? handler;
-        public Text? title;
-        public readonly List<Image> Dots = new();
-        private int _shown = -1;
-
-        protected override void OnFrame()
-        {
-            var onward = handler?.leftbutton;
-            if (onward is null) return;
-            int page = onward.ActiveSelf ? 0 : 1;
-            if (page == _shown) return;
-            _shown = page;
-            for (int i = 0; i < Dots.Count; i++) Dots[i].Color = i == page ? HudStyle.Accent : DotOff;
-            title?.Value = PageTitles[page];
-        }
-    }
 }

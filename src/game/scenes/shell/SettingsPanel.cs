@@ -6,6 +6,7 @@ using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Shell;
+using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Scenes.Shell;
 
@@ -296,7 +297,7 @@ public static class SettingsPanel
             b.RectTransform.Stretch();
             b.OnClick.AddListener(() => desktop.SetMultisampling(on));
         }
-        HudStyle.Label(row, "ScaleLabel", "RENDER SCALE", 30f, HudStyle.Caption, TextAlign.MiddleRight, left, new Vector2(720f, 0f), new Vector2(220f, 60f)).Bold = true;
+        HudStyle.Label(row, "ScaleLabel", "RENDER SCALE", 28f, HudStyle.Caption, TextAlign.MiddleRight, left, new Vector2(740f, 0f), new Vector2(200f, 60f)).Bold = true;
         var scales = DesktopSettings.RenderScales;
         var names = new string[scales.Count];
         for (int i = 0; i < scales.Count; i++) names[i] = scales[i] + "%";

@@ -7,6 +7,7 @@ using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Arena;
+using Wreckfield.Effects;
 
 namespace Wreckfield.Scenes.Vehicles;
 
