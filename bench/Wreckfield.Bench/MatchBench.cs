@@ -116,7 +116,7 @@ internal static class MatchBench
         var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() });
         engine.Get<GameRun>().Autopilot = true;
         engine.Store.SetInt(StoreKeys.Level, 9);
-        var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Width = 1280, Height = 720, Antialias = Environment.GetEnvironmentVariable("BENCH_MSAA") != "0" }, out string error);
+        var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Width = 1280, Height = 720, Antialias = Program.Antialias() }, out string error);
         if (window is null)
         {
             Console.Error.WriteLine("bench: " + error);

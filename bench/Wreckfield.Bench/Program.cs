@@ -26,6 +26,8 @@ public static class Program
         if (which is "all" or "ik") { IkBench.Run(); any = true; }
         if (which is "render") { RenderBench.Run(); any = true; }
         if (which is "match-window") { MatchBench.RunWindowed(); any = true; }
+        if (which is "window") { WindowBench.Run(args, floorOnly: false); any = true; }
+        if (which is "floor") { WindowBench.Run(args, floorOnly: true); any = true; }
         if (which is "all" or "yard") { DriveYardBench.Run(); any = true; }
         if (which is "all" or "match") { MatchBench.Run(); any = true; }
         if (which is "all" or "quad") { QuadBench.Run(); any = true; }
@@ -44,11 +46,14 @@ public static class Program
         if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, menu, showroom, cold, train, camera, stuck, newcomer, roll, render, match-window, quad-window, quad-shots, all; train, camera, stuck, newcomer and roll are probes, not part of all; render, match-window, quad-window and quad-shots need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, menu, showroom, cold, train, camera, stuck, newcomer, roll, render, match-window, quad-window, quad-shots, window, floor, all; train, camera, stuck, newcomer and roll are probes, not part of all; render, match-window, quad-window, quad-shots, window and floor need a display)");
             return 2;
         }
         return 0;
     }
+
+    /// <summary>BENCH_MSAA=1 turns multisampling on; otherwise it is off, as the game opens its window on a software renderer.</summary>
+    internal static bool Antialias() => Environment.GetEnvironmentVariable("BENCH_MSAA") == "1";
 
     internal static HeadlessRunner NewRunner(int framesPerSecond = HeadlessBackend.DefaultFramesPerSecond) =>
         new(new EngineOptions { Seed = 1 }, framesPerSecond);

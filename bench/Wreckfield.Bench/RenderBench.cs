@@ -33,7 +33,7 @@ internal static class RenderBench
             Console.WriteLine($"render: the frame without drawing takes {t.Elapsed.TotalMilliseconds / Samples:0.00} ms");
         }
         var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
-        var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Antialias = Environment.GetEnvironmentVariable("BENCH_MSAA") != "0", Width = int.Parse(Environment.GetEnvironmentVariable("BENCH_W") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("BENCH_H") ?? "720") }, out string error);
+        var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Antialias = Program.Antialias(), Width = int.Parse(Environment.GetEnvironmentVariable("BENCH_W") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("BENCH_H") ?? "720") }, out string error);
         if (window is null)
         {
             Console.Error.WriteLine("bench: " + error);

@@ -117,6 +117,8 @@ public static class Program
             Width = size.Width,
             Height = size.Height,
             ScreenshotDirectory = Path.Combine(storeDir, "screenshots"),
+            Antialias = Wreckfield.Shell.DesktopSettings.StartMultisampling(engine.Store, engine.Log),
+            RenderScale = engine.App.RenderScale,
         };
         var window = RaylibBackend.TryOpen(engine, windowOptions, out string error);
         if (window is null)
@@ -124,6 +126,7 @@ public static class Program
             Console.Error.WriteLine("wreckfield: " + error);
             return 1;
         }
+        Wreckfield.Shell.DesktopSettings.RememberRenderer(engine);
         using (window)
         {
             long? frames = options.Frames ?? (options.ScreenshotFile is not null ? DefaultScreenshotFrames : null);

@@ -372,19 +372,27 @@ public static class MainMenuScene
         keys.Accept = accept;
     }
 
-    /// <summary>Darkens the left of the screen in steps, so the buttons read over the bright stand.</summary>
+    private const int ShadeSteps = 20;
+    private const float ShadeWidth = 1200f, ShadeStep = 40f, ShadeAlpha = 0.035f;
+
+    /// <summary>
+    /// Darkens the left of the screen in steps, so the buttons read over the bright stand: the
+    /// darkest strip at the edge, then one step lighter every <see cref="ShadeStep"/> units. The
+    /// strips sit side by side, so each pixel is blended once.
+    /// </summary>
     private static void Shade(Canvas canvas)
     {
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < ShadeSteps; i++)
         {
-            float w = 1200f - i * 40f;
-            var band = UiFactory.Image(canvas, "Shade", null, new Color(0.01f, 0.015f, 0.03f, 0.035f));
+            float left = i == 0 ? 0f : ShadeWidth - (ShadeSteps - i) * ShadeStep;
+            float right = ShadeWidth - (ShadeSteps - 1 - i) * ShadeStep;
+            var band = UiFactory.Image(canvas, "Shade", null, new Color(0.01f, 0.015f, 0.03f, ShadeOpacity(ShadeSteps - i)));
             band.RaycastTarget = false;
             band.RectTransform.AnchorMin = Vector2.Zero;
             band.RectTransform.AnchorMax = new Vector2(0f, 1f);
             band.RectTransform.Pivot = new Vector2(0f, 0.5f);
-            band.RectTransform.SizeDelta = new Vector2(w, 0f);
-            band.RectTransform.AnchoredPosition = Vector2.Zero;
+            band.RectTransform.SizeDelta = new Vector2(right - left, 0f);
+            band.RectTransform.AnchoredPosition = new Vector2(left, 0f);
         }
         var top = UiFactory.Image(canvas, "TopShade", null, new Color(0.01f, 0.015f, 0.03f, 0.35f));
         top.RaycastTarget = false;
@@ -393,6 +401,9 @@ public static class MainMenuScene
         top.RectTransform.Pivot = new Vector2(0.5f, 1f);
         top.RectTransform.SizeDelta = new Vector2(0f, 110f);
     }
+
+    /// <summary>The opacity of <paramref name="layers"/> thin shades laid over one another, as one.</summary>
+    internal static float ShadeOpacity(int layers) => 1f - MathF.Pow(1f - ShadeAlpha, layers);
 
     /// <summary>
     /// The title, the balance and the QUAD BIKE button (to the test drive), each placed at its

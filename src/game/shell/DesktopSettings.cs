@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
@@ -9,7 +10,7 @@ namespace Wreckfield.Shell;
 
 /// <summary>
 /// The desktop settings kept beside the game's own: window mode, window size, the chase camera's
-/// framing and key bindings.
+/// framing, multisampling, the world's render scale and key bindings.
 /// Read at start-up and written by the settings panel the moment they change. Stored values
 /// that make no sense are ignored with one warning each and the defaults stay.
 /// </summary>
@@ -32,6 +33,7 @@ public static class DesktopSettings
     {
         LoadKeyBindings(engine.Store, engine.Input.Bindings, engine.Log);
         if (!windowSizeGiven) RequestStoredWindow(engine);
+        engine.App.RenderScale = StoredRenderScale(engine.Store, engine.Log) / 100f;
         // F11 and Alt+Enter are kept like the settings' window mode.
         var store = engine.Store;
         engine.App.FullscreenToggledByKey += full => store.SetInt(StoreKeys.WindowMode, full ? Fullscreen : Windowed);
@@ -112,6 +114,64 @@ public static class DesktopSettings
     {
         engine.Store.SetText(StoreKeys.Camera, CameraNames[(int)view]);
         foreach (var camera in engine.FindObjectsOfType<ChaseCamera>()) camera.View = view;
+    }
+
+    /// <summary>The render scales the page offers, in percent, smallest first.</summary>
+    public static IReadOnlyList<int> RenderScales { get; } = new[] { 50, 60, 70, 80, 90, 100 };
+
+    public const int DefaultRenderScale = 100;
+
+    /// <summary>The stored render scale in percent, or 100 when none (or one outside 50 to 100) is stored.</summary>
+    public static int StoredRenderScale(SettingsStore store, Log? log = null)
+    {
+        if (store.KindOf(StoreKeys.RenderScale) == StoreValueKind.Absent) return DefaultRenderScale;
+        int percent = store.GetInt(StoreKeys.RenderScale);
+        if (percent is >= 50 and <= 100) return percent;
+        log?.Warning($"render scale \"{StoreKeys.RenderScale}\" ignored: {percent} is not from 50 to 100");
+        return DefaultRenderScale;
+    }
+
+    /// <summary>Stores a render scale and hands it to the window at once.</summary>
+    public static void SaveRenderScale(Engine engine, int percent)
+    {
+        percent = Math.Clamp(percent, 50, 100);
+        engine.Store.SetInt(StoreKeys.RenderScale, percent);
+        engine.App.RenderScale = percent / 100f;
+    }
+
+    /// <summary>
+    /// The stored multisampling choice: true for "on", false for "off", null when none (or a
+    /// broken one) is stored, which leaves it to the window (on, except on a software renderer).
+    /// </summary>
+    public static bool? StoredMultisampling(SettingsStore store, Log? log = null)
+    {
+        string text = store.GetText(StoreKeys.Multisampling);
+        if (string.Equals(text, "on", StringComparison.OrdinalIgnoreCase)) return true;
+        if (string.Equals(text, "off", StringComparison.OrdinalIgnoreCase)) return false;
+        if (text.Length > 0) log?.Warning($"multisampling \"{StoreKeys.Multisampling}\" ignored: \"{text}\" is not on or off");
+        return null;
+    }
+
+    public static void SaveMultisampling(SettingsStore store, bool on) => store.SetText(StoreKeys.Multisampling, on ? "on" : "off");
+
+    /// <summary>
+    /// Whether the window opens with multisampling: the stored choice, or else on when the
+    /// renderer seen last time was a graphics card. Off the first time, when none was seen yet:
+    /// a software renderer loses a third of its frame rate to it, and a second window to put it
+    /// right would cost half a second of start-up.
+    /// </summary>
+    public static bool StartMultisampling(SettingsStore store, Log? log = null)
+    {
+        if (StoredMultisampling(store, log) is bool chosen) return chosen;
+        string last = store.GetText(StoreKeys.Renderer);
+        return last.Length > 0 && !GlRenderer.IsSoftware(last);
+    }
+
+    /// <summary>Keeps the renderer the window opened on, for the next start's multisampling.</summary>
+    public static void RememberRenderer(Engine engine)
+    {
+        string renderer = engine.App.Renderer;
+        if (renderer.Length > 0 && engine.Store.GetText(StoreKeys.Renderer) != renderer) engine.Store.SetText(StoreKeys.Renderer, renderer);
     }
 
     public static string FormatSize(int width, int height) =>

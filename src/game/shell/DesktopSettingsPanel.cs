@@ -7,8 +7,8 @@ using Wreckfield.Platform.UI;
 namespace Wreckfield.Shell;
 
 /// <summary>
-/// The settings panel's desktop page: window mode, window size, the chase camera's framing and key
-/// bindings. Every change is stored at once and takes effect at once (the window at its next frame,
+/// The settings panel's desktop page: window mode, window size, the chase camera's framing,
+/// multisampling, the world's render scale and key bindings. Every change is stored at once and takes effect at once (the window at its next frame,
 /// a running chase camera straight away). A key button, once pressed, waits for the next key:
 /// Escape gives up, Backspace empties the slot, the window's own keys (F2, F3, F11, F12) and the
 /// style keys 0 to 4 are not taken.
@@ -18,6 +18,14 @@ public sealed class DesktopSettingsPanel : Behaviour
     public SceneObject? windowedGlow;
     public SceneObject? fullscreenGlow;
     public Dropdown? resolution;
+
+    /// <summary>Multisampling's two highlights, off then on.</summary>
+    public readonly List<SceneObject> multisamplingGlows = new();
+
+    /// <summary>The render scale, by its index in <see cref="DesktopSettings.RenderScales"/>.</summary>
+    public Dropdown? renderScale;
+
+    public const string MultisamplingNote = "Smoothing changes when the game starts again.";
 
     /// <summary>One highlight per camera framing, in <see cref="ChaseView"/> order.</summary>
     public readonly List<SceneObject> cameraGlows = new();
@@ -68,6 +76,8 @@ public sealed class DesktopSettingsPanel : Behaviour
         ShowWindowMode(WindowIsFullscreen());
         if (resolution is not null) resolution.SetValueWithoutNotify(ResolutionIndex());
         ShowCamera(DesktopSettings.StoredCamera(Engine.Store, Engine.Log));
+        ShowMultisampling(DesktopSettings.StoredMultisampling(Engine.Store) ?? Engine.App.IsMultisampled);
+        if (renderScale is not null) renderScale.SetValueWithoutNotify(RenderScaleIndex(DesktopSettings.StoredRenderScale(Engine.Store)));
         _shownVersion = -1;
         RefreshKeys();
     }
@@ -103,6 +113,23 @@ public sealed class DesktopSettingsPanel : Behaviour
         if ((uint)view >= DesktopSettings.CameraNames.Count) return;
         DesktopSettings.SaveCamera(Engine, (ChaseView)view);
         ShowCamera((ChaseView)view);
+    }
+
+    /// <summary>0 off, 1 on; the window takes it when it next opens, which the page's note says.</summary>
+    public void SetMultisampling(int on)
+    {
+        if ((uint)on > 1) return;
+        DesktopSettings.SaveMultisampling(Engine.Store, on == 1);
+        ShowMultisampling(on == 1);
+        if ((on == 1) != Engine.App.IsMultisampled) ShowNote(MultisamplingNote);
+    }
+
+    /// <summary>A render scale from <see cref="DesktopSettings.RenderScales"/> by its index; the world is drawn at it from the next frame.</summary>
+    public void SetRenderScale(int index)
+    {
+        var scales = DesktopSettings.RenderScales;
+        if ((uint)index >= scales.Count) return;
+        DesktopSettings.SaveRenderScale(Engine, scales[index]);
     }
 
     /// <summary>Waits for the next key for that slot (action × 2 + slot); pressing the same button again gives up.</summary>
@@ -211,6 +238,20 @@ public sealed class DesktopSettingsPanel : Behaviour
         _shownFullscreen = full;
         windowedGlow?.SetActive(!full);
         fullscreenGlow?.SetActive(full);
+    }
+
+    private void ShowMultisampling(bool on)
+    {
+        for (int i = 0; i < multisamplingGlows.Count; i++) multisamplingGlows[i].SetActive(i == (on ? 1 : 0));
+    }
+
+    private static int RenderScaleIndex(int percent)
+    {
+        var scales = DesktopSettings.RenderScales;
+        int best = scales.Count - 1;
+        for (int i = 0; i < scales.Count; i++)
+            if (Math.Abs(scales[i] - percent) < Math.Abs(scales[best] - percent)) best = i;
+        return best;
     }
 
     private void ShowCamera(ChaseView view)

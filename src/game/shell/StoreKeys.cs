@@ -66,6 +66,15 @@ public static class StoreKeys
     /// <summary>Text: the chase camera's framing, "near", "far" or "high".</summary>
     public const string Camera = "Desktop.Camera";
 
+    /// <summary>Text: multisampling "on" or "off"; absent, on unless the renderer is a software one. Used from the next start.</summary>
+    public const string Multisampling = "Desktop.Multisampling";
+
+    /// <summary>Text: the OpenGL renderer the window last ran on, which decides multisampling at the next start when none is chosen.</summary>
+    public const string Renderer = "Desktop.Renderer";
+
+    /// <summary>Integer: the percentage of the window's width and height the world is drawn at, 50 to 100.</summary>
+    public const string RenderScale = "Desktop.RenderScale";
+
     private static readonly string[] KeyBindingKeys =
     {
         "Key.Throttle", "Key.Brake", "Key.Left", "Key.Right", "Key.Handbrake",
@@ -75,8 +84,8 @@ public static class StoreKeys
     /// <summary>Text key of an action's bound keys, stored as "W,Up" (main, alternative).</summary>
     public static string KeyBinding(KeyAction action) => KeyBindingKeys[(int)action];
 
-    /// <summary>The desktop settings' keys: window mode, resolution, camera and one per key binding.</summary>
-    public static IReadOnlyList<string> Desktop { get; } = new[] { WindowMode, Resolution, Camera }.Concat(KeyBindingKeys).ToArray();
+    /// <summary>The desktop settings' keys: window mode, resolution, camera, multisampling, render scale, last renderer and one per key binding.</summary>
+    public static IReadOnlyList<string> Desktop { get; } = new[] { WindowMode, Resolution, Camera, Multisampling, RenderScale, Renderer }.Concat(KeyBindingKeys).ToArray();
 
     // --- accessibility settings: the game's own additions too -------------------------------
 

@@ -35,6 +35,26 @@ public sealed class AppServices
     /// <summary>Screen sleep time-out; desktops keep their own power settings, so it is only remembered.</summary>
     public int SleepTimeout { get; set; }
 
+    public const float MinRenderScale = 0.5f, MaxRenderScale = 1f;
+
+    private float _renderScale = MaxRenderScale;
+
+    /// <summary>
+    /// The share of the window's width and height the 3D world is drawn at, scaled up to fill the
+    /// window (0.5 to 1; values outside are brought inside). Read by the window every frame.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsNaN(value) ? MaxRenderScale : Math.Clamp(value, MinRenderScale, MaxRenderScale);
+    }
+
+    /// <summary>Whether the window was opened with multisampling, as the backend reports it (false without a window).</summary>
+    public bool IsMultisampled { get; set; }
+
+    /// <summary>The OpenGL renderer the window runs on, as the backend reports it ("" without a window).</summary>
+    public string Renderer { get; set; } = "";
+
     /// <summary>Whether the window covers the screen, as the backend last saw it (false without a window).</summary>
     public bool IsFullscreen { get; set; }
 

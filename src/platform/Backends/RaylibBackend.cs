@@ -33,6 +33,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
     private byte[] _noteUtf8 = { 0 };
     private double _noteUntil = double.NegativeInfinity;
     private long _frame;
+    private RenderTexture2D _scaled;
 
     private RaylibBackend(Engine engine, WindowOptions options)
     {
@@ -62,16 +63,15 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
             options = options with { Width = asked.Width, Height = asked.Height, Fullscreen = asked.Fullscreen };
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
+        // Multisampling is fixed when the window is made; opening a second window to change it
+        // would cost half a second of start-up, so the caller decides from what it saw last time.
+        bool multisampled = options.Antialias;
+        if (!InitWindow(options, multisampled))
         {
             error = "the window could not be opened (no usable display or OpenGL 3.3)";
             return null;
         }
+        string renderer = GlRenderer.Name();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         string? rawCaptures = SendRaylibCapturesAside();
         Raylib.SetWindowMinSize(640, 360);
@@ -88,8 +88,21 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         engine.App.ScreenHeight = Raylib.GetScreenHeight();
         engine.App.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         engine.App.Clipboard = new RaylibClipboard();
-        engine.Log.Info($"window: {engine.App.ScreenWidth}x{engine.App.ScreenHeight}, OpenGL renderer ready");
+        engine.App.IsMultisampled = multisampled;
+        engine.App.Renderer = renderer;
+        engine.App.RenderScale = options.RenderScale;
+        engine.Log.Info($"window: {engine.App.ScreenWidth}x{engine.App.ScreenHeight}, OpenGL renderer ready ({(renderer.Length > 0 ? renderer : "renderer unknown")}; multisampling {(multisampled ? "on" : "off")})");
         return backend;
+    }
+
+    private static bool InitWindow(WindowOptions options, bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>
@@ -268,7 +281,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
             Readout.SceneLoaded(engine.Time.UnscaledTime, Stats);
         }
         Raylib.BeginDrawing();
-        _world.Draw();
+        DrawWorld();
         _painter.BeginFrame();
         engine.Get<UI.UiSystem>().Paint(_painter);
         _painter.EndFrame();
@@ -278,6 +291,42 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         Raylib.EndDrawing();
         Stats.EndFrame(engine.Time.UnscaledFrameTime);
         _frame++;
+    }
+
+    /// <summary>
+    /// The 3D world, straight into the window at full scale, or else into a smaller picture
+    /// stretched over the window (the interface is drawn on top at full size either way).
+    /// </summary>
+    private void DrawWorld()
+    {
+        int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
+        float scale = _engine.App.RenderScale;
+        int w = Math.Max(1, (int)MathF.Round(sw * scale)), h = Math.Max(1, (int)MathF.Round(sh * scale));
+        if (w >= sw && h >= sh)
+        {
+            FreeScaled();
+            _world.Draw(sw, sh);
+            return;
+        }
+        if (_scaled.Id == 0 || _scaled.Texture.Width != w || _scaled.Texture.Height != h)
+        {
+            FreeScaled();
+            _scaled = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_scaled);
+        _world.Draw(w, h);
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom row first, so the source is flipped.
+        var source = new Rectangle(0, 0, w, -h);
+        Raylib.DrawTexturePro(_scaled.Texture, source, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+    }
+
+    private void FreeScaled()
+    {
+        if (_scaled.Id == 0) return;
+        Raylib.UnloadRenderTexture(_scaled);
+        _scaled = default;
     }
 
     private unsafe void DrawOverlay()
@@ -343,6 +392,7 @@ public sealed class RaylibBackend : IFrameHost, IDisposable
         if (!_open) return;
         _open = false;
         _engine.Get<Audio.AudioSystem>().Shutdown();
+        FreeScaled();
         _world.Unload();
         _painter.Dispose();
         if (_engine.App.Clipboard is RaylibClipboard) _engine.App.Clipboard = new App.MemoryClipboard();

@@ -56,8 +56,9 @@ internal sealed unsafe partial class RaylibWorldRenderer
         _instanced.Unload();
     }
 
-    private void DrawScene(Camera cam)
+    private void DrawScene(Camera cam, float aspect)
     {
+        var frustum = Frustum.Of(cam, aspect);
         var scene = _engine.Get<RenderScene>();
         var light = scene.Lighting;
         Vector3 eye = cam.Transform.Position;
@@ -72,12 +73,14 @@ internal sealed unsafe partial class RaylibWorldRenderer
             var r = renderers[i];
             var m = r.RenderMaterial;
             if (!r.IsActiveAndEnabled || r.Mesh is null || m is null) continue;
+            var world = r.Transform.LocalToWorld;
+            if (!frustum.Touches(r.Mesh.Bounds, world)) continue;
             if (m.Transparent)
             {
                 _transparent.Add((Vector3.DistanceSquared(eye, r.Transform.Position), r));
                 continue;
             }
-            BatchFor(r.Mesh, m).Add(r.Transform.LocalToWorld);
+            BatchFor(r.Mesh, m).Add(world);
         }
         var characters = scene.CharacterRenderers;
         for (int i = 0; i < characters.Count; i++)

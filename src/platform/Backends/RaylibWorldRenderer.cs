@@ -31,7 +31,8 @@ internal sealed partial class RaylibWorldRenderer
 
     public void Unload() => UnloadResources();
 
-    public void Draw()
+    /// <summary>Every enabled camera into the frame being drawn, <paramref name="sw"/>×<paramref name="sh"/> pixels.</summary>
+    public void Draw(int sw, int sh)
     {
         _cameras.Clear();
         _engine.FindObjectsOfType(_cameras);
@@ -39,7 +40,6 @@ internal sealed partial class RaylibWorldRenderer
             if (!_cameras[i].IsActiveAndEnabled) _cameras.RemoveAt(i);
         _cameras.Sort(ByDepth);
 
-        int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
         Raylib.ClearBackground(ToRaylib(_cameras.Count > 0 ? Background(_cameras[0]) : new WColor(0.05f, 0.06f, 0.08f)));
 
         foreach (var cam in _cameras)
@@ -50,7 +50,7 @@ internal sealed partial class RaylibWorldRenderer
             Rlgl.Viewport(x, y, w, h);
             BeginWorld(cam, w / (float)h);
             Rlgl.SetCullFace(CullFront);
-            DrawScene(cam);
+            DrawScene(cam, w / (float)h);
             if (_engine.Physics is PhysicsWorld { DebugView: true } physics) DrawPhysicsDebug(physics);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(CullBack);

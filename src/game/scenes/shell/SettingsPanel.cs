@@ -186,7 +186,7 @@ public static class SettingsPanel
     private static void BuildDesktopPage(RectTransform page, DesktopSettingsPanel desktop)
     {
         Caption(page, "DisplayCaption", "DISPLAY", -20f);
-        var row = RowBack(page, "WindowRow", -118f, 88f);
+        var row = RowBack(page, "WindowRow", -110f, 80f);
         var left = new Vector2(0f, 0.5f);
         HudStyle.IconImage(row, "Icon", SpriteShape.Monitor, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
         HudStyle.Label(row, "Label", "WINDOW", 34f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(200f, 60f)).Bold = true;
@@ -216,10 +216,11 @@ public static class SettingsPanel
         desktop.resolution = size;
 
         CameraRow(page, desktop);
+        GraphicsRow(page, desktop);
 
-        Caption(page, "KeysCaption", "KEYS", -254f);
+        Caption(page, "KeysCaption", "KEYS", -316f);
         // Driving on the left, the rest on the right with the reset button under it.
-        const float column = 660f, keyWidth = 180f, top = -334f, step = 61f, rowHeight = 54f;
+        const float column = 660f, keyWidth = 180f, top = -396f, step = 56f, rowHeight = 50f;
         for (int c = 0; c < 2; c++)
         {
             float x0 = -Row * 0.5f + c * (Row - column);
@@ -239,8 +240,8 @@ public static class SettingsPanel
             for (int s = 0; s < KeyBindings.SlotCount; s++)
             {
                 int slot = a * KeyBindings.SlotCount + s;
-                var b = UiFactory.Button(back, s == 0 ? "Key" : "Alt", "", new Vector2(keyWidth, 48f));
-                b.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-(12f + (1 - s) * (keyWidth + 12f)), 0f), new Vector2(keyWidth, 48f));
+                var b = UiFactory.Button(back, s == 0 ? "Key" : "Alt", "", new Vector2(keyWidth, 44f));
+                b.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-(12f + (1 - s) * (keyWidth + 12f)), 0f), new Vector2(keyWidth, 44f));
                 b.TargetGraphic!.Color = desktop.keyFace;
                 var label = HudStyle.LabelOf(b);
                 label.FontSize = 26f;
@@ -260,7 +261,7 @@ public static class SettingsPanel
     // The chase camera's framing, under the window row: three choices, the stored one lit.
     private static void CameraRow(RectTransform page, DesktopSettingsPanel desktop)
     {
-        var row = RowBack(page, "CameraRow", -204f, 72f);
+        var row = RowBack(page, "CameraRow", -190f, 64f);
         var left = new Vector2(0f, 0.5f);
         HudStyle.IconImage(row, "Icon", SpriteShape.Camera, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
         HudStyle.Label(row, "Label", "CAMERA", 34f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(200f, 60f)).Bold = true;
@@ -277,6 +278,39 @@ public static class SettingsPanel
             b.OnClick.AddListener(() => desktop.SetCamera(view));
         }
         HudStyle.Label(row, "Note", "HOLD B TO LOOK BACK", 24f, HudStyle.Caption, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(360f, 50f)).Bold = true;
+    }
+
+    // Multisampling (used from the next start) and the world's render scale (used at once).
+    private static void GraphicsRow(RectTransform page, DesktopSettingsPanel desktop)
+    {
+        var row = RowBack(page, "GraphicsRow", -270f, 64f);
+        var left = new Vector2(0f, 0.5f);
+        HudStyle.IconImage(row, "Icon", SpriteShape.Gear, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
+        HudStyle.Label(row, "Label", "SMOOTHING", 32f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(250f, 60f)).Bold = true;
+        for (int i = 0; i < OffOn.Length; i++)
+        {
+            int on = i;
+            var slot = UiFactory.Rect(row, OffOn[i]);
+            slot.Place(left, new Vector2(360f + i * 186f, 0f), new Vector2(170f, 52f));
+            desktop.multisamplingGlows.Add(Glow(slot, 6f));
+            var b = HudStyle.Button(slot, "Button", OffOn[i], HudStyle.Secondary, new Vector2(170f, 52f), null, 28f);
+            b.RectTransform.Stretch();
+            b.OnClick.AddListener(() => desktop.SetMultisampling(on));
+        }
+        HudStyle.Label(row, "ScaleLabel", "RENDER SCALE", 28f, HudStyle.Caption, TextAlign.MiddleRight, left, new Vector2(740f, 0f), new Vector2(200f, 60f)).Bold = true;
+        var scales = DesktopSettings.RenderScales;
+        var names = new string[scales.Count];
+        for (int i = 0; i < scales.Count; i++) names[i] = scales[i] + "%";
+        var scale = UiFactory.Dropdown(row, "RenderScale", names, new Vector2(200f, 52f));
+        scale.RectTransform.Place(left, new Vector2(960f, 0f), new Vector2(200f, 52f));
+        scale.TargetGraphic!.Color = HudStyle.Secondary;
+        scale.CaptionText!.FontSize = 28f;
+        scale.CaptionText.Bold = true;
+        scale.ItemHeight = 52f;
+        scale.ItemFontSize = 28f;
+        scale.MaxVisibleItems = 6;
+        scale.OnValueChanged.AddListener(desktop.SetRenderScale);
+        desktop.renderScale = scale;
     }
 
     // --- ACCESS: interface size, contrast, marks, flashes, fire ------------------------------
