@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -25,7 +26,7 @@ public static class Program
             return 0;
         }
         var scenes = GameScenes.Create();
-        Wreckfield.Platform.Audio.GameSounds.StartLoading();
+        GameSounds.StartLoading();
         string start = options.Scene ?? SceneNames.MainMenu;
         if (scenes.IndexOf(start) < 0)
         {

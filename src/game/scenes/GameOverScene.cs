@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using System.Globalization;
 using System.Numerics;
 using Wreckfield.Effects;

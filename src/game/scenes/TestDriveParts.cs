@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using System.Numerics;
 using Wreckfield.Match;
 using Wreckfield.Platform.Audio;

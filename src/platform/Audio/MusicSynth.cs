@@ -9,7 +9,7 @@ namespace Wreckfield.Platform.Audio;
 /// that run past the end sound at the start and the loop point cannot be heard.
 /// Each method is one long loop that runs once, so it is compiled fully optimised from the start.
 /// </summary>
-internal static class MusicSynth
+public static class MusicSynth
 {
     private const float KickGain = 0.9f;
     private const float SnareGain = 0.5f;

@@ -12,7 +12,7 @@ namespace Wreckfield.Platform.Audio;
 /// "3" third, "-" hold, "." rest. Arpeggio patterns are sixteen steps of chord-tone indexes
 /// (0 root, 1 third, 2 fifth, 3 octave) or ".".
 /// </remarks>
-internal sealed class Song
+public sealed class Song
 {
     public required string Name { get; init; }
     public required int Bpm { get; init; }
@@ -95,7 +95,7 @@ internal sealed class Song
     }
 }
 
-internal enum LeadVoice
+public enum LeadVoice
 {
     /// <summary>A soft pulse with a plucked envelope: friendly.</summary>
     Pluck,

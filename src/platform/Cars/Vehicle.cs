@@ -266,7 +266,7 @@ public sealed partial class Vehicle : Behaviour, IDrivable, ICollisionHandler
             {
                 if (!engine.IsPlaying && engine.IsActiveAndEnabled)
                 {
-                    engine.Clip ??= GameSounds.EngineHum;
+                    engine.Clip ??= Engine.Get<CarSounds>().EngineHum;
                     engine.Loop = true;
                     engine.Play();
                 }
@@ -289,7 +289,7 @@ public sealed partial class Vehicle : Behaviour, IDrivable, ICollisionHandler
                 skid.Volume = volume;
                 if (!skid.IsPlaying && skid.IsActiveAndEnabled)
                 {
-                    skid.Clip ??= GameSounds.Skid;
+                    skid.Clip ??= Engine.Get<CarSounds>().Skid;
                     skid.Loop = true;
                     skid.Play();
                 }
@@ -324,8 +324,8 @@ public sealed partial class Vehicle : Behaviour, IDrivable, ICollisionHandler
     {
         Collided?.Invoke(this, collision);
         float speed = collision.RelativeVelocity.Length();
-        if (ImpactSound is { } impact && speed >= ImpactSoundSpeed && impact.IsActiveAndEnabled)
-            impact.PlayOneShot(GameSounds.Crash, Clamp(speed / 20f, 0.2f, 1f));
+        if (ImpactSound is { } impact && speed >= ImpactSoundSpeed && impact.IsActiveAndEnabled && Engine.Get<CarSounds>().Crash is { } crash)
+            impact.PlayOneShot(crash, Clamp(speed / 20f, 0.2f, 1f));
         if (!CollisionDamage || collision.ContactCount == 0 || speed < MinimumCollisionForce) return;
         if ((DamageLayerMask & (1 << collision.Collider.Object.Layer)) == 0) return;
         Rammed?.Invoke(this, collision);

@@ -48,8 +48,9 @@ public static class WeaponBuilder
         launcher.FireRate = MachineGunRate;
         launcher.ReloadTime = 2f;
         launcher.ProjectileTemplate = BulletTemplate;
-        launcher.FireSound = GameSounds.Gunfire;
-        launcher.ReloadedSound = GameSounds.Reload;
+        var sounds = engine.Get<WeaponSounds>();
+        launcher.FireSound = sounds.Gunfire;
+        launcher.ReloadedSound = sounds.Reload;
         return launcher;
     }
 
@@ -60,8 +61,9 @@ public static class WeaponBuilder
         launcher.FireRate = MissileRate;
         launcher.ReloadTime = 3f;
         launcher.ProjectileTemplate = MissileTemplate;
-        launcher.FireSound = GameSounds.MissileLaunch;
-        launcher.ReloadedSound = GameSounds.Reload;
+        var sounds = engine.Get<WeaponSounds>();
+        launcher.FireSound = sounds.MissileLaunch;
+        launcher.ReloadedSound = sounds.Reload;
         return launcher;
     }
 
@@ -123,7 +125,7 @@ public static class WeaponBuilder
             ExplosionRadius = MissileRadius,
             ExplosionForce = MissilePush,
             ExplosionForceMode = ForceMode.VelocityChange,
-            ExplosionSound = GameSounds.Explosion,
+            ExplosionSound = engine.Get<WeaponSounds>().Explosion,
             LockAngle = 45f,
             LockRange = 120f,
             TurnRate = 120f,

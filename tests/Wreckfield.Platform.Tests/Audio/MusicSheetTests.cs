@@ -43,13 +43,6 @@ public class MusicSheetTests
     [InlineData("X")]
     public void Unknown_chords_are_refused(string name) => Assert.Throws<FormatException>(() => Harmony.Parse(name));
 
-    [Fact]
-    public void The_game_sheets_are_well_formed()
-    {
-        Songs.Menu.Validate();
-        Songs.Arena.Validate();
-    }
-
     /// <summary>Each way of breaking the small sheet, keyed by what the refusal must say.</summary>
     private static readonly Dictionary<string, Func<Song, Song>> Breakages = new()
     {

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using System.Numerics;
 using Wreckfield.Platform.Ads;
 using Wreckfield.Platform.App;

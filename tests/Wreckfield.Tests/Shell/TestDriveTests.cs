@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using System.Numerics;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;

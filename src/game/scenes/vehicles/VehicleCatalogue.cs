@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using System.Globalization;
 using System.Numerics;
 using Wreckfield.Platform.Audio;
@@ -144,6 +145,7 @@ public static class VehicleCatalogue
 
     private static SceneObject BuildModel(Engine engine, string name, Model model)
     {
+        SoundSlots.Fill(engine);
         var car = model.Body is null
             ? VehicleBuilder.Buggy(engine, name, model.BuggyPaint)
             : CarBodyBuilder.Build(engine, name, model.Body);

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
+using Wreckfield.Platform.Audio;
 using static Wreckfield.Platform.Audio.ClipSynth;
 
-namespace Wreckfield.Platform.Audio;
+namespace Wreckfield.Content;
 
 /// <summary>
 /// Recipes for the game's sound effects. Each returns finished samples: one-shots start and end

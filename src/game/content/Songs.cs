@@ -1,4 +1,5 @@
-namespace Wreckfield.Platform.Audio;
+using Wreckfield.Platform.Audio;
+namespace Wreckfield.Content;
 
 /// <summary>The game's two music loops, written out bar by bar.</summary>
 internal static class Songs

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Wreckfield.Platform.Audio;
 
-namespace Wreckfield.Platform.Audio;
+namespace Wreckfield.Content;
 
 /// <summary>
 /// The game's sounds, all made from code. Effects are synthesised together on first use

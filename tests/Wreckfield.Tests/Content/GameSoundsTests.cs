@@ -1,6 +1,7 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Audio;
 
-namespace Wreckfield.Platform.Tests.Audio;
+namespace Wreckfield.Tests.Content;
 
 /// <summary>The synthesised clips: audible, never clipping, clean at the edges and loop points.</summary>
 public class GameSoundsTests
@@ -84,5 +85,12 @@ public class GameSoundsTests
         Assert.Same(GameSounds.EngineHum, GameSounds.EngineHum);
         Assert.False(GameSounds.TryGet("laser", out _));
         Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("laser"));
+    }
+
+    [Fact]
+    public void The_game_sheets_are_well_formed()
+    {
+        Songs.Menu.Validate();
+        Songs.Arena.Validate();
     }
 }
