@@ -171,7 +171,7 @@ internal static class QuadBench
         /// <summary>Uprightness below which the quad counts as lying tilted.</summary>
         private const float TippedUp = 0.5f;
         /// <summary>Speeds in m/s: down the straights, into the sharpest turn and up the kicker.</summary>
-        private const float TopSpeed = 11f, CornerSpeed = 4.5f, RunUpSpeed = 7f;
+        private const float TopSpeed = 12f, CornerSpeed = 6f, RunUpSpeed = 7f;
         /// <summary>The kicker's top edge along z; past it the quad is in the air.</summary>
         private const float JumpTop = 28f;
 
