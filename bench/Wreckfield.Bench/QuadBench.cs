@@ -35,6 +35,7 @@ internal static class QuadBench
         var quad = engine.FindObjectOfType<Vehicle>()!;
         rider.Quad = quad;
         var sensor = quad.Object.GetComponentInChildren<CrashChecker>();
+        rider.Sensor = sensor;
         var animation = new TimedAnimation(engine.Animation);
         engine.Animation = animation;
         int crashes = 0, resets = 0;
@@ -154,18 +155,25 @@ internal static class QuadBench
     /// <summary>
     /// A scripted rider that presses the keys a player would: it steers for the next point of its
     /// lap with A and D, holds W, brakes (F or B in turn) into the sharp corners, boosts down the
-    /// straights, backs up with S once a lap and presses R only when the quad lies on its side.
+    /// straights, backs up with S once a lap and presses R when the quad has lain tilted for a second.
     /// It sits in front of the frame host so it can look at the quad before setting the keys.
     /// </summary>
     private sealed class Rider : IFrameHost
     {
         // One lap of the pad, clockwise from above: off the jump's kicker into the gap, away before
-        // the landing, round the hills' foot and back to the run-up. Odd laps are ridden mirrored.
+        // the landing, round the hills' foot and back to a straight run-up. Odd laps are ridden mirrored.
         private static readonly Vector2[] Lap =
         {
             new(0f, 16f), new(0f, 35f), new(12f, 31f), new(22f, 33f), new(30f, 18f), new(28f, -18f), new(0f, -28f),
-            new(-29f, -22f), new(-30f, 10f), new(-12f, 12f), new(0f, 5f),
+            new(-29f, -22f), new(-30f, 10f), new(-14f, 7f), new(-5f, 0f), new(0f, 6f),
         };
+
+        /// <summary>Uprightness below which the quad counts as lying tilted.</summary>
+        private const float TippedUp = 0.5f;
+        /// <summary>Speeds in m/s: down the straights, into the sharpest turn and up the kicker.</summary>
+        private const float TopSpeed = 12f, CornerSpeed = 6f, RunUpSpeed = 7f;
+        /// <summary>The kicker's top edge along z; past it the quad is in the air.</summary>
+        private const float JumpTop = 28f;
 
         private readonly float _frameSeconds;
         private int _next, _frame, _brakeTurns, _tipped, _reverse, _stuck, _backUp;
@@ -174,6 +182,8 @@ internal static class QuadBench
         public Rider(int fps) => _frameSeconds = 1f / fps;
 
         public Vehicle? Quad;
+        /// <summary>The rider's crash state: off the saddle it waits instead of backing up.</summary>
+        public CrashChecker? Sensor;
         public IFrameHost? Window;
         public Action? OnDraw;
         public int Laps, Jumps, Rightings, BackUps;
@@ -217,14 +227,15 @@ internal static class QuadBench
             if (air && !_air) Jumps++;
             _air = air;
 
-            // On its side for a second: put it back on its wheels.
-            _tipped = t.Up.Y < 0.3f ? _tipped + 1 : 0;
+            // Lying tilted for a second: put it back on its wheels.
+            _tipped = t.Up.Y < TippedUp ? _tipped + 1 : 0;
             bool right = _tipped == 50;
+            if (right) _stuck = 0;
             if (right) Rightings++;
             input.SetKey(Key.R, right);
 
             // Up against something for a second and a half: back away steering the other way.
-            _stuck = speed < 1f && _backUp == 0 ? _stuck + 1 : 0;
+            _stuck = speed < 1f && _backUp == 0 && t.Up.Y >= TippedUp && (Sensor is null || Sensor.State == CrashState.Armed) ? _stuck + 1 : 0;
             if (_stuck == 75)
             {
                 _backUp = 60;
@@ -244,15 +255,30 @@ internal static class QuadBench
             }
 
             bool reversing = _reverse > 0 && _reverse-- <= 40 && _next == 1 && speed < 3f;
-            bool sharp = MathF.Abs(error) > 50f && speed > 7f;
+            // The run-up to the kicker: square on, at a steady speed, the bar near straight.
+            bool runUp = _next <= 1 && MathF.Abs(p.X) < 4f && p.Z > 4f && p.Z < JumpTop;
+            // The speed the coming turn allows: slower the more the heading must still change.
+            // Near a point, the turn onto the next leg counts too, so the braking starts before it.
+            Vector2 leg = Point((_next + 1) % Lap.Length) - target;
+            float turn = MathF.Abs(Rotations.Wrap180((MathF.Atan2(leg.X, leg.Y) - MathF.Atan2(to.X, to.Y)) * Rotations.Rad2Deg));
+            float ahead = to.Length() < 8f + 1.5f * speed ? turn : 0f;
+            float allowed = runUp ? RunUpSpeed : MathF.Max(CornerSpeed, TopSpeed - 0.06f * ahead - 0.12f * MathF.Abs(error));
+            bool sharp = speed > allowed + 0.5f;
             if (sharp && !input.IsHeld(Key.F) && !input.IsHeld(Key.B)) _brakeTurns++;
             input.SetKey(Key.F, sharp && _brakeTurns % 2 == 0);
             input.SetKey(Key.B, sharp && _brakeTurns % 2 == 1);
             input.SetKey(Key.S, reversing);
-            input.SetKey(Key.W, !sharp && !reversing);
-            input.SetKey(Key.E, !sharp && !air && MathF.Abs(error) < 5f && speed > 4f && _frame % 200 < 30);
-            input.SetKey(Key.D, steer > 6f);
-            input.SetKey(Key.A, steer < -6f);
+            input.SetKey(Key.W, !sharp && !reversing && speed < allowed);
+            input.SetKey(Key.E, !sharp && !runUp && !air && MathF.Abs(error) < 5f && speed > 4f && speed < allowed - 2f && _frame % 200 < 30);
+
+            // The bar is held near the angle the turn needs, less of it the faster the quad goes,
+            // tapping A or D as a rider does rather than slamming it to full lock.
+            float lockAt = runUp ? 4f : MathF.Max(8f, 30f - 2.5f * MathF.Max(speed - 3f, 0f));
+            float want = Math.Clamp(0.6f * steer, -lockAt, lockAt);
+            float bar = -Quad.steering!.rotation; // D turns the bar to negative angles
+
+            input.SetKey(Key.D, bar < want - 1.5f);
+            input.SetKey(Key.A, bar > want + 1.5f);
         }
 
         private Vector2 Point(int i)
