@@ -35,22 +35,10 @@ internal static class NewcomerProbe
         var children = new List<Process>();
         foreach (var level in levels.Split(','))
             for (int s = 1; s <= seeds; s++)
-            {
-                var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-                if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(NewcomerProbe).Assembly.Location);
-                psi.ArgumentList.Add("newcomer-seed");
-                psi.ArgumentList.Add(s.ToString(CultureInfo.InvariantCulture));
-                psi.ArgumentList.Add(level);
-                children.Add(Process.Start(psi)!);
-            }
+                children.Add(ChildRun.Start("newcomer-seed", s.ToString(CultureInfo.InvariantCulture), level));
         var all = new List<MatchFigures>();
-        foreach (var p in children)
-        {
-            string? line;
-            while ((line = p.StandardOutput.ReadLine()) is not null)
-                if (Parse(line) is { } m) all.Add(m);
-            p.WaitForExit();
-        }
+        foreach (var line in ChildRun.Lines(children))
+            if (Parse(line) is { } m) all.Add(m);
         all.Sort((a, b) => a.Level != b.Level ? a.Level.CompareTo(b.Level) : a.Seed.CompareTo(b.Seed));
         foreach (var m in all)
             Console.WriteLine($"  level {m.Level} seed {m.Seed}: {m.Result} after {m.Seconds:0} s, destroyed {m.Kills}/{m.Enemies}, checkpoints {m.Checkpoints}, health {m.Health}");

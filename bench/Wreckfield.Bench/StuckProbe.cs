@@ -45,46 +45,33 @@ internal static class StuckProbe
         foreach (int scene in Scenes)
         {
             for (int s = 1; s <= seeds; s++)
-            {
-                var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-                if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(StuckProbe).Assembly.Location);
-                psi.ArgumentList.Add("stuck-seed");
-                psi.ArgumentList.Add(scene.ToString(CultureInfo.InvariantCulture));
-                psi.ArgumentList.Add(s.ToString(CultureInfo.InvariantCulture));
-                psi.ArgumentList.Add(minutes.ToString(CultureInfo.InvariantCulture));
-                children.Add(Process.Start(psi)!);
-            }
+                children.Add(ChildRun.Start("stuck-seed", scene.ToString(CultureInfo.InvariantCulture), s.ToString(CultureInfo.InvariantCulture), minutes.ToString(CultureInfo.InvariantCulture)));
         }
         var episodes = new List<Episode>();
         var seconds = new Dictionary<int, double>();
         var putBack = new Dictionary<int, int>();
-        foreach (var p in children)
+        foreach (var line in ChildRun.Lines(children))
         {
-            string? line;
-            while ((line = p.StandardOutput.ReadLine()) is not null)
+            var f = line.Split(' ');
+            var c = CultureInfo.InvariantCulture;
+            if (f[0] == "time")
             {
-                var f = line.Split(' ');
-                var c = CultureInfo.InvariantCulture;
-                if (f[0] == "time")
-                {
-                    int scene = int.Parse(f[1], c);
-                    seconds[scene] = seconds.GetValueOrDefault(scene) + double.Parse(f[3], c);
-                }
-                else if (f[0] == "unstuck")
-                {
-                    int scene = int.Parse(f[1], c);
-                    putBack[scene] = putBack.GetValueOrDefault(scene) + int.Parse(f[2], c);
-                }
-                else if (f[0] == "episode")
-                {
-                    episodes.Add(new Episode
-                    {
-                        Scene = int.Parse(f[1], c), Seed = int.Parse(f[2], c), At = double.Parse(f[3], c), Seconds = double.Parse(f[4], c),
-                        Where = new Vector3(float.Parse(f[5], c), float.Parse(f[6], c), float.Parse(f[7], c)), Tag = f[8],
-                    });
-                }
+                int scene = int.Parse(f[1], c);
+                seconds[scene] = seconds.GetValueOrDefault(scene) + double.Parse(f[3], c);
             }
-            p.WaitForExit();
+            else if (f[0] == "unstuck")
+            {
+                int scene = int.Parse(f[1], c);
+                putBack[scene] = putBack.GetValueOrDefault(scene) + int.Parse(f[2], c);
+            }
+            else if (f[0] == "episode")
+            {
+                episodes.Add(new Episode
+                {
+                    Scene = int.Parse(f[1], c), Seed = int.Parse(f[2], c), At = double.Parse(f[3], c), Seconds = double.Parse(f[4], c),
+                    Where = new Vector3(float.Parse(f[5], c), float.Parse(f[6], c), float.Parse(f[7], c)), Tag = f[8],
+                });
+            }
         }
         episodes.Sort((a, b) => a.Scene != b.Scene ? a.Scene.CompareTo(b.Scene) : b.Seconds.CompareTo(a.Seconds));
         foreach (var e in episodes)

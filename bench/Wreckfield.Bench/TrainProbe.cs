@@ -43,23 +43,10 @@ internal static class TrainProbe
         var wall = Stopwatch.StartNew();
         var children = new List<Process>();
         for (int s = 1; s <= seeds; s++)
-        {
-            var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-            // Started as `dotnet Wreckfield.Bench.dll`: the child needs the assembly named too.
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(TrainProbe).Assembly.Location);
-            psi.ArgumentList.Add("train-seed");
-            psi.ArgumentList.Add(s.ToString(CultureInfo.InvariantCulture));
-            psi.ArgumentList.Add(levels.ToString(CultureInfo.InvariantCulture));
-            children.Add(Process.Start(psi)!);
-        }
+            children.Add(ChildRun.Start("train-seed", s.ToString(CultureInfo.InvariantCulture), levels.ToString(CultureInfo.InvariantCulture)));
         var all = new List<MatchFigures>();
-        foreach (var p in children)
-        {
-            string? line;
-            while ((line = p.StandardOutput.ReadLine()) is not null)
-                if (Parse(line) is { } m) all.Add(m);
-            p.WaitForExit();
-        }
+        foreach (var line in ChildRun.Lines(children))
+            if (Parse(line) is { } m) all.Add(m);
         all.Sort((a, b) => a.Seed != b.Seed ? a.Seed.CompareTo(b.Seed) : a.Level.CompareTo(b.Level));
         foreach (var m in all)
             if (m.Exits > 0 || m.MaxSpeed > SpeedGoal)
