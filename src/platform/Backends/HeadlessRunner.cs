@@ -33,6 +33,9 @@ public sealed class HeadlessRunner
     public Log Log { get; }
     public ScriptedInput Script => Host.Script;
 
+    /// <summary>The frame number the next frame reads its scripted input for.</summary>
+    public long NextFrame => Host.Frame + 1;
+
     /// <summary>Real seconds each frame lasts (0 runs frames in which no time passes).</summary>
     public float FrameSeconds
     {

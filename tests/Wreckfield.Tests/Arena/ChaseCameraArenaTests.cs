@@ -2,8 +2,6 @@ using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Scenes.Arena;
@@ -21,9 +19,8 @@ public class ChaseCameraArenaTests
 {
     private sealed class Scene
     {
-        public readonly Engine Engine = new(new EngineOptions { Log = Log.Silent(), Seed = 1 });
-        public readonly ScriptedInput Input = new();
-        public readonly HeadlessBackend Host;
+        public readonly HeadlessRunner Run = new(framesPerSecond: 50);
+        public Engine Engine => Run.Engine;
         public readonly Camera Camera;
         public readonly ChaseCamera Chase;
         public readonly SceneObject Car;
@@ -31,7 +28,6 @@ public class ChaseCameraArenaTests
 
         public Scene(float x, float z, float yaw, float roll, ChaseView view)
         {
-            Host = new HeadlessBackend(Input, framesPerSecond: 50);
             Engine.App.ScreenWidth = 1920;
             Engine.App.ScreenHeight = 1080;
             ArenaLayout.Build(Engine, ArenaMode.Default);
@@ -43,15 +39,6 @@ public class ChaseCameraArenaTests
             Car = Engine.Instantiate(VehicleCatalogue.ArenaTemplates[0], new Vector3(x, 1f, z), Rotations.Euler(0, yaw, roll));
             Car.GetComponent<Rigidbody>()!.IsKinematic = true; // the pose is the case: hold it
             Chase.Target = Car.Transform;
-        }
-
-        public void Frames(int n, Action? each = null)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                Engine.RunFrame(Host);
-                each?.Invoke();
-            }
         }
 
         /// <summary>Half the diagonal of the near plane's corners from the eye: what must stay clear.</summary>
@@ -115,10 +102,11 @@ public class ChaseCameraArenaTests
         {
             var s = new Scene(x, z, yaw, roll, view);
             string worst = "";
-            s.Frames(100, () =>
+            s.Run.Until(() =>
             {
-                if (worst.Length == 0 && s.NearColliders() is { Length: > 0 } near) worst = $"frame {s.Engine.Time.FrameCount}: {near}";
-            });
+                if (s.NearColliders() is { Length: > 0 } near) worst = $"frame {s.Engine.Time.FrameCount}: {near}";
+                return worst.Length > 0;
+            }, maxFrames: 100);
             Assert.True(worst.Length == 0, $"{name}, {view}: colliders within {s.NearRadius:0.00} m of the camera at {worst}");
 
             // The car's middle and its top are on screen, in front of the camera, with no collider in between.

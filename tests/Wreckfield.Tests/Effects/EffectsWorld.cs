@@ -17,7 +17,6 @@ internal sealed class EffectsWorld
 
     public HeadlessRunner Run { get; } = new(framesPerSecond: 100);
     public Engine Engine => Run.Engine;
-    public HeadlessBackend Host => Run.Host;
     public CountingAudioDevice Device { get; } = new();
 
     public void Frames(int n = 1)

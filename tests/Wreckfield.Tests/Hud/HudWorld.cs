@@ -13,7 +13,6 @@ internal sealed class HudWorld
 
     public readonly HeadlessRunner Run = new(framesPerSecond: Fps);
     public Engine Engine => Run.Engine;
-    public HeadlessBackend Host => Run.Host;
     public readonly Canvas Canvas;
 
     public HudWorld()

@@ -34,7 +34,6 @@ internal sealed class Arena
 
     public readonly HeadlessRunner Runner;
     public Engine Engine => Runner.Engine;
-    public HeadlessBackend Host => Runner.Host;
     public readonly CountingAds Ads = new();
     private readonly Mission[] _missions;
     private readonly Action<Arena>? _extra;

@@ -27,7 +27,7 @@ public class ClockAndCheckpointTests
     {
         Arena.ResetCounters();
         var arena = new Arena(Arena.Table(new Mission(1, 1, 0.5f)));
-        arena.Host.FrameSeconds = 0.25f;
+        arena.Runner.FrameSeconds = 0.25f;
         arena.Frames(2);
         Assert.Equal(0f, arena.Clock.timeLeft);
         Assert.False(arena.Clock.stop);

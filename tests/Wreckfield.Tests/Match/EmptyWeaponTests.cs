@@ -58,24 +58,24 @@ public class EmptyWeaponTests
 {
     private sealed class Match
     {
-        public readonly Engine Engine;
-        public readonly Log Log = Log.Silent();
+        public readonly HeadlessRunner Run;
+        public Engine Engine => Run.Engine;
+        public Log Log => Run.Log;
         public readonly SoundLog Sounds = new();
-        private readonly HeadlessBackend _host = new(framesPerSecond: 50);
 
         public Match()
         {
             VehicleSelection.activeObjectIdx = 0;
-            Engine = new Engine(new EngineOptions { Log = Log, Seed = 5, Scenes = GameScenes.Create() });
+            Run = new HeadlessRunner(new EngineOptions { Seed = 5, Scenes = GameScenes.Create() }, framesPerSecond: 50);
             Engine.Get<AudioSystem>().UseDevice(Sounds);
             Engine.Store.SetInt(StoreKeys.Level, 0);
             Engine.Scenes.Load(SceneNames.GamePlay);
-            Engine.RunFrame(_host);
+            Run.Frame();
             // The fight is not the point here: the opponent leaves the arena.
             var holder = GameManager.instance!.carsHolder!;
             for (int i = holder.ChildCount - 1; i >= 0; i--)
                 if (holder.GetChild(i).Object.CompareTag(Tags.Rival)) Engine.DestroyNow(holder.GetChild(i).Object);
-            while (Engine.Time.GameTime < UIManager.ControlsDelay + 0.5) Frames(1);
+            Run.Until(() => Engine.Time.GameTime >= UIManager.ControlsDelay + 0.5);
         }
 
         public Vehicle Player => Engine.Get<VehicleRegistry>().PlayerVehicle!;
@@ -96,12 +96,7 @@ public class EmptyWeaponTests
             var body = car.GetComponent<Rigidbody>()!;
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
-            Frames(3);
-        }
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Engine.RunFrame(_host);
+            Run.Frames(3);
         }
     }
 
@@ -117,31 +112,31 @@ public class EmptyWeaponTests
         // An empty pod reports, but the button fires the gun, which still has rounds.
         int missiles = pod.Ammo;
         pod.Ammo = 0;
-        m.Frames(3);
+        m.Run.Frames(3);
         Assert.True(m.Falses >= 3);
         Assert.True(m.Fire.Interactable);
         pod.Ammo = missiles;
-        m.Frames(1);
+        m.Run.Frames(1);
         for (int i = 0; i < 2000 && gun.Ammo > 0; i++)
         {
             m.Fire.Press();
-            m.Frames(1);
+            m.Run.Frames(1);
         }
-        m.Frames(1);
+        m.Run.Frames(1);
         Assert.Equal(0, gun.Ammo);
         Assert.True(m.Falses > 0);
         Assert.False(m.Fire.Interactable);
         int shots = gun.ShotsFired;
         m.Fire.Press();
-        m.Frames(1);
+        m.Run.Frames(1);
         Assert.Equal(shots, gun.ShotsFired);
 
         // The missiles are still loaded: selecting them makes the button usable; back on the gun it is off again.
         m.Button("WeaponSwitch").Press();
-        m.Frames(1);
+        m.Run.Frames(1);
         Assert.True(m.Fire.Interactable);
         m.Button("WeaponSwitch").Press();
-        m.Frames(1);
+        m.Run.Frames(1);
         Assert.False(m.Fire.Interactable);
 
         m.TakeMissileRefill(m.Player.Object);
@@ -149,7 +144,7 @@ public class EmptyWeaponTests
         Assert.True(gun.Reloading);
         Assert.True(m.Sounds.Heard(GameSounds.Reload) > 0);
         int falses = m.Falses;
-        m.Frames((int)(gun.ReloadTime * 50) + 2);
+        m.Run.Frames((int)(gun.ReloadTime * 50) + 2);
         Assert.Equal(falses, m.Falses); // reloading is not running dry
         Assert.False(gun.Reloading);
         Assert.Equal(gun.AmmoMax, gun.Ammo);
@@ -164,7 +159,7 @@ public class EmptyWeaponTests
         var m = new Match();
         var car = player ? m.Player.Object : m.Engine.Instantiate(GameManager.instance!.EnemeyCarTemplates[0], new Vector3(40, 1, -110), Quaternion.Identity);
         m.Weapon.Current!.Ammo = 0; // so the launcher's own refill sound comes only a reload time later
-        m.Frames(2);
+        m.Run.Frames(2);
         m.Sounds.Clear();
         m.TakeMissileRefill(car);
         Assert.Equal(1, m.Sounds.Heard(GameSounds.Reload)); // and not cut off as the refill vanishes

@@ -59,8 +59,8 @@ public class FireModeTests
     public void In_toggle_mode_one_press_of_fire_starts_firing_and_the_next_stops_it()
     {
         using var y = new Yard(FireMode.Toggle);
-        var script = y.World.Host.Script;
-        long f = y.World.Host.Frame;
+        var script = y.World.Run.Script;
+        long f = y.World.Run.Host.Frame;
         script.Tap(f + 1, Key.F);
         y.World.Frames(100); // two seconds after a single tap
         int fired = y.Shots;
@@ -88,8 +88,8 @@ public class FireModeTests
     public void In_hold_mode_fire_stops_when_the_key_is_let_go_and_a_click_of_the_button_fires_once()
     {
         using var y = new Yard(FireMode.Hold);
-        var script = y.World.Host.Script;
-        long f = y.World.Host.Frame;
+        var script = y.World.Run.Script;
+        long f = y.World.Run.Host.Frame;
         script.Hold(f + 1, Key.F, 50);
         y.World.Frames(50);
         Assert.True(y.Shots > 5);
@@ -108,9 +108,9 @@ public class FireModeTests
     public void The_mode_changed_in_the_settings_takes_effect_at_once()
     {
         using var y = new Yard(FireMode.Hold);
-        var script = y.World.Host.Script;
+        var script = y.World.Run.Script;
         AccessSettings.SetFireMode(y.World.Engine, FireMode.Toggle);
-        script.Tap(y.World.Host.Frame + 1, Key.F);
+        script.Tap(y.World.Run.NextFrame, Key.F);
         y.World.Frames(100);
         Assert.True(y.Input.Fire.Latched);
         Assert.True(y.Shots > 10);

@@ -5,7 +5,6 @@ using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
 using Wreckfield.Shell;
@@ -17,8 +16,8 @@ public class GameOverTests
 {
     private sealed class Screen
     {
-        public readonly Engine Engine;
-        public readonly HeadlessBackend Host;
+        public readonly HeadlessRunner Run;
+        public Engine Engine => Run.Engine;
         public readonly List<string> Opened = new();
 
         public Screen(string outcome, int level = 4, int balance = 10000, int unlocked = 4, ScriptedInput? input = null)
@@ -27,15 +26,14 @@ public class GameOverTests
                 .Add(SceneNames.MainMenu, _ => { })
                 .Add(SceneNames.GamePlay, _ => { })
                 .Add(SceneNames.GameOver, GameOverScene.Build);
-            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(Opened) });
+            Run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(Opened) }, framesPerSecond: 50, input);
             var store = Engine.Store;
             store.SetText(StoreKeys.GameOver, outcome);
             store.SetInt(StoreKeys.Level, level);
             store.SetInt(StoreKeys.TotalEarning, balance);
             store.SetInt(StoreKeys.UnlockedLevel, unlocked);
             Engine.Scenes.Load(SceneNames.GameOver);
-            Host = new HeadlessBackend(input, framesPerSecond: 50);
-            Frames(1);
+            Run.Frame();
         }
 
         public GameOver Screen_ => Engine.FindObjectOfType<GameOver>()!;
@@ -43,11 +41,6 @@ public class GameOverTests
         public string Earned => Screen_.EarningText!.Value;
         public bool Pulsing(SceneObject? o) => o!.GetComponent<BubbleFast>()!.IsActiveAndEnabled;
         public Button NextButton => Screen_.nextButton!.GetComponent<Button>()!;
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Engine.RunFrame(Host);
-        }
 
         public bool Logged(string line) => Engine.Log.Recent.Any(l => l.EndsWith(line, StringComparison.Ordinal));
     }
@@ -98,7 +91,7 @@ public class GameOverTests
         Assert.False(g.source!.IsActiveAndEnabled);
 
         Assert.Equal("", s.Earned);
-        s.Frames(150);
+        s.Run.Frames(150);
         Assert.Equal("$ " + earned, s.Earned);
         Assert.Equal(10000 + earned, s.Get(StoreKeys.TotalEarning)); // paid once
     }
@@ -118,7 +111,7 @@ public class GameOverTests
         Assert.True(s.Pulsing(g.restart));
         Assert.True(g.source!.IsPlaying);
         Assert.False(g.musicSource!.IsActiveAndEnabled);
-        s.Frames(150);
+        s.Run.Frames(150);
         Assert.Equal("$ 0", s.Earned);
     }
 
@@ -138,7 +131,7 @@ public class GameOverTests
         Assert.False(s.Pulsing(g.restart));
         Assert.False(g.source!.IsActiveAndEnabled || g.musicSource!.IsActiveAndEnabled);
         Assert.True(s.Logged("TotalearningGameover :10000"));
-        s.Frames(150);
+        s.Run.Frames(150);
         Assert.Equal("", s.Earned);
         Assert.True(g.restart!.GetComponent<Button>()!.IsInteractable, "replay stays usable");
     }
@@ -147,9 +140,9 @@ public class GameOverTests
     public void The_back_key_replays_the_arena_at_the_stored_level()
     {
         var s = new Screen(GameOver.LevelCompleteOutcome, level: 3, input: new ScriptedInput().Tap(5, Key.Escape));
-        s.Frames(3);
+        s.Run.Frames(3);
         Assert.Equal(SceneNames.GameOver, s.Engine.Scenes.ActiveName);
-        s.Frames(2);
+        s.Run.Frames(2);
         Assert.Equal(SceneNames.GamePlay, s.Engine.Scenes.ActiveName);
         Assert.Equal(3, s.Get(StoreKeys.Level));
     }
@@ -168,7 +161,7 @@ public class GameOverTests
 
         s.NextButton.Press();
         if (!offered) g.NextBtnFun(); // a stray call after the last level changes nothing either
-        s.Frames(2);
+        s.Run.Frames(2);
         Assert.Equal(offered ? level + 1 : level, s.Get(StoreKeys.Level));
         Assert.Equal(offered ? SceneNames.GamePlay : SceneNames.GameOver, s.Engine.Scenes.ActiveName);
     }
@@ -182,9 +175,9 @@ public class GameOverTests
         var g = s.Screen_;
         s.Engine.Find(button)!.GetComponent<Button>()!.Press();
         Assert.True(g.loading!.ActiveInHierarchy);
-        s.Frames(frames - 1);
+        s.Run.Frames(frames - 1);
         Assert.Equal(SceneNames.GameOver, s.Engine.Scenes.ActiveName);
-        s.Frames(1);
+        s.Run.Frames(1);
         Assert.Equal(scene, s.Engine.Scenes.ActiveName);
         Assert.Equal(2, s.Get(StoreKeys.Level));
     }

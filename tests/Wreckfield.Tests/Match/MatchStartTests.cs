@@ -2,7 +2,6 @@ using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes;
 using Wreckfield.Scenes.Hud;
@@ -17,8 +16,8 @@ public class MatchStartTests
 {
     private sealed class Start
     {
-        public readonly Engine Engine = new(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
-        public readonly HeadlessBackend Host = new(framesPerSecond: 50);
+        public readonly HeadlessRunner Run = new(new EngineOptions { Seed = 7, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        public Engine Engine => Run.Engine;
         public StartCountdown Countdown = null!;
 
         public Start(int level)
@@ -27,7 +26,7 @@ public class MatchStartTests
             Engine.Store.SetInt(StoreKeys.Level, level);
             Engine.Store.SetInt(StoreKeys.Controls, 0); // the on-screen buttons
             Engine.Scenes.Load(SceneNames.GamePlay);
-            Engine.RunFrame(Host); // the first frame the arena shows
+            Run.Frame(); // the first frame the arena shows
             Countdown = Engine.FindObjectOfType<StartCountdown>()!;
         }
 
@@ -55,14 +54,14 @@ public class MatchStartTests
         Assert.Equal("3", s.Digits);
         Assert.Equal(full, s.Clock.timeLeft);
 
-        while (s.Countdown.Step < 3) s.Engine.RunFrame(s.Host);
+        Assert.True(s.Run.Until(() => s.Countdown.Step >= 3));
         Assert.Equal(UIManager.ControlsDelay, s.Engine.Time.GameTime - first, 2);
         Assert.Equal(StartCountdown.GoLabel, s.Digits);
         Assert.Equal(full, s.Clock.timeLeft);
         Assert.Equal($"TIME : {(int)(full / 60)}:{(int)(full % 60):00}", s.Clock.text!.Value);
         Assert.True(s.CanControl);
 
-        s.Engine.RunFrame(s.Host);
+        s.Run.Frame();
         Assert.Equal(full - 0.02f, s.Clock.timeLeft, 4);
     }
 
@@ -70,7 +69,7 @@ public class MatchStartTests
     public void The_controls_show_greyed_with_the_display_and_come_alive_at_go()
     {
         var s = new Start(0);
-        s.Engine.RunFrame(s.Host); // the on-screen buttons are built at the end of the first frame
+        s.Run.Frame(); // the on-screen buttons are built at the end of the first frame
         var waiting = s.Waiting();
         foreach (var b in waiting)
         {
@@ -80,7 +79,7 @@ public class MatchStartTests
         Assert.True(s.Named("PauseButton").IsInteractable);
         Assert.False(s.CanControl);
 
-        while (s.Countdown.Step < 3) s.Engine.RunFrame(s.Host);
+        Assert.True(s.Run.Until(() => s.Countdown.Step >= 3));
         foreach (var b in waiting) Assert.True(b.IsInteractable, b.Name + " still greyed at GO");
     }
 }

@@ -124,11 +124,11 @@ public class MissionTests
         Assert.Equal(0f, arena.Listener);
         Assert.Equal(1, arena.Ads.Interstitials);
         arena.Manager.EnableFailedDialog();
-        arena.Host.FrameSeconds = 0.25f;
-        for (int i = 0; i < 4 * 990; i++) arena.Engine.RunFrame(arena.Host);   // 990 s of real time
+        arena.Runner.FrameSeconds = 0.25f;
+        arena.Frames(4 * 990);   // 990 s of real time
         Assert.False(arena.Failed.Object.ActiveSelf);
         Assert.False(arena.Ui.ControlsLive);
-        for (int i = 0; i < 4 * 20; i++) arena.Engine.RunFrame(arena.Host);
+        arena.Frames(4 * 20);
         Assert.True(arena.Failed.Object.ActiveSelf);
     }
 

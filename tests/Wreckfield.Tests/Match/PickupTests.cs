@@ -59,12 +59,12 @@ public class PickupTests
     {
         Arena.ResetCounters();
         var (arena, p) = WithPowerUps(seed);
-        arena.Host.FrameSeconds = 1f / 64f;
+        arena.Runner.FrameSeconds = 1f / 64f;
         var holders = p.Handler.powerUps;
         var shown = new List<double>();
         for (int guard = 0; shown.Count < 3 && guard < 64 * 60; guard++)
         {
-            arena.Engine.RunFrame(arena.Host);
+            arena.Runner.Frame();
             if (!holders[0].ActiveSelf) continue;
             shown.Add(arena.Engine.Time.GameTime);
             Assert.Contains(holders[0].Transform.Position - new Vector3(0, 1.5f, 0), p.Places.Select(t => t.Position));
@@ -90,7 +90,7 @@ public class PickupTests
         Assert.Equal(1.5f, anim.ScaleFactorAt(1.25), 4);
         Assert.Equal(0.5f, anim.ScaleFactorAt(3.75), 4);
 
-        arena.Host.FrameSeconds = 0.25f;
+        arena.Runner.FrameSeconds = 0.25f;
         arena.Frames(5);   // game time 1.25 s, a quarter period
         Assert.Equal(1.25, arena.Engine.Time.GameTime, 6);
         Assert.Equal(1.5f, anim.Transform.LocalScale.X, 3);

@@ -17,7 +17,6 @@ internal sealed class RealArena
 {
     public readonly HeadlessRunner Run;
     public Engine Engine => Run.Engine;
-    public HeadlessBackend Host => Run.Host;
     public Log Log => Run.Log;
 
     public RealArena(int seed = 3)

@@ -52,7 +52,7 @@ public class TrainTests
         {
             train = a.Engine.Instantiate(TrainTemplate(), new Vector3(5, 0, 5), Rotations.Euler(0, 90, 0));
         });
-        arena.Host.FrameSeconds = 0.25f;
+        arena.Runner.FrameSeconds = 0.25f;
         arena.Frames(100);
         Assert.Equal(25.0, arena.Engine.Time.GameTime, 6);
         var moved = train.Transform.Position - new Vector3(5, 0, 5);
@@ -71,14 +71,14 @@ public class TrainTests
         var train = initer.CurrentTrain!;
         var source = train.GetComponent<AudioSource>()!;
         Assert.Contains(train.Transform.Position, places.Select(p => p.Transform.Position));
-        arena.Host.FrameSeconds = 0.25f;
+        arena.Runner.FrameSeconds = 0.25f;
         var restarts = new List<double>();
         var horns = new List<double>();
         var last = train.Transform.Position;
         AudioClip? lastClip = source.Clip;
         while (arena.Engine.Time.GameTime < 60)
         {
-            arena.Engine.RunFrame(arena.Host);
+            arena.Runner.Frame();
             var now = train.Transform.Position;
             if (Vector3.Distance(now, last) > 30 * 0.25f + 0.01f)
             {

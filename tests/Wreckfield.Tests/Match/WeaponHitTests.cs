@@ -26,18 +26,18 @@ internal sealed class ShootingRange
 
     public const int Health = 100000;
 
-    public readonly Engine Engine;
-    private readonly HeadlessBackend _host = new(framesPerSecond: 50);
+    public readonly HeadlessRunner Run;
+    public Engine Engine => Run.Engine;
     private readonly Transform _holder;
     private readonly GameManager _manager;
 
     public ShootingRange(int playerModel = 0)
     {
         VehicleSelection.activeObjectIdx = playerModel;
-        Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
+        Run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create() }, framesPerSecond: 50);
         Engine.Store.SetInt(StoreKeys.Level, 9); // the longest mission clock
         Engine.Scenes.Load(SceneNames.GamePlay);
-        Engine.RunFrame(_host);
+        Run.Frame();
         _manager = GameManager.instance!;
         _holder = _manager.carsHolder!;
         for (int i = _holder.ChildCount - 1; i >= 0; i--)
@@ -112,10 +112,7 @@ internal sealed class ShootingRange
         }
     }
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.RunFrame(_host);
-    }
+    public void Frames(int n) => Run.Frames(n);
 }
 
 /// <summary>Every car's guns and missiles hit every car they are aimed at, near and far.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.QuadBikes;
 using Xunit;
@@ -16,19 +15,18 @@ public class CameraControlTests
 {
     private sealed class Rig
     {
-        public readonly Engine Engine;
-        public readonly HeadlessBackend Host;
+        public readonly HeadlessRunner Run;
+        public Engine Engine => Run.Engine;
         public readonly CameraControl Camera;
         public readonly Transform Target;
 
         public Rig(bool follow, int fps = 50, Vector2? pointer = null)
         {
             InputOutput.ResetShared();
-            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+            Run = new HeadlessRunner(framesPerSecond: fps);
             Engine.App.ScreenWidth = 1280;
             Engine.App.ScreenHeight = 720;
-            Host = new HeadlessBackend(framesPerSecond: fps);
-            Host.Script.MovePointer(1, (pointer ?? new Vector2(640f, 360f)).X, (pointer ?? new Vector2(640f, 360f)).Y);
+            Run.Script.MovePointer(1, (pointer ?? new Vector2(640f, 360f)).X, (pointer ?? new Vector2(640f, 360f)).Y);
             Engine.CreateObject("InputOutput").AddComponent<InputOutput>();
             Target = Engine.CreateObject("CameraTarget").Transform;
             Target.Position = new Vector3(3f, 1f, 7f);
@@ -38,16 +36,8 @@ public class CameraControlTests
             cam.AddComponent<Wreckfield.Platform.Rendering.Camera>();
             Camera = cam.AddComponent<CameraControl>();
             Camera.target = Target;
-            Frames(1);
+            Run.Frame();
             Camera.isFollow = follow;
-        }
-
-        public long Next => Host.Frame + 1;
-        public ScriptedInput Script => Host.Script;
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Engine.RunFrame(Host);
         }
 
         public Vector3 Position => Camera.Transform.Position;
@@ -65,7 +55,7 @@ public class CameraControlTests
     public void Follow_settles_five_behind_and_two_above_a_still_target_looking_at_it()
     {
         var rig = new Rig(follow: true);
-        rig.Frames(1500);
+        rig.Run.Frames(1500);
         Assert.True(Vector3.Distance(rig.Position, Behind(rig.Target)) < 0.01f, $"camera at {rig.Position}, expected {Behind(rig.Target)}");
         var look = Vector3.Normalize(rig.Target.Position - rig.Position);
         Assert.True(Vector3.Dot(rig.Camera.Transform.Forward, look) > 0.9999f);
@@ -78,11 +68,11 @@ public class CameraControlTests
     public void Follow_keeps_the_last_heading_when_the_target_points_straight_up(float sideways)
     {
         var rig = new Rig(follow: true);
-        rig.Frames(1500);
+        rig.Run.Frames(1500);
         var settled = Behind(rig.Target);
         Vector3 right = rig.Target.Right;
         rig.Target.Rotation = Rotations.LookRotation(Vector3.Normalize(Vector3.UnitY + right * sideways), -rig.Target.Forward);
-        rig.Frames(200);
+        rig.Run.Frames(200);
         Assert.True(Finite(rig.Position) && Finite(rig.Camera.Transform.Forward), $"camera at {rig.Position}");
         Assert.True(Vector3.Distance(rig.Position, settled) < 0.01f, $"camera at {rig.Position}, expected {settled}");
     }
@@ -91,12 +81,12 @@ public class CameraControlTests
     public void A_frame_of_no_time_leaves_the_pointer_speed_and_the_orbit_finite()
     {
         var rig = new Rig(follow: false);
-        rig.Frames(5);
+        rig.Run.Frames(5);
         rig.Engine.Time.TimeScale = 0f;
-        rig.Script.MovePointer(rig.Next, 700f, 300f);
-        rig.Frames(2);
+        rig.Run.Script.MovePointer(rig.Run.NextFrame, 700f, 300f);
+        rig.Run.Frames(2);
         rig.Engine.Time.TimeScale = 1f;
-        rig.Frames(2);
+        rig.Run.Frames(2);
         Assert.True(Finite(InputOutput.mouseScreenSpeed), $"speed {InputOutput.mouseScreenSpeed}");
         Assert.True(Finite(rig.Position) && float.IsFinite(rig.Camera.x) && float.IsFinite(rig.Camera.y));
     }
@@ -106,13 +96,13 @@ public class CameraControlTests
     {
         var rig = new Rig(follow: false);
         rig.Camera.distance = 6f;
-        rig.Frames(2);
+        rig.Run.Frames(2);
         // With the pointer still, the orbit holds yaw 0 and pitch 0: straight behind along -z.
         Assert.Equal(0f, rig.Camera.x);
         Assert.True(Vector3.Distance(rig.Position, rig.Target.Position + new Vector3(0f, 0f, -6f)) < 1e-3f, $"camera at {rig.Position}");
         // 100 pixels to the right turns it 30 degrees.
-        rig.Script.MovePointer(rig.Next, 740f, 360f);
-        rig.Frames(1);
+        rig.Run.Script.MovePointer(rig.Run.NextFrame, 740f, 360f);
+        rig.Run.Frames(1);
         Assert.Equal(30f, rig.Camera.x, 3);
     }
 
@@ -123,10 +113,10 @@ public class CameraControlTests
     public void Orbit_pitch_stays_within_its_bounds(float firstY, float thenY, float expected)
     {
         var rig = new Rig(follow: false, pointer: new Vector2(640f, 700f));
-        rig.Frames(2);
-        rig.Script.MovePointer(rig.Next, 640f, firstY);
-        rig.Script.MovePointer(rig.Next + 1, 640f, thenY);
-        rig.Frames(2);
+        rig.Run.Frames(2);
+        rig.Run.Script.MovePointer(rig.Run.NextFrame, 640f, firstY);
+        rig.Run.Script.MovePointer(rig.Run.NextFrame + 1, 640f, thenY);
+        rig.Run.Frames(2);
         Assert.Equal(expected, rig.Camera.y, 3);
     }
 
@@ -136,8 +126,8 @@ public class CameraControlTests
         var rig = new Rig(follow: false, pointer: new Vector2(640f, 200f));
         rig.Camera.yMin = 80f;
         rig.Camera.yMax = 10f;
-        rig.Script.MovePointer(rig.Next, 640f, 700f);
-        rig.Frames(1);
+        rig.Run.Script.MovePointer(rig.Run.NextFrame, 640f, 700f);
+        rig.Run.Frames(1);
         Assert.Equal(10f, rig.Camera.y, 3);
     }
 
@@ -148,8 +138,8 @@ public class CameraControlTests
     public void Zoom_stays_within_its_bounds(float notches, float expected)
     {
         var rig = new Rig(follow: false);
-        rig.Script.Wheel(rig.Next, notches);
-        rig.Frames(2);
+        rig.Run.Script.Wheel(rig.Run.NextFrame, notches);
+        rig.Run.Frames(2);
         Assert.Equal(expected, rig.Camera.distance, 3);
     }
 
@@ -160,8 +150,8 @@ public class CameraControlTests
     public void A_wheel_notch_zooms_the_same_amount_at_any_frame_rate(int fps)
     {
         var rig = new Rig(follow: false, fps: fps);
-        rig.Script.Wheel(rig.Next, 1f);
-        rig.Frames(2);
+        rig.Run.Script.Wheel(rig.Run.NextFrame, 1f);
+        rig.Run.Frames(2);
         Assert.Equal(10f - rig.Camera.zoomPerNotch, rig.Camera.distance, 4);
     }
 
@@ -169,16 +159,16 @@ public class CameraControlTests
     public void Holding_space_freezes_orbit_and_zoom()
     {
         var rig = new Rig(follow: false);
-        rig.Frames(2);
+        rig.Run.Frames(2);
         var pose = (rig.Position, rig.Camera.Transform.Rotation);
-        rig.Script.Press(rig.Next, Key.Space).MovePointer(rig.Next, 900f, 100f).Wheel(rig.Next, 3f);
+        rig.Run.Script.Press(rig.Run.NextFrame, Key.Space).MovePointer(rig.Run.NextFrame, 900f, 100f).Wheel(rig.Run.NextFrame, 3f);
         rig.Target.Position += new Vector3(2f, 0f, 0f);
-        rig.Frames(3);
+        rig.Run.Frames(3);
         Assert.False(rig.Camera.control);
         Assert.Equal((0f, 0f, 10f), (rig.Camera.x, rig.Camera.y, rig.Camera.distance));
         Assert.Equal(pose, (rig.Position, rig.Camera.Transform.Rotation));
-        rig.Script.Release(rig.Next, Key.Space);
-        rig.Frames(1);
+        rig.Run.Script.Release(rig.Run.NextFrame, Key.Space);
+        rig.Run.Frames(1);
         Assert.True(rig.Camera.control);
     }
 
@@ -186,11 +176,11 @@ public class CameraControlTests
     public void With_the_pointer_outside_the_viewport_the_orbit_holds_its_pose()
     {
         var rig = new Rig(follow: false);
-        rig.Frames(2);
+        rig.Run.Frames(2);
         var pose = rig.Position;
-        rig.Script.MovePointer(rig.Next, 2000f, 360f);
+        rig.Run.Script.MovePointer(rig.Run.NextFrame, 2000f, 360f);
         rig.Target.Position += new Vector3(0f, 0f, 3f);
-        rig.Frames(3);
+        rig.Run.Frames(3);
         Assert.Equal(pose, rig.Position);
     }
 
@@ -198,7 +188,7 @@ public class CameraControlTests
     public void The_pointer_first_seen_counts_as_still_so_the_orbit_does_not_jump_at_the_start()
     {
         var rig = new Rig(follow: false, pointer: new Vector2(1100f, 600f));
-        rig.Frames(2);
+        rig.Run.Frames(2);
         Assert.Equal((0f, 0f), (rig.Camera.x, rig.Camera.y));
     }
 
@@ -208,7 +198,7 @@ public class CameraControlTests
         var rig = new Rig(follow: true);
         rig.Camera.target = null;
         var pose = rig.Position;
-        rig.Frames(20);
+        rig.Run.Frames(20);
         Assert.Equal(pose, rig.Position);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.QuadBikes;
 using Xunit;
 
@@ -11,37 +10,29 @@ namespace Wreckfield.Tests.QuadBike;
 [Collection(QuadWorld.SharedInput)]
 public class InputOutputTests
 {
-    private readonly Engine _engine;
-    private readonly HeadlessBackend _host = new(framesPerSecond: 50);
+    private readonly HeadlessRunner _run = new(framesPerSecond: 50);
     private readonly List<MouseState> _raised = new();
 
     public InputOutputTests()
     {
         InputOutput.ResetShared();
-        _engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
-        _engine.App.ScreenWidth = 1000;
-        _engine.App.ScreenHeight = 500;
-        _engine.CreateObject("InputOutput").AddComponent<InputOutput>();
-        var cam = _engine.CreateObject("Camera");
+        var engine = _run.Engine;
+        engine.App.ScreenWidth = 1000;
+        engine.App.ScreenHeight = 500;
+        engine.CreateObject("InputOutput").AddComponent<InputOutput>();
+        var cam = engine.CreateObject("Camera");
         cam.AddComponent<Wreckfield.Platform.Rendering.Camera>().Viewport = new Vector4(0.5f, 0f, 0.5f, 1f);
         cam.AddComponent<CameraControl>();
-        _host.Script.MovePointer(1, 750f, 250f);
-        Frames(2);
+        _run.Script.MovePointer(1, 750f, 250f);
+        _run.Frames(2);
         InputOutput.OnMouseState += _raised.Add;
-    }
-
-    private long Next => _host.Frame + 1;
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) _engine.RunFrame(_host);
     }
 
     [Fact]
     public void A_press_inside_raises_down_then_press_and_stay_and_places_the_pointer_in_every_frame()
     {
-        _host.Script.MovePointer(Next, 800f, 100f).PointerDown(Next);
-        Frames(1);
+        _run.Script.MovePointer(_run.NextFrame, 800f, 100f).PointerDown(_run.NextFrame);
+        _run.Frames(1);
         Assert.Equal(new[] { MouseState.Down, MouseState.Press, MouseState.PressAndStay }, _raised);
         Assert.Equal(new Vector3(800f, 100f, 0f), InputOutput.mouseScreenPosition);
         Assert.Equal(new Vector3(300f, -150f, 0f), InputOutput.mouseScreenSymmetricalPosition);
@@ -55,8 +46,8 @@ public class InputOutputTests
     public void A_press_outside_the_viewport_is_ignored_for_that_frame()
     {
         var before = (InputOutput.mouseScreenPosition, InputOutput.view);
-        _host.Script.MovePointer(Next, 200f, 250f).PointerDown(Next);
-        Frames(1);
+        _run.Script.MovePointer(_run.NextFrame, 200f, 250f).PointerDown(_run.NextFrame);
+        _run.Frames(1);
         Assert.Empty(_raised);
         Assert.False(InputOutput.inUsedCameraScreen);
         Assert.Equal(before, (InputOutput.mouseScreenPosition, InputOutput.view));
@@ -65,11 +56,11 @@ public class InputOutputTests
     [Fact]
     public void A_release_zeroes_the_speeds_the_view_and_the_ray()
     {
-        _host.Script.PointerDown(Next).MovePointer(Next + 1, 760f, 250f).PointerUp(Next + 2);
-        Frames(2);
+        _run.Script.PointerDown(_run.NextFrame).MovePointer(_run.NextFrame + 1, 760f, 250f).PointerUp(_run.NextFrame + 2);
+        _run.Frames(2);
         Assert.Equal(new Vector3(500f, 0f, 0f), InputOutput.mouseScreenSpeed); // 10 px in 0.02 s
         _raised.Clear();
-        Frames(1);
+        _run.Frames(1);
         Assert.Equal(MouseState.Up, _raised[^1]);
         Assert.Equal(Vector3.Zero, InputOutput.mouseScreenSpeed);
         Assert.Equal(Vector3.Zero, InputOutput.view);

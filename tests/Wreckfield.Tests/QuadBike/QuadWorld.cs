@@ -24,7 +24,6 @@ internal sealed class QuadWorld
     public HeadlessRunner Run { get; } = new(framesPerSecond: 50);
     public Log Log => Run.Log;
     public Engine Engine => Run.Engine;
-    public HeadlessBackend Host => Run.Host;
 
     public void Frames(int n = 1) => Run.Frames(n);
 

@@ -8,9 +8,9 @@ namespace Wreckfield.Tests.QuadBike;
 [Collection(QuadWorld.SharedInput)]
 public sealed class SteeringTests
 {
-    private static Steering Bar(float velocity = 60f, float limit = 30f, float rotation = 0f, float tiltX = 0f)
+    private static Steering Bar(float velocity = 60f, float limit = 30f, float rotation = 0f, float tiltX = 0f, QuadWorld? world = null)
     {
-        var w = new QuadWorld();
+        var w = world ?? new QuadWorld();
         var o = w.Engine.CreateObject("Handlebar");
         o.Transform.LocalRotation = Rotations.Euler(tiltX, 0f, 0f);
         var s = o.AddComponent<Steering>();
@@ -77,11 +77,12 @@ public sealed class SteeringTests
     [Fact]
     public void A_tilt_of_minus_twenty_reads_as_340_and_shows_the_same_pose()
     {
-        var s = Bar(tiltX: -20f);
+        var w = new QuadWorld();
+        var s = Bar(tiltX: -20f, world: w);
         Assert.Equal(340f, s.rotationX, 2);
         var authored = s.Transform.LocalRotation;
         s.rotation = 0f;
-        s.Engine.RunFrame(new Wreckfield.Platform.Backends.HeadlessBackend(framesPerSecond: 50));
+        w.Frames(1);
         Assert.True(Rotations.Angle(authored, s.Transform.LocalRotation) < 0.01f);
         Assert.Equal(1f, s.driftFactor);
     }
@@ -89,10 +90,11 @@ public sealed class SteeringTests
     [Fact]
     public void The_handlebar_turns_about_its_own_z_axis_on_the_tilted_column()
     {
-        var s = Bar(tiltX: 70f);
+        var w = new QuadWorld();
+        var s = Bar(tiltX: 70f, world: w);
         var column = s.Transform.Forward;
         s.rotation = -20f;
-        s.Engine.RunFrame(new Wreckfield.Platform.Backends.HeadlessBackend(framesPerSecond: 50));
+        w.Frames(1);
         Assert.True(Vector3.Distance(column, s.Transform.Forward) < 1e-4f); // the column axis stays put
         Assert.Equal(-20f / 30f, s.rotationUnit, 4);
     }

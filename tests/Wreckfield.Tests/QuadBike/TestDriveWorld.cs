@@ -1,7 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.QuadBikes;
 using Wreckfield.Scenes;
@@ -19,24 +18,20 @@ internal sealed class TestDriveWorld
         var scenes = new SceneList()
             .Add(SceneNames.MainMenu, _ => { })
             .Add(TestDriveScene.Name, build ?? TestDriveScene.Build);
-        Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Scenes = scenes });
+        Run = new HeadlessRunner(new EngineOptions { Seed = 1, Scenes = scenes }, framesPerSecond: 50, script);
         Engine.App.ScreenWidth = 1280;
         Engine.App.ScreenHeight = 720;
-        Host = new HeadlessBackend(script, framesPerSecond: 50);
         Engine.Scenes.Load(TestDriveScene.Name);
-        Frames(1);
+        Run.Frame();
     }
 
-    public Engine Engine { get; }
-    public HeadlessBackend Host { get; }
-    public ScriptedInput Script => Host.Script;
+    public HeadlessRunner Run { get; }
+    public Engine Engine => Run.Engine;
+    public ScriptedInput Script => Run.Script;
     /// <summary>The frame number the next <see cref="Frames"/> call runs first (scripted input is keyed by it).</summary>
-    public long Next => Host.Frame + 1;
+    public long Next => Run.NextFrame;
 
-    public void Frames(int n = 1)
-    {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Host);
-    }
+    public void Frames(int n = 1) => Run.Frames(n);
 
     public CrossPlatformControl Control => Engine.FindObjectOfType<CrossPlatformControl>()!;
     public CameraControl Camera => Engine.FindObjectOfType<CameraControl>()!;

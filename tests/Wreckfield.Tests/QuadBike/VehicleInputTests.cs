@@ -29,8 +29,8 @@ public sealed class VehicleInputTests
 
         public Engine Engine => Bare.World.Engine;
         public void Step() => Bare.World.Frames(1);
-        public void Press(Key k) => Bare.World.Host.Script.Press(Bare.World.Host.Frame + 1, k);
-        public void Release(Key k) => Bare.World.Host.Script.Release(Bare.World.Host.Frame + 1, k);
+        public void Press(Key k) => Bare.World.Run.Script.Press(Bare.World.Run.NextFrame, k);
+        public void Release(Key k) => Bare.World.Run.Script.Release(Bare.World.Run.NextFrame, k);
     }
 
     [Fact]

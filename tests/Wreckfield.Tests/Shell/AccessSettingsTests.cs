@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckfield.Match;
 using Wreckfield.Platform.Cars;
+using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Logging;
@@ -18,14 +19,16 @@ namespace Wreckfield.Tests.Shell;
 [Collection("Statics")]
 public class AccessSettingsTests
 {
-    private static Engine NewEngine(Action<SettingsStore>? fill = null)
+    private static Engine NewEngine(Action<SettingsStore>? fill = null) => NewRun(fill).Engine;
+
+    private static HeadlessRunner NewRun(Action<SettingsStore>? fill = null)
     {
         var log = Log.Silent();
-        var engine = new Engine(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log), Seed = 1 });
-        engine.App.ScreenWidth = 1920;
-        engine.App.ScreenHeight = 1080;
-        fill?.Invoke(engine.Store);
-        return engine;
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log), Seed = 1 }, framesPerSecond: 50);
+        run.Engine.App.ScreenWidth = 1920;
+        run.Engine.App.ScreenHeight = 1080;
+        fill?.Invoke(run.Engine.Store);
+        return run;
     }
 
     private static string Describe(AccessOptions o) =>
@@ -215,8 +218,8 @@ public class AccessSettingsTests
     [Fact]
     public void High_contrast_puts_a_solid_background_behind_every_number_of_the_heads_up_display()
     {
-        var engine = NewEngine(s => s.SetInt(StoreKeys.ShapeMarks, 1));
-        var host = new Platform.Backends.HeadlessBackend(framesPerSecond: 50);
+        var run = NewRun(s => s.SetInt(StoreKeys.ShapeMarks, 1));
+        var engine = run.Engine;
         var hud = ArenaHud.Build(engine);
         hud.lEVEL.SetNumber(3);
         hud.destroyenemy.SetNumber(1);
@@ -224,7 +227,7 @@ public class AccessSettingsTests
         hud.checkpoint.SetNumber(2);
         hud.Clock.Value = "TIME : 1:30";
         hud.PlayerHP.FillAmount = 0.64f;
-        engine.RunFrame(host);
+        run.Frame();
         // Written after the frame, where the weapon display (with no weapon here) leaves it.
         hud.Fire.Transform.Find("Ammo")!.Object.GetComponent<Text>()!.Value = "57/60";
         string[] numbers = { "3", "1", "5", "2", "TIME : 1:30", "64", "57/60" };

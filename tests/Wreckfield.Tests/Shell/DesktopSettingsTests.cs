@@ -117,8 +117,8 @@ public class DesktopSettingsTests
         keys.Bind(KeyAction.SwitchWeapon, 0, Key.X);
         int ammo = weapons.Launchers[0].Ammo;
 
-        var script = w.Host.Script;
-        long f = w.Host.Frame;
+        var script = w.Run.Script;
+        long f = w.Run.Host.Frame;
         script.Tap(f + 1, Key.LeftControl).Tap(f + 1, Key.F).Tap(f + 1, Key.Q);
         w.Frames(3);
         Assert.Equal(ammo, weapons.Launchers[0].Ammo);
@@ -142,10 +142,10 @@ public class DesktopSettingsTests
         var label = w.Desktop.keyLabels[fireMain]!;
         Assert.Equal("LEFT CTRL", label.Value);
 
-        var script = w.Host.Script;
+        var script = w.Run.Script;
         w.Button("DesktopPage/BindFire/Key").Press();
         Assert.Equal(fireMain, w.Desktop.ListeningSlot);
-        long f = w.Host.Frame;
+        long f = w.Run.Host.Frame;
         script.Tap(f + 1, Key.F11).Tap(f + 3, Key.G); // the window's key is not taken
         w.Frames(2);
         Assert.Equal(fireMain, w.Desktop.ListeningSlot);
@@ -156,13 +156,13 @@ public class DesktopSettingsTests
         Assert.Equal("G", label.Value);
 
         w.Button("DesktopPage/BindFire/Alt").Press();
-        script.Tap(w.Host.Frame + 1, Key.Escape);
+        script.Tap(w.Run.NextFrame, Key.Escape);
         w.Frames(2);
         Assert.Equal(-1, w.Desktop.ListeningSlot);
         Assert.Equal(Key.F, w.Engine.Input.Bindings.Get(KeyAction.Fire, 1));
 
         w.Button("DesktopPage/BindFire/Alt").Press();
-        script.Tap(w.Host.Frame + 1, Key.Backspace);
+        script.Tap(w.Run.NextFrame, Key.Backspace);
         w.Frames(2);
         Assert.Equal("G,None", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.Fire)));
 
@@ -180,10 +180,10 @@ public class DesktopSettingsTests
         w.Frames();
         var hint = w.Desktop.hint!;
         string usual = hint.Value;
-        var script = w.Host.Script;
+        var script = w.Run.Script;
 
         w.Button("DesktopPage/BindRespawn/Alt").Press();
-        script.Tap(w.Host.Frame + 1, Key.Q); // switch weapon's only key
+        script.Tap(w.Run.NextFrame, Key.Q); // switch weapon's only key
         w.Frames(2);
         Assert.Equal(-1, w.Desktop.ListeningSlot);
         Assert.Equal(Key.Q, w.Engine.Input.Bindings.Get(KeyAction.SwitchWeapon, 0));
@@ -192,14 +192,14 @@ public class DesktopSettingsTests
         Assert.Equal("Q is the only key for SWITCH WEAPON: give it another key first.", hint.Value);
 
         w.Button("DesktopPage/BindRespawn/Key").Press();
-        script.Tap(w.Host.Frame + 1, Key.Backspace); // respawn's last key
+        script.Tap(w.Run.NextFrame, Key.Backspace); // respawn's last key
         w.Frames(2);
         Assert.Equal(Key.R, w.Engine.Input.Bindings.Get(KeyAction.Respawn, 0));
         Assert.Equal("RESPAWN needs a key, so R stays.", hint.Value);
 
         // Into the main slot the swap works: R goes to switch weapon.
         w.Button("DesktopPage/BindRespawn/Key").Press();
-        script.Tap(w.Host.Frame + 1, Key.Q);
+        script.Tap(w.Run.NextFrame, Key.Q);
         w.Frames(2);
         Assert.Equal("Q,None", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.Respawn)));
         Assert.Equal("R,None", w.Store.GetText(StoreKeys.KeyBinding(KeyAction.SwitchWeapon)));

@@ -26,8 +26,8 @@ public class LevelScreenTests
         public const int Fps = 50;
         public const float Frame = 1f / Fps;
 
-        public readonly Engine Engine;
-        public readonly HeadlessBackend Host = new(framesPerSecond: Fps);
+        public readonly HeadlessRunner Run;
+        public Engine Engine => Run.Engine;
         public readonly CountingAudioDevice Device = new();
         public readonly SceneObject Root;
 
@@ -36,10 +36,10 @@ public class LevelScreenTests
             var scenes = new SceneList()
                 .Add(SceneNames.VehicleSelection, _ => { })
                 .Add(SceneNames.GamePlay, _ => { });
-            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes });
+            Run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes }, Fps);
             Engine.Get<AudioSystem>().UseDevice(Device);
             Root = LevelScreen.Build(Engine, UiFactory.Canvas(Engine));
-            Engine.RunFrame(Host);
+            Run.Frame();
 
             // Written after the build: the screen reads the store when shown, not when made.
             if (unlocked is int u) Engine.Store.SetInt(StoreKeys.UnlockedLevel, u);
@@ -47,7 +47,7 @@ public class LevelScreenTests
             tune?.Invoke(Handler);
             Engine.Time.TimeScale = 0f; // as a paused screen might have left it
             Root.SetActive(true);
-            Frames(1);
+            Run.Frame();
         }
 
         public LevelSelection Selection => Root.GetComponent<LevelSelection>()!;
@@ -59,12 +59,7 @@ public class LevelScreenTests
         public Vector2 At(int i) => RectTransform.Of(Tile(i)).AnchoredPosition;
         public Button Named(string name) => Root.Transform.Find(name)!.Object.GetComponent<Button>()!;
 
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Engine.RunFrame(Host);
-        }
-
-        public void Seconds(float s) => Frames((int)MathF.Round(s * Fps));
+        public void Seconds(float s) => Run.Frames((int)MathF.Round(s * Fps));
     }
 
     public static TheoryData<int?, int, int> Openings => new()
@@ -148,9 +143,9 @@ public class LevelScreenTests
         s.Seconds(1f - Screen.Frame);
         Assert.False(s.Engine.Scenes.HasPendingLoad);
         Assert.Equal("", s.Engine.Scenes.ActiveName);
-        s.Frames(1);
+        s.Run.Frames(1);
         Assert.True(s.Engine.Scenes.HasPendingLoad);
-        s.Frames(1);
+        s.Run.Frames(1);
         Assert.Equal(SceneNames.GamePlay, s.Engine.Scenes.ActiveName);
         Assert.Equal(1, s.Engine.Store.GetInt(StoreKeys.Level));
     }
@@ -161,7 +156,7 @@ public class LevelScreenTests
         var s = new Screen(3);
         s.Named("BackButton").Press();
         Assert.True(s.Selection.loading!.ActiveSelf);
-        s.Frames(1);
+        s.Run.Frames(1);
         Assert.Equal(SceneNames.VehicleSelection, s.Engine.Scenes.ActiveName);
     }
 
@@ -211,7 +206,7 @@ public class LevelScreenTests
         Array.Fill(began, double.NaN);
         for (int f = 0; f < 60; f++)
         {
-            s.Frames(1);
+            s.Run.Frames(1);
             for (int k = 0; k < began.Length; k++)
                 if (double.IsNaN(began[k]) && s.At(first + k).X < 1070f) began[k] = s.Engine.Time.GameTime;
         }
@@ -238,13 +233,13 @@ public class LevelScreenTests
         var s = new Screen(9);
         s.Seconds(2f);
         s.Handler.SecondAnimation();
-        s.Frames(10);
+        s.Run.Frames(10);
         // Started between frames, a tween takes a whole frame's time on its first step.
         Assert.Equal(1070f * Easing.Evaluate(Ease.Linear, 0.4f), s.At(0).X, 2);
 
         s.Seconds(2f);
         s.Handler.FirstAnimation();
-        s.Frames(10);
+        s.Run.Frames(10);
         Assert.Equal(1070f * Easing.Evaluate(Ease.Spring, 0.4f), s.At(5).X, 2);
     }
 

@@ -1,4 +1,3 @@
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Scenes;
@@ -35,16 +34,16 @@ public class MainMenuAllocationTests
     public void Exhaust_puffs_reuse_one_particle_system_so_whole_minutes_of_menu_allocate_nothing()
     {
         var scenes = new SceneList().Add(SceneNames.MainMenu, MainMenuScene.Build);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Scenes = scenes });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Scenes = scenes }, framesPerSecond: 50);
+        var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Add, 1);
         engine.Scenes.Load(SceneNames.MainMenu);
-        var host = new HeadlessBackend(framesPerSecond: 50);
-        for (int i = 0; i < 400; i++) engine.RunFrame(host); // the first puff has been made by now
+        run.Frames(400); // the first puff has been made by now
 
         // The game thread only: the menu's songs are still being synthesised on their own threads
         // in the first seconds, which is start-up work, not the frames'.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1500; i++) engine.RunFrame(host); // 30 s: ten or more puffs
+        run.Frames(1500); // 30 s: ten or more puffs
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, bytes);

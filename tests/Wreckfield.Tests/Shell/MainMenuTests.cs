@@ -18,8 +18,8 @@ public class MainMenuTests
 {
     private sealed class Menu
     {
-        public readonly Engine Engine;
-        public readonly HeadlessBackend Host = new(framesPerSecond: 50);
+        public readonly HeadlessRunner Run;
+        public Engine Engine => Run.Engine;
         public readonly List<string> Opened = new();
 
         public Menu(int? add = null)
@@ -27,7 +27,7 @@ public class MainMenuTests
             var scenes = new SceneList()
                 .Add(SceneNames.MainMenu, MainMenuScene.Build)
                 .Add(SceneNames.VehicleSelection, _ => { });
-            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes, UrlLauncher = new Launcher(Opened) });
+            Run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, UrlLauncher = new Launcher(Opened) }, framesPerSecond: 50);
             if (add is int value) Engine.Store.SetInt(StoreKeys.Add, value);
             Open();
         }
@@ -35,16 +35,11 @@ public class MainMenuTests
         public void Open()
         {
             Engine.Scenes.Load(SceneNames.MainMenu);
-            Frames(1);
+            Run.Frame();
         }
 
         public MainMenuScript Script => Engine.FindObjectOfType<MainMenuScript>()!;
         public DesktopAds Ads => (DesktopAds)Engine.Ads;
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Engine.RunFrame(Host);
-        }
     }
 
     private sealed class Launcher(List<string> opened) : IUrlLauncher
@@ -123,7 +118,7 @@ public class MainMenuTests
     public void The_menu_buttons_reach_the_panels_the_links_and_the_quit()
     {
         var m = new Menu(add: 1);
-        m.Frames(100); // the columns are in by now
+        m.Run.Frames(100); // the columns are in by now
         Press(m, "SettingsButton");
         Assert.True(m.Script.settingsPanel!.ActiveSelf);
         m.Script.EnableMenu(m.Script.settingsPanel!);
@@ -150,7 +145,7 @@ public class MainMenuTests
         s.Play();
         Assert.True(s.loadingpanel!.ActiveSelf);
         Assert.Equal(0f, s.MusicButton!.Volume);
-        m.Frames(1);
+        m.Run.Frames(1);
         Assert.Equal(SceneNames.VehicleSelection, m.Engine.Scenes.ActiveName);
     }
 
@@ -172,7 +167,7 @@ public class MainMenuTests
         Assert.True(music.Object.IsPersistent);
 
         m.Script.Play();
-        m.Frames(2);
+        m.Run.Frames(2);
         Assert.True(music.IsAlive);
         Assert.True(music.GetComponent<AudioSource>()!.IsPlaying);
 
@@ -196,34 +191,30 @@ public class MenuMusicTests
             .Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build);
         var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes });
         var engine = run.Engine;
-        void Frames(int n)
-        {
-            run.Frames(n);
-        }
         engine.Store.SetInt(StoreKeys.Add, 1);
         engine.Store.SetText(StoreKeys.Mode, "MUD");
         engine.Scenes.Load(SceneNames.MainMenu);
-        Frames(2);
+        run.Frames(2);
         var menu = engine.FindObjectOfType<MainMenuScript>()!;
         var first = MenuMusic.Source(engine)!;
         Assert.True(first.IsPlaying);
 
         menu.EnableMenu(menu.settingsPanel!);
-        Frames(1);
+        run.Frames(1);
         menu.settingsPanel!.GetComponent<GameSettingsManager>()!.SetMusic(1);
         Assert.False(first.IsPlaying);
 
         menu.Play();
-        Frames(3);
+        run.Frames(3);
         Assert.Equal(SceneNames.VehicleSelection, engine.Scenes.ActiveName);
         Assert.DoesNotContain(engine.FindObjectsOfType<AudioSource>(), a => a.IsPlaying && a.Clip == GameSounds.MenuMusic);
 
         engine.FindObjectOfType<VehicleSelection>()!.Bact_To_MainMenu();
-        Frames(3);
+        run.Frames(3);
         Assert.Equal(SceneNames.MainMenu, engine.Scenes.ActiveName);
         menu = engine.FindObjectOfType<MainMenuScript>()!;
         menu.EnableMenu(menu.settingsPanel!); // the settings screen sets its sources' volumes as it opens
-        Frames(3);
+        run.Frames(3);
         menu.settingsPanel!.GetComponent<GameSettingsManager>()!.SetControls(1); // and restarts the music
 
         Assert.Same(first, Assert.Single(engine.FindObjectsOfType<MenuMusic>(includeInactive: true)).GetComponent<AudioSource>());
@@ -241,10 +232,10 @@ public class MainMenuAnimationTests
 {
     private const float Frame = 0.01f;
 
-    private static (Engine, HeadlessBackend, MainMenuAnimationHolder) Holder(int pairs, int headers = 2)
+    private static (HeadlessRunner, MainMenuAnimationHolder) Holder(int pairs, int headers = 2)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent() });
-        var host = new HeadlessBackend(framesPerSecond: 100);
+        var run = new HeadlessRunner(framesPerSecond: 100);
+        var engine = run.Engine;
         var canvas = UiFactory.Canvas(engine);
         var holder = engine.CreateObject("Holder").AddComponent<MainMenuAnimationHolder>();
         RectTransform Element(string name, Vector2 away)
@@ -259,21 +250,22 @@ public class MainMenuAnimationTests
             holder.objects_Right.Add(Element("Right" + i, new Vector2(500f, 0f)));
             holder.objects_Left.Add(Element("Left" + i, new Vector2(-500f, 0f)));
         }
-        return (engine, host, holder);
+        return (run, holder);
     }
 
     /// <summary>Game seconds at which each element first leaves its starting place.</summary>
     /// <remarks>Times count from the first frame, in which the menu opens.</remarks>
-    private static Dictionary<RectTransform, double> MoveStarts(Engine engine, HeadlessBackend host, MainMenuAnimationHolder h, float seconds)
+    private static Dictionary<RectTransform, double> MoveStarts(HeadlessRunner run, MainMenuAnimationHolder h, float seconds)
     {
-        engine.RunFrame(host);
+        var engine = run.Engine;
+        run.Frame();
         double opened = engine.Time.GameTime;
         var all = h.headerObjects.Concat(h.objects_Right).Concat(h.objects_Left).ToList();
         var start = all.ToDictionary(r => r, r => r.AnchoredPosition);
         var started = new Dictionary<RectTransform, double>();
         for (int f = 0; f < seconds / Frame; f++)
         {
-            engine.RunFrame(host);
+            run.Frame();
             foreach (var r in all)
                 if (!started.ContainsKey(r) && Tweens.IsTweening(engine, r.Object)) started[r] = engine.Time.GameTime - opened;
             Assert.All(all.Where(r => !started.ContainsKey(r)), r => Assert.Equal(start[r], r.AnchoredPosition));
@@ -284,8 +276,8 @@ public class MainMenuAnimationTests
     [Fact]
     public void Headers_move_together_at_0_3_s_and_four_pairs_follow_at_0_9_1_0_1_1_and_1_2_s()
     {
-        var (engine, host, h) = Holder(pairs: 4);
-        var starts = MoveStarts(engine, host, h, 2f);
+        var (run, h) = Holder(pairs: 4);
+        var starts = MoveStarts(run, h, 2f);
 
         foreach (var header in h.headerObjects) Assert.Equal(0.3, starts[header], 1.5 * Frame);
         double[] expected = { 0.9, 1.0, 1.1, 1.2 };
@@ -302,10 +294,10 @@ public class MainMenuAnimationTests
     [Fact]
     public void Moves_once_started_carry_on_while_the_clock_is_stopped_but_the_waits_do_not()
     {
-        var (engine, host, h) = Holder(pairs: 2);
-        for (int f = 0; f < 35; f++) engine.RunFrame(host); // the header moves have begun
-        engine.Time.TimeScale = 0f;
-        for (int f = 0; f < 100; f++) engine.RunFrame(host);
+        var (run, h) = Holder(pairs: 2);
+        run.Frames(35); // the header moves have begun
+        run.Engine.Time.TimeScale = 0f;
+        run.Frames(100);
         Assert.All(h.headerObjects, r => Assert.Equal(Vector2.Zero, r.AnchoredPosition));
         Assert.All(h.objects_Right, r => Assert.Equal(new Vector2(500f, 0f), r.AnchoredPosition));
     }
@@ -313,11 +305,11 @@ public class MainMenuAnimationTests
     [Fact]
     public void With_no_pairs_only_the_headers_move_and_extra_left_entries_stay_put()
     {
-        var (engine, host, h) = Holder(pairs: 0);
-        var extra = UiFactory.Rect(engine.FindObjectOfType<Canvas>()!, "Extra", new Vector2(100f));
+        var (run, h) = Holder(pairs: 0);
+        var extra = UiFactory.Rect(run.Engine.FindObjectOfType<Canvas>()!, "Extra", new Vector2(100f));
         extra.AnchoredPosition = new Vector2(-500f, 0f);
         h.objects_Left.Add(extra);
-        var starts = MoveStarts(engine, host, h, 2f);
+        var starts = MoveStarts(run, h, 2f);
         Assert.Equal(h.headerObjects.Count, starts.Count);
         Assert.Equal(new Vector2(-500f, 0f), extra.AnchoredPosition);
     }

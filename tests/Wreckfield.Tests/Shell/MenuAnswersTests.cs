@@ -19,19 +19,19 @@ public class MenuAnswersTests
 
     private sealed class Levels
     {
-        public readonly Engine Engine;
-        public readonly HeadlessBackend Host = new(framesPerSecond: 50);
+        public readonly HeadlessRunner Run;
+        public Engine Engine => Run.Engine;
         public readonly SceneObject Root;
 
         public Levels(int unlocked)
         {
             var scenes = new SceneList().Add(SceneNames.VehicleSelection, _ => { }).Add(SceneNames.GamePlay, _ => { });
-            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes });
+            Run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes }, framesPerSecond: 50);
             Root = LevelScreen.Build(Engine, UiFactory.Canvas(Engine));
-            Engine.RunFrame(Host);
+            Run.Frame();
             Engine.Store.SetInt(StoreKeys.UnlockedLevel, unlocked);
             Root.SetActive(true);
-            Frames(75); // the first page is in
+            Run.Frames(75); // the first page is in
         }
 
         public LevelSelection Selection => Root.GetComponent<LevelSelection>()!;
@@ -39,17 +39,12 @@ public class MenuAnswersTests
         public SceneObject Tile(int i) => Selection.levelsHolder[i];
         public RectTransform Slot(int i) => RectTransform.Of(Tile(i).Transform.Parent!.Object);
 
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Engine.RunFrame(Host);
-        }
-
         /// <summary>A real press and release of the mouse over the middle of tile <paramref name="i"/>.</summary>
         public void Click(int i)
         {
             var at = RectTransform.Of(Tile(i)).ScreenRect.Center;
-            Host.Script.Click(Host.Frame + 1, at.X, at.Y);
-            Frames(2);
+            Run.Script.Click(Run.NextFrame, at.X, at.Y);
+            Run.Frames(2);
         }
     }
 
@@ -77,14 +72,14 @@ public class MenuAnswersTests
         Assert.Equal("Win level 3 to open this one", message.Value);
         Assert.Equal(StoreValueKind.Absent, s.Engine.Store.KindOf(StoreKeys.Level));
         Assert.False(s.Selection.PlayButton!.ActiveSelf);
-        s.Frames(3);
+        s.Run.Frames(3);
         Assert.NotEqual(rest, s.Slot(3).AnchoredPosition); // shaking
         Assert.Equal(neighbour, s.Slot(2).AnchoredPosition); // alone
-        s.Frames(30);
+        s.Run.Frames(30);
         Assert.Equal(rest, s.Slot(3).AnchoredPosition);    // and back in place
 
         // An open tile is picked as before, with no message.
-        s.Frames(200);
+        s.Run.Frames(200);
         Assert.False(s.Notice.fade.Showing);
         s.Click(1);
         Assert.Equal(1, s.Engine.Store.GetInt(StoreKeys.Level));
@@ -139,7 +134,7 @@ public class MenuAnswersTests
         Assert.Equal(LinkFallback.CopiedNote, panel.note.Value);
 
         // Escape closes it and leaves the menu as it was.
-        run.Script.Tap(run.Host.Frame + 1, Platform.Input.Key.Escape);
+        run.Script.Tap(run.NextFrame, Platform.Input.Key.Escape);
         run.Frame();
         run.Frame();
         Assert.False(panel.IsOpen);
@@ -180,7 +175,7 @@ public class MenuAnswersTests
         Assert.True(screen.linkFallback!.IsOpen);
         Assert.Equal(WebLinks.StorePage, screen.linkFallback.address!.Text!.Value);
 
-        run.Script.Tap(run.Host.Frame + 1, Platform.Input.Key.Escape);
+        run.Script.Tap(run.NextFrame, Platform.Input.Key.Escape);
         run.Frame();
         run.Frame();
         Assert.False(screen.linkFallback.IsOpen);

@@ -17,7 +17,6 @@ internal sealed class SettingsWorld : IDisposable
 {
     public readonly HeadlessRunner Run;
     public Engine Engine => Run.Engine;
-    public HeadlessBackend Host => Run.Host;
     public readonly SceneObject Panel;
     public readonly GameSettingsManager Manager;
     public readonly DesktopSettingsPanel Desktop;

@@ -18,31 +18,25 @@ public class ShowroomTests
 {
     private sealed class Showroom
     {
-        public readonly Engine Engine;
-        public readonly HeadlessBackend Host = new(framesPerSecond: 50);
+        public readonly HeadlessRunner Run;
+        public Engine Engine => Run.Engine;
         public readonly CountingAds Ads = new();
         public readonly VehicleSelection Shop;
 
         public Showroom(Action<Engine>? store = null)
         {
             VehicleSelection.activeObjectIdx = 0;
-            Engine = new Engine(new EngineOptions
+            Run = new HeadlessRunner(new EngineOptions
             {
-                Log = Log.Silent(),
                 Seed = 3,
                 Ads = Ads,
                 Scenes = new SceneList().Add(SceneNames.MainMenu, _ => { }).Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build)
                     .Add(SceneNames.GamePlay, _ => { }),
-            });
+            }, framesPerSecond: 50);
             store?.Invoke(Engine);
             Engine.Scenes.Load(SceneNames.VehicleSelection);
-            Frame();
+            Run.Frame();
             Shop = Engine.FindObjectOfType<VehicleSelection>()!;
-        }
-
-        public void Frame(int n = 1)
-        {
-            for (int i = 0; i < n; i++) Engine.RunFrame(Host);
         }
 
         public SceneObject ModeScreen => Engine.Find("ModeCanvas")!.Transform.Find("ModeScreen")!.Object;
@@ -71,7 +65,7 @@ public class ShowroomTests
     public void A_fresh_store_shows_the_free_vehicle_unlocked_a_zero_balance_and_the_mode_screen()
     {
         var s = new Showroom();
-        s.Frame(2);
+        s.Run.Frames(2);
         Assert.Equal(1, s.Engine.Store.GetInt(StoreKeys.Vehicle(0)));
         Assert.True(s.ShowsUnlocked);
         Assert.Equal("$ 0", s.Shop.totalEarningTxt!.Value);
@@ -85,12 +79,12 @@ public class ShowroomTests
     public void The_lock_follows_the_shown_vehicle_one_frame_late_and_a_purchase_at_exactly_the_price_unlocks_it()
     {
         var s = new Showroom(e => e.Store.SetInt(StoreKeys.TotalEarning, 5000));
-        s.Frame();
+        s.Run.Frame();
         Assert.Equal(5000, s.Shop.vehiclesPrice[2]);
         s.StepTo(2);
-        s.Frame();
+        s.Run.Frame();
         Assert.True(s.ShowsUnlocked); // this frame still shows the state of vehicle 0
-        s.Frame();
+        s.Run.Frame();
         Assert.True(s.ShowsLocked);
         Assert.Equal("$5000", s.Shop.vehiclePrice!.Value);
 
@@ -98,10 +92,10 @@ public class ShowroomTests
         Assert.Equal(0, s.Balance);
         Assert.Equal(1, s.Engine.Store.GetInt(StoreKeys.Vehicle(2)));
         Assert.False(s.Shop.insuficientCash!.ActiveSelf);
-        s.Frame();
+        s.Run.Frame();
         Assert.True(s.ShowsLocked);
         Assert.Equal("$ 0", s.Shop.totalEarningTxt!.Value);
-        s.Frame();
+        s.Run.Frame();
         Assert.True(s.ShowsUnlocked);
     }
 
@@ -118,23 +112,23 @@ public class ShowroomTests
             if (owned is int v) e.Store.SetInt(StoreKeys.Vehicle(index), v);
         });
         s.StepTo(index);
-        s.Frame(2);
+        s.Run.Frames(2);
         int ownership = s.Engine.Store.GetInt(StoreKeys.Vehicle(index));
 
         s.Shop.ShowDialogs();
         var dialog = s.Shop.insuficientCash!;
         Assert.True(dialog.ActiveSelf);
         var card = dialog.Transform.GetChild(0);
-        s.Frame(5);
+        s.Run.Frames(5);
         Assert.NotEqual(Vector3.One, card.LocalScale); // the punch swings the card
-        s.Frame(45);
+        s.Run.Frames(45);
         Assert.Equal(1f, card.LocalScale.X, 3);         // and settles at rest after a second
         Assert.Equal(balance, s.Balance);
         Assert.Equal(ownership, s.Engine.Store.GetInt(StoreKeys.Vehicle(index)));
 
-        s.Frame(148); // 3.96 s after the refusal
+        s.Run.Frames(148); // 3.96 s after the refusal
         Assert.True(dialog.ActiveSelf);
-        s.Frame(3);
+        s.Run.Frames(3);
         Assert.False(dialog.ActiveSelf);
     }
 
@@ -143,7 +137,7 @@ public class ShowroomTests
     {
         var s = new Showroom(e => e.Store.SetInt(StoreKeys.TotalEarning, 100));
         s.StepTo(1);
-        s.Frame(2);
+        s.Run.Frames(2);
         s.Shop.Play();
         Assert.True(s.Shop.insuficientCash!.ActiveSelf);
         Assert.False(s.Engine.Scenes.HasPendingLoad);
@@ -154,7 +148,7 @@ public class ShowroomTests
     public void An_arrow_greys_out_as_soon_as_the_first_or_last_vehicle_is_shown_and_pressing_it_there_keeps_the_vehicle()
     {
         var s = new Showroom();
-        s.Frame();
+        s.Run.Frame();
         int last = s.Shop.vehicleList.Count - 1;
         Assert.False(s.Shop.leftButton!.Interactable); // the stand opens on the first vehicle
         Assert.True(s.Shop.rightButton!.Interactable);
@@ -195,7 +189,7 @@ public class ShowroomTests
         });
         VehicleSelection.activeObjectIdx = driven; // as the match left it
         s.Engine.Scenes.Load(SceneNames.VehicleSelection);
-        s.Frame(2);
+        s.Run.Frames(2);
         var shop = s.Engine.FindObjectOfType<VehicleSelection>()!;
         Assert.True(shop.vehicleList[driven].ActiveSelf);
         for (int i = 0; i < shop.Specifications.Count; i++) Assert.Equal(i == driven, shop.Specifications[i].ActiveSelf);
@@ -231,11 +225,11 @@ public class ShowroomTests
     public void A_mode_card_stores_its_mode_shows_loading_and_reopens_the_showroom_without_the_mode_screen(string card, string mode)
     {
         var s = new Showroom();
-        s.Frame();
+        s.Run.Frame();
         s.Engine.Find(card)!.GetComponent<Button>()!.Press();
         Assert.Equal(mode, s.Engine.Store.GetText(StoreKeys.Mode));
         Assert.True(s.Shop.LoadingPanel!.ActiveSelf);
-        s.Frame(3); // a background load lands a frame after a plain one
+        s.Run.Frames(3); // a background load lands a frame after a plain one
         var shop = s.Engine.FindObjectOfType<VehicleSelection>()!;
         Assert.NotSame(s.Shop, shop);
         Assert.False(s.ModeScreen.ActiveSelf);
@@ -245,7 +239,7 @@ public class ShowroomTests
     public void Play_on_an_owned_vehicle_opens_the_level_screen()
     {
         var s = new Showroom(e => e.Store.SetText(StoreKeys.Mode, "MUD"));
-        s.Frame(2);
+        s.Run.Frames(2);
         var level = s.Engine.Find("LevelCanvas")!.Transform.GetChild(0).Object;
         Assert.False(level.ActiveSelf);
         s.Shop.playButton!.GetComponent<Button>()!.Press();
@@ -261,29 +255,29 @@ public class ShowroomTests
             e.Store.SetInt(StoreKeys.TotalEarning, 6000);
             e.Store.SetInt(StoreKeys.UnlockedLevel, 2);
         });
-        s.Frame(2);
+        s.Run.Frames(2);
         var level = s.Engine.Find("LevelCanvas")!.Transform.GetChild(0).Object;
         var selection = level.GetComponent<LevelSelection>()!;
         s.Shop.playButton!.GetComponent<Button>()!.Press();
-        s.Frame();
+        s.Run.Frame();
         Assert.Equal("6000", selection.TotalEarning!.Value);
         selection.levelsHolder[1].GetComponent<Button>()!.Press();
         Assert.True(selection.PlayButton!.ActiveSelf);
 
-        s.Host.Script.Tap(s.Host.Frame + 1, Key.Escape);
-        s.Frame(2);
+        s.Run.Script.Tap(s.Run.NextFrame, Key.Escape);
+        s.Run.Frames(2);
         Assert.False(level.ActiveSelf);
 
         s.StepTo(2);
-        s.Frame(2);
+        s.Run.Frames(2);
         s.Shop.ShowDialogs(); // 5000 of the 6000
         Assert.Equal(1000, s.Balance);
         s.Shop.PreviousVehicle();
         s.Shop.PreviousVehicle();
-        s.Frame(2);
+        s.Run.Frames(2);
 
         s.Shop.playButton!.GetComponent<Button>()!.Press();
-        s.Frame();
+        s.Run.Frame();
         Assert.True(level.ActiveSelf);
         Assert.Equal("1000", selection.TotalEarning!.Value);
         Assert.False(selection.PlayButton!.ActiveSelf);
@@ -306,7 +300,7 @@ public class ShowroomTests
     {
         var s = new Showroom(e => e.Store.SetInt(StoreKeys.TotalEarning, balance));
         s.StepTo(2);
-        s.Frame(2);
+        s.Run.Frames(2);
         Assert.True(s.ShowsLocked);
         var buy = s.Shop.BuyButton!.GetComponent<Button>()!;
         Assert.Equal(words, HudStyle.LabelOf(buy).Value);
@@ -316,7 +310,7 @@ public class ShowroomTests
         if (!red)
         {
             Assert.Equal(balance - 5000, s.Balance);
-            s.Frame(2);
+            s.Run.Frames(2);
             Assert.Equal(HudStyle.Title, s.Shop.vehiclePrice.Color); // owned now: the price is plain again
             return;
         }
@@ -326,7 +320,7 @@ public class ShowroomTests
 
         // Cash arriving while the vehicle is shown changes the words at once.
         s.Engine.Store.SetInt(StoreKeys.TotalEarning, 5000);
-        s.Frame();
+        s.Run.Frame();
         Assert.Equal("BUY", HudStyle.LabelOf(buy).Value);
         Assert.Equal(HudStyle.Title, s.Shop.vehiclePrice.Color);
     }

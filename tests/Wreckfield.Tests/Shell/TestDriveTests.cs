@@ -24,8 +24,8 @@ public class TestDriveTests : IDisposable
 {
     private const int Fps = 50;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "wf-testdrive-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessRunner _run;
     private readonly Engine _engine;
-    private readonly HeadlessBackend _host = new(framesPerSecond: Fps);
 
     public TestDriveTests()
     {
@@ -36,21 +36,21 @@ public class TestDriveTests : IDisposable
         store.SetInt(StoreKeys.TotalEarning, 2500);
         store.SetInt(StoreKeys.Vehicle(3), 1);
         store.SetInt(StoreKeys.Music, 1); // music off in the settings
-        _engine = new Engine(new EngineOptions
+        _run = new HeadlessRunner(new EngineOptions
         {
-            Log = Log.Silent(),
             Seed = 5,
             Store = store,
             Scenes = new SceneList()
                 .Add(SceneNames.MainMenu, MenuWithMusic)
                 .Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build)
                 .Add(DriveYardScene.Name, DriveYardScene.Build),
-        });
+        }, Fps);
+        _engine = _run.Engine;
         // Into the showroom from the menu, so the menu's music plays on into it as in the game.
         _engine.Scenes.Load(SceneNames.MainMenu);
-        Frame();
+        _run.Frame();
         _engine.Scenes.Load(SceneNames.VehicleSelection);
-        Frame(2);
+        _run.Frames(2);
     }
 
     public void Dispose()
@@ -70,11 +70,6 @@ public class TestDriveTests : IDisposable
         o.AddComponent<MenuMusic>();
     }
 
-    private void Frame(int n = 1)
-    {
-        for (int i = 0; i < n; i++) _engine.RunFrame(_host);
-    }
-
     private VehicleSelection Shop => _engine.FindObjectOfType<VehicleSelection>()!;
     private SceneObject TestDriveButton => _engine.Find("Canvas")!.Transform.Find("TestDriveButton")!.Object;
     private byte[] StoreFile => File.ReadAllBytes(Path.Combine(_dir, SettingsStore.FileName));
@@ -83,7 +78,7 @@ public class TestDriveTests : IDisposable
     private void ShowVehicle(int index)
     {
         for (int i = 0; i < index; i++) Shop.NextVehicle();
-        Frame(2);
+        _run.Frames(2);
     }
 
     [Fact]
@@ -93,21 +88,21 @@ public class TestDriveTests : IDisposable
         Shop.NextVehicle();
         for (int i = 0; i < 3; i++)
         {
-            Frame();
+            _run.Frame();
             Assert.Equal(Shop.BuyButton!.ActiveSelf, TestDriveButton.ActiveSelf); // the same frame as BUY
         }
         Assert.True(TestDriveButton.ActiveSelf); // vehicle 1: locked, price 2000
 
         Shop.NextVehicle();
         Shop.NextVehicle();
-        Frame(2);
+        _run.Frames(2);
         Assert.False(TestDriveButton.ActiveSelf); // vehicle 3: owned in the store
 
         Shop.PreviousVehicle();
         Shop.PreviousVehicle();
-        Frame(2);
+        _run.Frames(2);
         Shop.ShowDialogs(); // bought: 2500 covers 2000
-        Frame(2);
+        _run.Frames(2);
         Assert.Equal(1, _engine.Store.GetInt(StoreKeys.Vehicle(1)));
         Assert.False(TestDriveButton.ActiveSelf);
 
@@ -128,7 +123,7 @@ public class TestDriveTests : IDisposable
 
         TestDriveButton.GetComponent<Button>()!.Press();
         Assert.True(Shop.LoadingPanel!.ActiveSelf);
-        Frame(2);
+        _run.Frames(2);
         Assert.Equal(DriveYardScene.Name, _engine.Scenes.ActiveName);
         Assert.Equal(1f, _engine.Time.TimeScale);
 
@@ -143,27 +138,27 @@ public class TestDriveTests : IDisposable
 
         if (escape)
         {
-            Frame(10 * Fps - 2);
+            _run.Frames(10 * Fps - 2);
             Assert.Equal("0:50", clock.label.Value);
-            _host.Script.Tap(_host.Frame + 1, Key.Escape);
-            Frame();
+            _run.Script.Tap(_run.NextFrame, Key.Escape);
+            _run.Frame();
         }
         else
         {
             // The yard's first frame counts: its 2999th leaves one frame of the minute.
-            Frame((int)(TestDrive.Seconds * Fps) - 3);
+            _run.Frames((int)(TestDrive.Seconds * Fps) - 3);
             Assert.Equal("0:01", clock.label.Value);
             Assert.False(_engine.Scenes.HasPendingLoad);
-            Frame();
+            _run.Frame();
             Assert.Equal("0:00", clock.label.Value);
         }
         Assert.True(clock.cover!.ActiveSelf); // covered while the showroom loads
         Assert.True(_engine.Scenes.HasPendingLoad);
 
-        Frame();
+        _run.Frame();
         Assert.Equal(SceneNames.VehicleSelection, _engine.Scenes.ActiveName);
         Assert.Equal(1f, _engine.Time.TimeScale);
-        Frame(2);
+        _run.Frames(2);
         Assert.Equal(2, VehicleSelection.activeObjectIdx);
         Assert.True(Shop.vehicleList[2].ActiveSelf);
         Assert.True(Shop.BuyButton!.ActiveSelf);
@@ -174,8 +169,8 @@ public class TestDriveTests : IDisposable
         Assert.Equal(before, StoreFile);
 
         // One press: Enter buys it (5000 > 2500, so here the dialog says why not) and the store is as the showroom writes it.
-        _host.Script.Tap(_host.Frame + 1, Key.Enter);
-        Frame(2);
+        _run.Script.Tap(_run.NextFrame, Key.Enter);
+        _run.Frames(2);
         Assert.True(Shop.insuficientCash!.ActiveSelf);
         Assert.Equal(before, StoreFile);
     }
@@ -185,7 +180,7 @@ public class TestDriveTests : IDisposable
     {
         ShowVehicle(1);
         TestDriveButton.GetComponent<Button>()!.Press();
-        Frame(2);
+        _run.Frames(2);
         var rivals = _engine.FindAllWithTag(Tags.Rival);
         Assert.Equal(TestDrive.RivalCount, rivals.Count);
         var launchers = new List<Launcher>();
@@ -193,7 +188,7 @@ public class TestDriveTests : IDisposable
         Assert.NotEmpty(launchers);
 
         // The player's car sits still in front of them: a rival that could fire would within this time.
-        Frame(40 * Fps);
+        _run.Frames(40 * Fps);
         foreach (var l in launchers) Assert.Equal(l.AmmoMax, l.Ammo);
         Assert.Equal(DriveYardScene.Name, _engine.Scenes.ActiveName);
     }
