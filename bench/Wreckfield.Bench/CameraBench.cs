@@ -36,7 +36,6 @@ internal static class CameraBench
         engine.App.ScreenHeight = Height;
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Scenes.Load(scene);
-        var host = run.Host;
         var physics = engine.Get<PhysicsWorld>();
         var near = new List<Collider>();
         var lateral = new List<float>();
@@ -47,7 +46,7 @@ internal static class CameraBench
         double start = engine.Time.GameTime;
         while (engine.Time.GameTime - start < seconds)
         {
-            engine.RunFrame(host);
+            run.Frame();
             if (engine.Time.TimeScale == 0f)
             {
                 // A result dialog froze the match: play it again.

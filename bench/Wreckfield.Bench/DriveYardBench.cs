@@ -19,13 +19,12 @@ internal static class DriveYardBench
 {
     public static void Run()
     {
-        var run = Program.NewRunner(50);
+        var run = Program.NewRunner(50); // one physics step per frame
         var engine = run.Engine;
         engine.Get<GameRun>().Autopilot = true;
         engine.Scenes.List.Add(DriveYardScene.Name, Build);
         engine.Scenes.Load(DriveYardScene.Name);
-        var host = run.Host; // one physics step per frame
-        for (int i = 0; i < 6000; i++) engine.RunFrame(host); // until the shot pool has grown to what the fight needs
+        run.Frames(6000); // until the shot pool has grown to what the fight needs
 
         int cars = engine.FindObjectsOfType<Vehicle>().Count;
         var samples = new List<double>(3000);
@@ -37,7 +36,7 @@ internal static class DriveYardBench
         for (int i = 0; i < 3000; i++)
         {
             sw.Restart();
-            engine.RunFrame(host);
+            run.Frame();
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMicroseconds);
             if (i % 100 == 0)
@@ -56,7 +55,7 @@ internal static class DriveYardBench
 
         var wall = Stopwatch.StartNew();
         double start = engine.Time.GameTime;
-        while (engine.Time.GameTime - start < 300) engine.RunFrame(host);
+        while (engine.Time.GameTime - start < 300) run.Frame();
         wall.Stop();
         Console.WriteLine($"drive yard: 300 s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {300 / wall.Elapsed.TotalSeconds:0} x real time");
     }

@@ -83,10 +83,9 @@ internal static class IkBench
         rider.AddComponent<Poser>().Animator = animator;
 
         // The animation pass timed inside the frame: sampling, the IK hook, the solve.
-        var host = run.Host;
         var timed = new TimedAnimation(engine.Get<AnimationSystem>());
         engine.Animation = timed;
-        for (int i = 0; i < 2000; i++) engine.RunFrame(host);
+        run.Frames(2000);
 
         var frame = new List<double>(Frames);
         var pass = new List<double>(Frames);
@@ -97,7 +96,7 @@ internal static class IkBench
         for (int i = 0; i < Frames; i++)
         {
             sw.Restart();
-            engine.RunFrame(host);
+            run.Frame();
             sw.Stop();
             frame.Add(sw.Elapsed.TotalMicroseconds);
             pass.Add(timed.PassMicros);

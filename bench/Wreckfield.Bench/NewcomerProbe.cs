@@ -106,8 +106,7 @@ internal static class NewcomerProbe
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, 9);
         engine.Scenes.Load(SceneNames.GamePlay);
-        var host = run.Host;
-        engine.RunFrame(host);
+        run.Frame();
         var car = engine.Get<VehicleRegistry>().PlayerVehicle!;
         if (car.GetComponent<VehicleKeyboardInput>() is { } keys) keys.Enabled = false;
         car.Object.AddComponent<Newcomer>();
@@ -120,7 +119,7 @@ internal static class NewcomerProbe
             figures.Kills = counters.destroyedCars;
             figures.Checkpoints = counters.checkPoints;
             figures.Health = car.IsAlive && car.GetComponent<HealthPlayer>() is { } h ? h.CurrentHealth : 0;
-            engine.RunFrame(host);
+            run.Frame();
             if (trace && engine.Time.FrameCount % 50 == 0) Trace(engine, car);
         }
         figures.Seconds = engine.Time.GameTime - start;

@@ -41,7 +41,7 @@ internal static class PhysicsStepBench
         const int Blocks = 30, PerBlock = 100;
         var run = BuildOurs(springs: false, rays: false);
         var world = BuildBare();
-        for (int i = 0; i < Warmup; i++) { run.Engine.RunFrame(run.Host); BareStep(world, rays: false); }
+        for (int i = 0; i < Warmup; i++) { run.Frame(); BareStep(world, rays: false); }
         var ratios = new List<double>(Blocks);
         var a = new List<double>(PerBlock);
         var b = new List<double>(PerBlock);
@@ -53,7 +53,7 @@ internal static class PhysicsStepBench
             for (int i = 0; i < PerBlock; i++)
             {
                 sw.Restart();
-                run.Engine.RunFrame(run.Host);
+                run.Frame();
                 sw.Stop();
                 a.Add(sw.Elapsed.TotalMicroseconds);
                 sw.Restart();
@@ -100,8 +100,7 @@ internal static class PhysicsStepBench
     {
         var run = BuildOurs(springs, rays: true);
         var engine = run.Engine;
-        var host = run.Host;
-        for (int i = 0; i < Warmup; i++) engine.RunFrame(host);
+        run.Frames(Warmup);
 
         var samples = new List<double>(Samples);
         var sw = new Stopwatch();
@@ -110,7 +109,7 @@ internal static class PhysicsStepBench
         for (int i = 0; i < Samples; i++)
         {
             sw.Restart();
-            engine.RunFrame(host); // one physics step: hooks with the casts, sync, world step, callbacks
+            run.Frame(); // one physics step: hooks with the casts, sync, world step, callbacks
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMicroseconds);
         }

@@ -82,9 +82,8 @@ internal static class FrameOverhead
     {
         var run = Program.NewRunner(framesPerSecond: 50); // one physics step per frame
         var engine = run.Engine;
-        var host = run.Host;
         for (int i = 0; i < 1000; i++) engine.CreateObject("o" + i).AddComponent<Trivial>();
-        for (int i = 0; i < 3000; i++) engine.RunFrame(host);
+        run.Frames(3000);
 
         var samples = new List<double>(10_000);
         var sw = new Stopwatch();
@@ -92,7 +91,7 @@ internal static class FrameOverhead
         for (int i = 0; i < 10_000; i++)
         {
             sw.Restart();
-            engine.RunFrame(host);
+            run.Frame();
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMicroseconds);
         }
@@ -121,22 +120,21 @@ internal static class TimedWorkMemory
         var run = Program.NewRunner();
         var engine = run.Engine;
         var worker = engine.CreateObject("worker").AddComponent<Worker>();
-        var host = run.Host;
-        for (int i = 0; i < 1000; i++) Frame(engine, host, worker);
+        for (int i = 0; i < 1000; i++) Frame(run, worker);
 
         long start = GC.GetTotalMemory(forceFullCollection: true);
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < 10_000; i++) Frame(engine, host, worker);
+        for (int i = 0; i < 10_000; i++) Frame(run, worker);
         sw.Stop();
-        for (int i = 0; i < 3; i++) engine.RunFrame(host);
+        run.Frames(3);
         long end = GC.GetTotalMemory(forceFullCollection: true);
         Console.WriteLine($"timed calls and sequences: 10000 frames in {sw.Elapsed.TotalMilliseconds:0} ms; live memory {start} -> {end} bytes ({end - start:+0;-0;0}); pending calls {engine.TimedCalls.Count}, running sequences {engine.Sequences.Count}");
     }
 
-    private static void Frame(Engine engine, HeadlessBackend host, Worker worker)
+    private static void Frame(HeadlessRunner run, Worker worker)
     {
         worker.Invoke(nameof(Worker.Tick), 0f);
         worker.StartSequence(nameof(Worker.Blink));
-        engine.RunFrame(host);
+        run.Frame();
     }
 }

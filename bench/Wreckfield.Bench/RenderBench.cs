@@ -24,12 +24,11 @@ internal static class RenderBench
             // The same scene without drawing: what the frame costs before the GPU.
             var run = Program.NewRunner();
             var headless = run.Engine;
-            var host = run.Host;
             headless.Scenes.List.Add("Bench", Build);
             headless.Scenes.Load("Bench");
             run.Frames(Warmup);
             var t = Stopwatch.StartNew();
-            for (int i = 0; i < Samples; i++) headless.RunFrame(host);
+            run.Frames(Samples);
             Console.WriteLine($"render: the frame without drawing takes {t.Elapsed.TotalMilliseconds / Samples:0.00} ms");
         }
         var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });

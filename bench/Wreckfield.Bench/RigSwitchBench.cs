@@ -61,12 +61,11 @@ internal static class RigSwitchBench
             b.TwistMax = 30f;
             previous = limb;
         }
-        var host = run.Host;
         // One full cycle first, so pools and contact tables have grown to size.
         for (int s = 0; s < 4; s++)
         {
             for (int i = 0; i < bodies.Count; i++) bodies[i].IsKinematic = s % 2 == 0 && i > 0;
-            for (int i = 0; i < StepsPerSecond; i++) engine.RunFrame(host);
+            run.Frames(StepsPerSecond);
         }
 
         var samples = new List<double>(Seconds * StepsPerSecond);
@@ -84,7 +83,7 @@ internal static class RigSwitchBench
             for (int i = 0; i < StepsPerSecond; i++)
             {
                 sw.Restart();
-                engine.RunFrame(host);
+                run.Frame();
                 sw.Stop();
                 samples.Add(sw.Elapsed.TotalMicroseconds);
                 if (AnyNaN(bodies)) nanSteps++;

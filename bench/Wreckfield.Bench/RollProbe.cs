@@ -1,5 +1,4 @@
 using System.Numerics;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
 
@@ -17,8 +16,8 @@ internal static class RollProbe
         foreach (string ground in new[] { "box", "mesh" })
         foreach (string shape in new[] { "sphere", "cylinder" })
         {
-            var engine = Program.NewRunner().Engine;
-            var host = new HeadlessBackend(framesPerSecond: 50);
+            var run = Program.NewRunner(framesPerSecond: 50);
+            var engine = run.Engine;
             var g = engine.CreateObject("Ground");
             if (ground.StartsWith("mesh"))
             {
@@ -39,14 +38,14 @@ internal static class RollProbe
             var rb = o.AddComponent<Rigidbody>();
             rb.Mass = 10f;
             rb.MaxAngularVelocity = 500f;
-            for (int i = 0; i < 20; i++) engine.RunFrame(host);
+            run.Frames(20);
             rb.Velocity = new Vector3(0f, 0f, 10f);
             rb.AngularVelocity = new Vector3(10f / 0.3f, 0f, 0f);
-            engine.RunFrame(host);
+            run.Frame();
             var line = "";
             for (int i = 0; i < 150; i++)
             {
-                engine.RunFrame(host);
+                run.Frame();
                 if (i % 30 == 29) line += $" {rb.Velocity.Z:0.00}/{rb.AngularVelocity.X * 0.3f:0.00}";
             }
             Console.WriteLine($"{ground} {shape}: {line}");

@@ -18,9 +18,8 @@ internal static class SceneAllocBench
     {
         var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() }, framesPerSecond: 60);
         var engine = run.Engine;
-        var host = run.Host;
         engine.Scenes.Load(scene);
-        for (int i = 0; i < WarmUp; i++) engine.RunFrame(host);
+        run.Frames(WarmUp);
         var samples = new List<double>(Frames);
         var sw = new Stopwatch();
         int gen0 = GC.CollectionCount(0);
@@ -28,7 +27,7 @@ internal static class SceneAllocBench
         for (int i = 0; i < Frames; i++)
         {
             sw.Restart();
-            engine.RunFrame(host);
+            run.Frame();
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMicroseconds);
         }

@@ -129,14 +129,13 @@ internal static class StuckProbe
             engine.Scenes.Load(SceneNames.GamePlay);
         }
         else engine.Scenes.Load(DriveYardScene.Name);
-        var host = run.Host;
         var watch = new Dictionary<SceneObject, (Vector3 Spot, double Since)>();
         var seen = new List<SceneObject>();
         int scene = level ?? -1;
         double start = -1, now = 0;
         while (true)
         {
-            engine.RunFrame(host);
+            run.Frame();
             now = engine.Time.GameTime;
             if (start < 0) start = now;
             if (engine.Time.TimeScale == 0f || now - start > limit) break;

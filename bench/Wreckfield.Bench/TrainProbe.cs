@@ -120,7 +120,6 @@ internal static class TrainProbe
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, 9);
         engine.Scenes.Load(SceneNames.GamePlay);
-        var host = run.Host;
         var figures = new MatchFigures { Seed = seed, Level = level };
         var outSince = new Dictionary<SceneObject, double>();
         var counted = new HashSet<SceneObject>();
@@ -129,7 +128,7 @@ internal static class TrainProbe
         returns.PlayerName = () => engine.Get<Platform.Cars.VehicleRegistry>().PlayerVehicle?.Object.Name;
         while (true)
         {
-            engine.RunFrame(host);
+            run.Frame();
             double now = engine.Time.GameTime;
             if (start < 0) start = now;
             if (engine.Time.TimeScale == 0f) { figures.Ended = true; break; }

@@ -26,7 +26,7 @@ internal sealed class UiWorld
     public ScriptedInput Script => World.Host.Script;
     public RecordingPainter Painter { get; } = new();
 
-    private long Next => World.Host.Frame + 1;
+    private long Next => World.NextFrame;
 
     public void Frames(int n = 1) => World.Frames(n);
 
