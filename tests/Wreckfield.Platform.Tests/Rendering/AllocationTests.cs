@@ -56,8 +56,8 @@ public class AllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(fire.Count > 10 && smoke.Count > 10 && local.Count > 5);
-        Assert.True(skid.Count > 10);
-        Assert.True(sorted > 0);
+        Assert.Equal((29, 42, 22), (fire.Count, smoke.Count, local.Count));
+        Assert.Equal(64, skid.Count);
+        Assert.Equal(17458, sorted);
     }
 }

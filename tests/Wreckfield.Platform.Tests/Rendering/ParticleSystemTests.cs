@@ -141,7 +141,8 @@ public class ParticleSystemTests
         int before = ps.Count;
         ps.Stop();
         _world.Frames(1);
-        Assert.True(ps.Count > 0 && ps.Count <= before);
+        Assert.Equal(20, before); // the burst's 10 and 10 by rate
+        Assert.Equal(before, ps.Count); // stopped: none made, none old enough to die
         _world.Seconds(0.6);
         Assert.Equal(0, ps.Count);
 
@@ -387,7 +388,7 @@ public class ParticleSystemTests
 
         _world.Seconds(1.5);
         Assert.Equal(0, boom.Count);     // fireball gone
-        Assert.True(smoke.Count > 0);    // smoke still rising
+        Assert.Equal(25, smoke.Count);    // smoke still rising, every puff of it
         Assert.True(boom.IsAlive);
         Assert.False(boom.Object.IsDestroyed);
 

@@ -28,15 +28,15 @@ public class PulseTests
         return seen;
     }
 
-    public static TheoryData<string, float, float, float> Pulses => new()
+    public static TheoryData<string, float, float, float, int> Pulses => new()
     {
-        { nameof(bubbleEffect), 0.9f, 1.1111112f, 0.6f },
-        { nameof(BubbleFast), 0.98f, 1.0204082f, 0.2f },
+        { nameof(bubbleEffect), 0.9f, 1.1111112f, 0.6f, 60 },
+        { nameof(BubbleFast), 0.98f, 1.0204082f, 0.2f, 19 },
     };
 
     [Theory]
     [MemberData(nameof(Pulses))]
-    public void A_pulse_shrinks_by_its_factor_then_grows_by_the_inverse_on_real_time(string kind, float down, float up, float seconds)
+    public void A_pulse_shrinks_by_its_factor_then_grows_by_the_inverse_on_real_time(string kind, float down, float up, float seconds, int lowest)
     {
         var (w, o) = Button();
         w.Engine.Time.TimeScale = 0f; // a paused game keeps pulsing
@@ -47,11 +47,11 @@ public class PulseTests
         var seen = Watch(w, o, 4 * step + 8);
         int low = seen.IndexOf(seen.Min());
         Assert.Equal(Start * down, seen[low], 5);
-        Assert.InRange(low, step - 1, step + 2);
+        Assert.Equal(lowest, low);
         float high = seen.Skip(low).Max();
         Assert.Equal(Start * down * up, high, 5);
         Assert.Equal(Start, high, 4); // back where it began, up to rounding
-        Assert.True(seen.Skip(low).TakeWhile(s => s < high).Count() <= step + 2, "the grow takes one step");
+        Assert.Equal(step, seen.Skip(low).TakeWhile(s => s < high).Count()); // the grow takes one step
         Assert.True(seen[^1] < high, "the pulse goes on");
     }
 
@@ -102,7 +102,7 @@ public class PulseTests
         var grow = o.AddComponent<bubbleEffectBig>();
         var seen = Watch(w, o, 150);
         Assert.Equal(Start * 4f, seen[^1]);
-        Assert.InRange(seen.IndexOf(Start * 4f), 99, 102);
+        Assert.Equal(99, seen.IndexOf(Start * 4f));
 
         grow.Enabled = false;
         grow.Enabled = true;

@@ -64,7 +64,7 @@ public class FireModeTests
         script.Tap(f + 1, Key.F);
         y.World.Frames(100); // two seconds after a single tap
         int fired = y.Shots;
-        Assert.True(fired > 10, $"only {fired} shots after the first press");
+        Assert.Equal(20, fired); // one shot every 0.1 s
 
         script.Tap(f + 101, Key.F);
         y.World.Frames(2);
@@ -75,7 +75,7 @@ public class FireModeTests
         // The pad's fire button and the on-screen button toggle the same way.
         script.Tap(f + 204, Key.PadEast);
         y.World.Frames(50);
-        Assert.True(y.Shots > stopped + 5);
+        Assert.Equal(stopped + 10, y.Shots);
         y.Screen.Press();
         y.World.Frames(1);
         int off = y.Shots;
@@ -92,7 +92,7 @@ public class FireModeTests
         long f = y.World.Run.Host.Frame;
         script.Hold(f + 1, Key.F, 50);
         y.World.Frames(50);
-        Assert.True(y.Shots > 5);
+        Assert.Equal(10, y.Shots);
         y.World.Frames(2);
         int after = y.Shots;
         y.World.Frames(100);
@@ -101,7 +101,7 @@ public class FireModeTests
         y.Screen.Press();
         Assert.Equal(1, y.OnceShots);
         y.World.Frames(100);
-        Assert.True(y.Shots <= after + 1);
+        Assert.Equal(after + 1, y.Shots);
     }
 
     [Fact]
@@ -113,6 +113,6 @@ public class FireModeTests
         script.Tap(y.World.Run.NextFrame, Key.F);
         y.World.Frames(100);
         Assert.True(y.Input.Fire.Latched);
-        Assert.True(y.Shots > 10);
+        Assert.Equal(20, y.Shots);
     }
 }

@@ -74,7 +74,7 @@ public class GameOverTests
         var s = new Screen(GameOver.LevelCompleteOutcome, level: 4, balance: 10000, unlocked: unlocked);
         var g = s.Screen_;
         int earned = s.Get(StoreKeys.Earning);
-        Assert.InRange(earned, 3000, 3999);
+        Assert.Equal(3419, earned); // seed 7's draw from 3000 to 3999
         Assert.Equal(10000 + earned, s.Get(StoreKeys.TotalEarning));
         Assert.Equal(unlockedAfter, s.Get(StoreKeys.UnlockedLevel));
         Assert.Equal(4, s.Get(StoreKeys.Level));
@@ -101,7 +101,7 @@ public class GameOverTests
     {
         var s = new Screen(GameOver.CrashOutcome, balance: 10000, unlocked: 4);
         var g = s.Screen_;
-        Assert.InRange(s.Get(StoreKeys.Earning), 3000, 3999); // drawn all the same
+        Assert.Equal(3835, s.Get(StoreKeys.Earning)); // drawn all the same (the crash sound draws first)
         Assert.Equal(10000, s.Get(StoreKeys.TotalEarning));
         Assert.Equal(4, s.Get(StoreKeys.UnlockedLevel));
         Assert.True(s.Logged("TotalearningGameover :10000"));
@@ -123,7 +123,7 @@ public class GameOverTests
     {
         var s = new Screen(outcome, balance: 10000);
         var g = s.Screen_;
-        Assert.InRange(s.Get(StoreKeys.Earning), 3000, 3999);
+        Assert.Equal(3419, s.Get(StoreKeys.Earning));
         Assert.Equal(10000, s.Get(StoreKeys.TotalEarning));
         Assert.Equal(4, s.Get(StoreKeys.UnlockedLevel));
         Assert.False(g.crash!.ActiveSelf);

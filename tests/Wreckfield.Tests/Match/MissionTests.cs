@@ -15,12 +15,12 @@ public class MissionTests
         var table = Arena.Table(new(1, 1, 60), new(1, 1, 60), new(1, 1, 60), new(4, 3, 75.5f));
         var arena = new Arena(table, level: 3);
         Assert.Equal(4, arena.Holder.ChildCount);
+        string[] names = { "MyCar4260", "MyCar833", "MyCar4916", "MyCar1771" }; // numbers drawn from 500 to 4999
         for (int i = 0; i < 4; i++)
         {
             var car = arena.Holder.GetChild(i).Object;
             Assert.Equal(Tags.Rival, car.Tag);
-            Assert.StartsWith("MyCar", car.Name);
-            Assert.InRange(int.Parse(car.Name["MyCar".Length..]), 500, 4999);
+            Assert.Equal(names[i], car.Name);
         }
         Assert.Equal(75.5f, Arena.Counters.missionTime);
         Assert.Equal(75.5f, arena.Clock.timeLeft);

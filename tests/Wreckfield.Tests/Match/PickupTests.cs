@@ -52,10 +52,10 @@ public class PickupTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Power_ups_appear_after_whole_seconds_then_every_fifteen(int seed)
+    [InlineData(1, 3)]
+    [InlineData(2, 18)]
+    [InlineData(3, 13)]
+    public void Power_ups_appear_after_whole_seconds_then_every_fifteen(int seed, double first)
     {
         Arena.ResetCounters();
         var (arena, p) = WithPowerUps(seed);
@@ -72,7 +72,7 @@ public class PickupTests
             holders[0].SetActive(false);   // taken: the next placement brings it back
         }
         Assert.Equal(3, shown.Count);
-        Assert.InRange(shown[0], 0, 19.02);
+        Assert.Equal(first, shown[0]);
         Assert.True(shown[0] - Math.Floor(shown[0] + 1e-6) < 1.0 / 64 + 1e-6, $"first placement at {shown[0]}");
         Assert.Equal(15.0, shown[1] - shown[0], 3);
         Assert.Equal(15.0, shown[2] - shown[1], 3);

@@ -61,10 +61,10 @@ public class TrainTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(5)]
-    public void The_train_restarts_from_a_start_place_every_25_to_29_seconds_and_hoots_every_24(int seed)
+    [InlineData(1, 29, 57)]
+    [InlineData(2, 26, 51)]
+    [InlineData(5, 25, 51)]
+    public void The_train_restarts_from_a_start_place_every_25_to_29_seconds_and_hoots_every_24(int seed, double first, double second)
     {
         Arena.ResetCounters();
         var (arena, initer, places) = WithTrain(seed);
@@ -90,8 +90,8 @@ public class TrainTests
             lastClip = source.Clip;
         }
         Assert.Equal(2, restarts.Count);
-        Assert.Contains(restarts[0], new double[] { 25, 26, 27, 28, 29 });
-        Assert.InRange(restarts[1] - restarts[0], 25, 29);
+        Assert.Equal(first, restarts[0]);
+        Assert.Equal(second, restarts[1]);
         Assert.Equal(restarts[1] - restarts[0], Math.Round(restarts[1] - restarts[0]), 6);
         Assert.Equal(new double[] { 5, 29, 53 }, horns.Select(h => Math.Round(h, 3)));
     }
