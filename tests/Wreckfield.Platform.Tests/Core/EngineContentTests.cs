@@ -1,0 +1,34 @@
+using Wreckfield.Platform.Backends;
+using Wreckfield.Platform.Core;
+
+namespace Wreckfield.Platform.Tests.Core;
+
+public class EngineContentTests
+{
+    [Fact]
+    public void The_content_hook_runs_once_when_the_engine_is_made_before_any_scene_builds()
+    {
+        var journal = new List<string>();
+        var scenes = new SceneList()
+            .Add("A", e => journal.Add($"build A, knows Crate: {e.Tags.IsRegistered("Crate")}"))
+            .Add("B", _ => journal.Add("build B"));
+        var run = new HeadlessRunner(new EngineOptions
+        {
+            Scenes = scenes,
+            Content = e =>
+            {
+                journal.Add($"content, active scene '{e.Scenes.ActiveName}'");
+                e.Tags.Register("Crate");
+            },
+        });
+        Assert.Equal(new[] { "content, active scene ''" }, journal);
+
+        run.Engine.Scenes.Load("A");
+        run.Frames(1);
+        run.Engine.Scenes.Load("B");
+        run.Frames(1);
+        run.Engine.Scenes.Load("A");
+        run.Frames(1);
+        Assert.Equal(new[] { "content, active scene ''", "build A, knows Crate: True", "build B", "build A, knows Crate: True" }, journal);
+    }
+}
