@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -101,7 +102,7 @@ internal static class NewcomerProbe
 
     private static MatchFigures Match(int seed, int level, bool trace)
     {
-        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = seed, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = seed, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 50);
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, 9);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
@@ -15,7 +16,7 @@ public class ArenaTemplateTests
 {
     private static HeadlessRunner Ground()
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Content = GameContent.Install });
         var floor = run.Engine.CreateObject("Floor");
         var box = floor.AddComponent<BoxCollider>();
         box.Size = new Vector3(400, 2, 400);

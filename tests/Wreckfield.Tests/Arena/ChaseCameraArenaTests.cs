@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
@@ -21,7 +22,7 @@ public class ChaseCameraArenaTests
 {
     private sealed class Scene
     {
-        public readonly Engine Engine = new(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+        public readonly Engine Engine = new(new EngineOptions { Log = Log.Silent(), Seed = 1, Content = GameContent.Install });
         public readonly ScriptedInput Input = new();
         public readonly HeadlessBackend Host;
         public readonly Camera Camera;

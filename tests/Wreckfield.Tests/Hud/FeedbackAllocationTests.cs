@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -16,7 +17,7 @@ public class FeedbackAllocationTests
     public void Flashes_banners_markers_and_notices_allocate_nothing_while_they_show_and_fade()
     {
         CustomGameManager.Instance.ClearCounters();
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Content = GameContent.Install });
         var engine = run.Engine;
         var feedback = FeedbackHud.Build(ArenaHud.Build(engine));
         var player = engine.CreateObject("Player");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Ads;
 using Wreckfield.Platform.Audio;
@@ -74,6 +75,7 @@ internal sealed class Arena
             Store = store,
             Scenes = new SceneList().Add(SceneNames.MainMenu, _ => { }).Add(SceneNames.VehicleSelection, _ => { })
                 .Add(Scene, Build).Add(SceneNames.GameOver, _ => { }),
+            Content = GameContent.Install,
         });
         Engine.Store.SetInt(StoreKeys.Level, level);
         before?.Invoke(Engine);

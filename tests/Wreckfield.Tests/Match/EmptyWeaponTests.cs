@@ -66,7 +66,7 @@ public class EmptyWeaponTests
         public Match()
         {
             VehicleSelection.activeObjectIdx = 0;
-            Engine = new Engine(new EngineOptions { Log = Log, Seed = 5, Scenes = GameScenes.Create() });
+            Engine = new Engine(new EngineOptions { Log = Log, Seed = 5, Scenes = GameScenes.Create(), Content = GameContent.Install });
             Engine.Get<AudioSystem>().UseDevice(Sounds);
             Engine.Store.SetInt(StoreKeys.Level, 0);
             Engine.Scenes.Load(SceneNames.GamePlay);

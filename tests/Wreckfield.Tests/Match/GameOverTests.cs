@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Effects;
 using Wreckfield.Match;
 using Wreckfield.Platform.App;
@@ -27,7 +28,7 @@ public class GameOverTests
                 .Add(SceneNames.MainMenu, _ => { })
                 .Add(SceneNames.GamePlay, _ => { })
                 .Add(SceneNames.GameOver, GameOverScene.Build);
-            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(Opened) });
+            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(Opened), Content = GameContent.Install });
             var store = Engine.Store;
             store.SetText(StoreKeys.GameOver, outcome);
             store.SetInt(StoreKeys.Level, level);

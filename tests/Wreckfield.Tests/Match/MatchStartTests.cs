@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -17,7 +18,7 @@ public class MatchStartTests
 {
     private sealed class Start
     {
-        public readonly Engine Engine = new(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
+        public readonly Engine Engine = new(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create(), Content = GameContent.Install });
         public readonly HeadlessBackend Host = new(framesPerSecond: 50);
         public StartCountdown Countdown = null!;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -18,7 +19,7 @@ public class VehicleHookTests
     private static (Engine, HeadlessRunner) Yard(int showroomIndex)
     {
         VehicleSelection.activeObjectIdx = showroomIndex;
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Scenes = new SceneList().Add(DriveYardScene.Name, DriveYardScene.Build) });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Scenes = new SceneList().Add(DriveYardScene.Name, DriveYardScene.Build), Content = GameContent.Install });
         run.Engine.Scenes.Load(DriveYardScene.Name);
         run.Frames(2);
         return (run.Engine, run);
@@ -45,7 +46,7 @@ public class VehicleHookTests
     public void A_spawn_index_beyond_six_spawns_that_template_when_it_exists()
     {
         VehicleSelection.activeObjectIdx = 8;
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2 }, framesPerSecond: 60);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Content = GameContent.Install }, framesPerSecond: 60);
         var engine = run.Engine;
         engine.CreateObject("GameManager").AddComponent<GameManager>().carsHolder = engine.CreateObject("Cars").Transform;
         var spawner = engine.CreateObject("Spawner").AddComponent<PlayerSpawner>();
@@ -74,7 +75,7 @@ public class VehicleHookTests
     [InlineData(4.01f, true)]
     public void A_computer_car_rams_the_player_only_above_four_metres_a_second(float speed, bool hurts)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Content = GameContent.Install });
         var engine = run.Engine;
         var ground = engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
@@ -107,7 +108,7 @@ public class VehicleHookTests
     [InlineData(true)] // the autopilot's driver on the player's car keeps the player's rule
     public void The_players_car_rams_a_rival_with_its_own_speed(bool autopilot)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Content = GameContent.Install });
         var engine = run.Engine;
         var ground = engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
@@ -134,7 +135,7 @@ public class VehicleHookTests
     [Fact]
     public void Bumps_into_the_same_car_within_half_a_second_are_one_ram()
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Content = GameContent.Install });
         var engine = run.Engine;
         var ground = engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -34,7 +35,7 @@ internal sealed class ShootingRange
     public ShootingRange(int playerModel = 0)
     {
         VehicleSelection.activeObjectIdx = playerModel;
-        Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() });
+        Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create(), Content = GameContent.Install });
         Engine.Store.SetInt(StoreKeys.Level, 9); // the longest mission clock
         Engine.Scenes.Load(SceneNames.GamePlay);
         Engine.RunFrame(_host);
@@ -192,7 +193,7 @@ public class WeaponHitTests
     public void A_match_is_won_by_destroying_the_opponent_with_weapons_alone()
     {
         var log = Log.Silent();
-        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 3, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 3, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, 0); // one opponent
         VehicleSelection.activeObjectIdx = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
@@ -24,7 +25,7 @@ public class CameraControlTests
         public Rig(bool follow, int fps = 50, Vector2? pointer = null)
         {
             InputOutput.ResetShared();
-            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Content = GameContent.Install });
             Engine.App.ScreenWidth = 1280;
             Engine.App.ScreenHeight = 720;
             Host = new HeadlessBackend(framesPerSecond: fps);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -18,7 +19,7 @@ public class InputOutputTests
     public InputOutputTests()
     {
         InputOutput.ResetShared();
-        _engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+        _engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Content = GameContent.Install });
         _engine.App.ScreenWidth = 1000;
         _engine.App.ScreenHeight = 500;
         _engine.CreateObject("InputOutput").AddComponent<InputOutput>();

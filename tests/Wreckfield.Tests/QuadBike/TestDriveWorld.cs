@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -19,7 +20,7 @@ internal sealed class TestDriveWorld
         var scenes = new SceneList()
             .Add(SceneNames.MainMenu, _ => { })
             .Add(TestDriveScene.Name, build ?? TestDriveScene.Build);
-        Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Scenes = scenes });
+        Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Scenes = scenes, Content = GameContent.Install });
         Engine.App.ScreenWidth = 1280;
         Engine.App.ScreenHeight = 720;
         Host = new HeadlessBackend(script, framesPerSecond: 50);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
@@ -21,7 +22,7 @@ public class AccessSettingsTests
     private static Engine NewEngine(Action<SettingsStore>? fill = null)
     {
         var log = Log.Silent();
-        var engine = new Engine(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log), Seed = 1 });
+        var engine = new Engine(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log), Seed = 1, Content = GameContent.Install });
         engine.App.ScreenWidth = 1920;
         engine.App.ScreenHeight = 1080;
         fill?.Invoke(engine.Store);
@@ -145,7 +146,7 @@ public class AccessSettingsTests
         Assert.False(w.Engine.Get<ScreenEffects>().Flashes);
 
         // A later start reads them all back.
-        var next = new Engine(new EngineOptions { Log = Log.Silent(), Store = s });
+        var next = new Engine(new EngineOptions { Log = Log.Silent(), Store = s, Content = GameContent.Install });
         Assert.Equal("150 True False Toggle True", Describe(next.Get<AccessOptions>()));
 
         Button Button(string path) => w.Button("AccessPage/" + path + "/Button");

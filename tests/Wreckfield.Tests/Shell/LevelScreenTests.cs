@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Effects;
 using Wreckfield.Platform.App;
 using Wreckfield.Platform.Audio;
@@ -36,7 +37,7 @@ public class LevelScreenTests
             var scenes = new SceneList()
                 .Add(SceneNames.VehicleSelection, _ => { })
                 .Add(SceneNames.GamePlay, _ => { });
-            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes });
+            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes, Content = GameContent.Install });
             Engine.Get<AudioSystem>().UseDevice(Device);
             Root = LevelScreen.Build(Engine, UiFactory.Canvas(Engine));
             Engine.RunFrame(Host);

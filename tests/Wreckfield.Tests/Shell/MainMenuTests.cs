@@ -27,7 +27,7 @@ public class MainMenuTests
             var scenes = new SceneList()
                 .Add(SceneNames.MainMenu, MainMenuScene.Build)
                 .Add(SceneNames.VehicleSelection, _ => { });
-            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes, UrlLauncher = new Launcher(Opened) });
+            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes, UrlLauncher = new Launcher(Opened), Content = GameContent.Install });
             if (add is int value) Engine.Store.SetInt(StoreKeys.Add, value);
             Open();
         }
@@ -194,7 +194,7 @@ public class MenuMusicTests
         var scenes = new SceneList()
             .Add(SceneNames.MainMenu, MainMenuScene.Build)
             .Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build);
-        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, Content = GameContent.Install });
         var engine = run.Engine;
         void Frames(int n)
         {
@@ -243,7 +243,7 @@ public class MainMenuAnimationTests
 
     private static (Engine, HeadlessBackend, MainMenuAnimationHolder) Holder(int pairs, int headers = 2)
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent() });
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Content = GameContent.Install });
         var host = new HeadlessBackend(framesPerSecond: 100);
         var canvas = UiFactory.Canvas(engine);
         var holder = engine.CreateObject("Holder").AddComponent<MainMenuAnimationHolder>();

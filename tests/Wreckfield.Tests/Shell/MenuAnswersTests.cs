@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Effects;
 using Wreckfield.Platform.App;
 using Wreckfield.Platform.Backends;
@@ -26,7 +27,7 @@ public class MenuAnswersTests
         public Levels(int unlocked)
         {
             var scenes = new SceneList().Add(SceneNames.VehicleSelection, _ => { }).Add(SceneNames.GamePlay, _ => { });
-            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes });
+            Engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = scenes, Content = GameContent.Install });
             Root = LevelScreen.Build(Engine, UiFactory.Canvas(Engine));
             Engine.RunFrame(Host);
             Engine.Store.SetInt(StoreKeys.UnlockedLevel, unlocked);
@@ -108,7 +109,7 @@ public class MenuAnswersTests
     private static (Engine, HeadlessRunner, MainMenuScript) Menu(IUrlLauncher launcher)
     {
         var scenes = new SceneList().Add(SceneNames.MainMenu, MainMenuScene.Build).Add(SceneNames.VehicleSelection, _ => { });
-        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, UrlLauncher = launcher });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, UrlLauncher = launcher, Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Add, 1);
         engine.Scenes.Load(SceneNames.MainMenu);
@@ -169,7 +170,7 @@ public class MenuAnswersTests
     public void The_end_of_match_rate_button_shows_the_address_and_back_closes_it_before_replaying()
     {
         var scenes = new SceneList().Add(SceneNames.MainMenu, _ => { }).Add(SceneNames.GamePlay, _ => { }).Add(SceneNames.GameOver, GameOverScene.Build);
-        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(works: false) });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(works: false), Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetText(StoreKeys.GameOver, "Crash");
         engine.Scenes.Load(SceneNames.GameOver);

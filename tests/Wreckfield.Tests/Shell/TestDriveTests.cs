@@ -45,6 +45,7 @@ public class TestDriveTests : IDisposable
                 .Add(SceneNames.MainMenu, MenuWithMusic)
                 .Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build)
                 .Add(DriveYardScene.Name, DriveYardScene.Build),
+            Content = GameContent.Install,
         });
         // Into the showroom from the menu, so the menu's music plays on into it as in the game.
         _engine.Scenes.Load(SceneNames.MainMenu);
