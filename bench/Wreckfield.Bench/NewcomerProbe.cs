@@ -198,7 +198,7 @@ internal sealed class Newcomer : Behaviour
         for (int i = 0; holder is not null && i < holder.ChildCount; i++)
         {
             var c = holder.GetChild(i);
-            if (!c.Object.CompareTag(Tags.Rival) || c.Object.GetComponent<HealthPlayer>() is not { CurrentHealth: > 0 }) continue;
+            if (!c.Object.CompareTag(GameTags.Rival) || c.Object.GetComponent<HealthPlayer>() is not { CurrentHealth: > 0 }) continue;
             float d = Vector3.DistanceSquared(c.Position, Transform.Position);
             if (d < bestD) (best, bestD) = (c, d);
         }

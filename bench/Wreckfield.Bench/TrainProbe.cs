@@ -157,7 +157,7 @@ internal static class TrainProbe
                 {
                     outSince[car] = now;
                     figures.Exits++;
-                    if (car.CompareTag(Tags.Player)) figures.PlayerExits++;
+                    if (car.CompareTag(GameTags.Player)) figures.PlayerExits++;
                 }
                 else if (now - since > LostAfterSeconds && counted.Add(car))
                 {

@@ -63,7 +63,7 @@ public class ArenaLayoutTests
     public void The_respawn_place_is_tagged_and_found_by_tag()
     {
         var (engine, places, _, _) = Arena();
-        Assert.Same(places.Respawn.Object, engine.FindWithTag(Tags.Respawn));
+        Assert.Same(places.Respawn.Object, engine.FindWithTag(GameTags.Respawn));
     }
 
     [Fact]

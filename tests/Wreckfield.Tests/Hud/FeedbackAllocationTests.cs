@@ -21,10 +21,10 @@ public class FeedbackAllocationTests
         var engine = run.Engine;
         var feedback = FeedbackHud.Build(ArenaHud.Build(engine));
         var player = engine.CreateObject("Player");
-        player.Tag = Tags.Player;
+        player.Tag = GameTags.Player;
         player.AddComponent<HealthPlayer>();
         var rival = engine.CreateObject("Rival");
-        rival.Tag = Tags.Rival;
+        rival.Tag = GameTags.Rival;
         rival.Transform.Position = new Vector3(0, 0, 20);
         rival.AddComponent<HealthPlayer>().StartingHealth = 100000;
         rival.SetActive(false);

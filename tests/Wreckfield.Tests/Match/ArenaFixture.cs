@@ -54,7 +54,7 @@ internal sealed class Arena
     public static readonly Template Rival = new("Rival", e =>
     {
         var car = e.CreateObject("Rival");
-        car.Tag = Tags.Rival;
+        car.Tag = GameTags.Rival;
         car.AddComponent<HealthPlayer>().destroyedCar = Wreck;
         return car;
     });

@@ -74,7 +74,7 @@ public class EmptyWeaponTests
             // The fight is not the point here: the opponent leaves the arena.
             var holder = GameManager.instance!.carsHolder!;
             for (int i = holder.ChildCount - 1; i >= 0; i--)
-                if (holder.GetChild(i).Object.CompareTag(Tags.Rival)) Engine.DestroyNow(holder.GetChild(i).Object);
+                if (holder.GetChild(i).Object.CompareTag(GameTags.Rival)) Engine.DestroyNow(holder.GetChild(i).Object);
             while (Engine.Time.GameTime < UIManager.ControlsDelay + 0.5) Frames(1);
         }
 

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Shell;
@@ -18,7 +19,7 @@ public class MissionTests
         for (int i = 0; i < 4; i++)
         {
             var car = arena.Holder.GetChild(i).Object;
-            Assert.Equal(Tags.Rival, car.Tag);
+            Assert.Equal(GameTags.Rival, car.Tag);
             Assert.StartsWith("MyCar", car.Name);
             Assert.InRange(int.Parse(car.Name["MyCar".Length..]), 500, 4999);
         }

@@ -29,7 +29,7 @@ public class RivalSkillTests
         for (int i = 0; i < holder.ChildCount; i++)
         {
             var car = holder.GetChild(i).Object;
-            if (!car.CompareTag(Tags.Rival)) continue;
+            if (!car.CompareTag(GameTags.Rival)) continue;
             rivals++;
             var gunner = car.GetComponent<RivalGunner>()!;
             Assert.Equal((skill.aimSeconds, skill.burstSeconds, skill.restSeconds), (gunner.AimSeconds, gunner.BurstSeconds, gunner.RestSeconds));

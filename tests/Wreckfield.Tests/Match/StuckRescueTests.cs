@@ -55,8 +55,8 @@ public class StuckRescueTests
     {
         Arena.ResetCounters();
         var arena = new RealArena();
-        var rival = arena.Car(Tags.Rival);
-        var player = arena.Car(Tags.Player);
+        var rival = arena.Car(GameTags.Rival);
+        var player = arena.Car(GameTags.Player);
         var driver = rival.GetComponent<ComputerDriver>()!;
         rival.GetComponent<RivalGunner>()!.Enabled = false;
         Pen(arena.Engine);

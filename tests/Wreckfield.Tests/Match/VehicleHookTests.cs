@@ -35,11 +35,11 @@ public class VehicleHookTests
         var (engine, _) = Yard(index);
         var player = engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal("PlayerCar" + template, player.Name);
-        Assert.Equal(Tags.Player, player.Object.Tag);
+        Assert.Equal(GameTags.Player, player.Object.Tag);
         Assert.Same(GameManager.instance!.carsHolder, player.Transform.Parent);
         Assert.Same(WeaponController.FindOnOrBelow(player.Object), engine.Get<VehicleRegistry>().Weapon);
         if (line is not null) Assert.Contains(line, engine.Log.Recent);
-        Assert.Equal(Tags.Rival, engine.Find("MyCar1")!.Tag);
+        Assert.Equal(GameTags.Rival, engine.Find("MyCar1")!.Tag);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class VehicleHookTests
         rival.AddComponent<ComputerDriver>().carsHolder = holder;
         rival.GetComponent<ComputerDriver>()!.Enabled = true;
         var target = engine.CreateObject("Target");
-        target.Tag = Tags.Player;
+        target.Tag = GameTags.Player;
         target.Transform.Position = new Vector3(0, 1, 6);
         target.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
         var receiver = target.AddComponent<Receiver>();
@@ -116,9 +116,9 @@ public class VehicleHookTests
         var holder = engine.CreateObject("Cars").Transform;
         var player = engine.Instantiate(DriveYardScene.ArmedBuggy("Player", Platform.Rendering.Color.White), new Vector3(0, 0.8f, 0), Quaternion.Identity, holder);
         if (autopilot) player.AddComponent<ComputerDriver>().Enabled = false;
-        player.Tag = Tags.Player;
+        player.Tag = GameTags.Player;
         var target = engine.CreateObject("MyCar1");
-        target.Tag = Tags.Rival;
+        target.Tag = GameTags.Rival;
         target.Transform.Position = new Vector3(0, 1, 6);
         target.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
         var receiver = target.AddComponent<Receiver>();
@@ -142,9 +142,9 @@ public class VehicleHookTests
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         var holder = engine.CreateObject("Cars").Transform;
         var player = engine.Instantiate(DriveYardScene.ArmedBuggy("Player", Platform.Rendering.Color.White), new Vector3(0, 0.8f, 0), Quaternion.Identity, holder);
-        player.Tag = Tags.Player;
+        player.Tag = GameTags.Player;
         var wall = engine.CreateObject("MyCar1");
-        wall.Tag = Tags.Rival;
+        wall.Tag = GameTags.Rival;
         wall.Transform.Position = new Vector3(0, 1, 6);
         wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
         var receiver = wall.AddComponent<Receiver>();

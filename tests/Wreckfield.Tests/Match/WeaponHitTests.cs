@@ -148,7 +148,7 @@ public class WeaponHitTests
 
         // The player shoots opponents; a computer car shoots the player's kind of car and other computer cars.
         var targets = new List<SceneObject>();
-        for (int m = 0; m < VehicleCatalogue.Count; m++) targets.Add(range.Showroom(m, kind == "player" ? Tags.Rival : Tags.Player));
+        for (int m = 0; m < VehicleCatalogue.Count; m++) targets.Add(range.Showroom(m, kind == "player" ? GameTags.Rival : GameTags.Player));
         for (int m = 0; m < OpponentCars.Looks.Count; m++) targets.Add(range.Opponent(m));
         foreach (var t in targets) ShootingRange.Park(t);
 
@@ -210,7 +210,7 @@ public class WeaponHitTests
 
             var player = playerCar.Transform;
             var opponent = GameManager.instance!.carsHolder!.GetChild(0).Object;
-            Assert.True(opponent.CompareTag(Tags.Rival));
+            Assert.True(opponent.CompareTag(GameTags.Rival));
             // The opponent holds still and the player's car stands behind it, so the outcome hangs on
             // the weapons alone, not on how a chase happens to go.
             opponent.GetComponent<ComputerDriver>()!.Enabled = false;

@@ -136,7 +136,7 @@ public class TestDriveTests : IDisposable
         // The yard drives the showroom's vehicle; the menu music is hushed for the yard's own.
         var car = _engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal(VehicleCatalogue.Entries[2].Name, car.Object.Name);
-        Assert.Equal(Tags.Player, car.Object.Tag);
+        Assert.Equal(GameTags.Player, car.Object.Tag);
         Assert.False(MenuMusicSource.IsPlaying);
         Assert.Equal(0f, _engine.Find("Music")!.GetComponent<AudioSource>()!.Volume); // the yard's own, off as set
         var clock = _engine.FindObjectOfType<TestDriveClock>()!;
@@ -187,7 +187,7 @@ public class TestDriveTests : IDisposable
         ShowVehicle(1);
         TestDriveButton.GetComponent<Button>()!.Press();
         Frame(2);
-        var rivals = _engine.FindAllWithTag(Tags.Rival);
+        var rivals = _engine.FindAllWithTag(GameTags.Rival);
         Assert.Equal(TestDrive.RivalCount, rivals.Count);
         var launchers = new List<Launcher>();
         foreach (var r in rivals) launchers.AddRange(r.GetComponentsInChildren<Launcher>(includeInactive: true));

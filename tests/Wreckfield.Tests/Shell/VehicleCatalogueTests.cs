@@ -100,7 +100,7 @@ public class VehicleCatalogueTests
         var player = engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal(VehicleCatalogue.Entries[8].Name, player.Name);
         Assert.Equal(VehicleCatalogue.Entries[8].Armour, player.GetComponent<HealthPlayer>()!.StartingHealth);
-        Assert.Equal(Tags.Player, player.Object.Tag);
+        Assert.Equal(GameTags.Player, player.Object.Tag);
         VehicleSelection.activeObjectIdx = 0;
     }
 }

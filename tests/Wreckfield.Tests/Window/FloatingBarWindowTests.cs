@@ -40,7 +40,7 @@ public class FloatingBarWindowTests : IDisposable
             engine.Scenes.Load(SceneNames.GamePlay);
             // Past the 3-2-1, whose digits stand in the middle of the screen.
             for (int i = 0; i < 10 || engine.Time.GameTime < 4f; i++) engine.RunFrame(window);
-            var bar = engine.FindWithTag(Tags.Rival)!.GetComponentInChildren<FloatingHealthBar>()!;
+            var bar = engine.FindWithTag(GameTags.Rival)!.GetComponentInChildren<FloatingHealthBar>()!;
             bar.Transform.SetParent(null, keepWorldPose: true); // held in place here, clear of the cars
             var clock = RectTransform.Of(engine.Find("Clock")!.Transform.Parent!.Object).ScreenRect;
 
