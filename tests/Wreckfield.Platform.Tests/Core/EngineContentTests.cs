@@ -31,4 +31,22 @@ public class EngineContentTests
         run.Frames(1);
         Assert.Equal(new[] { "content, active scene ''", "build A, knows Crate: True", "build B", "build A, knows Crate: True" }, journal);
     }
+
+    [Fact]
+    public void An_engine_knows_only_its_own_tags_until_content_registers_more_and_a_second_registration_changes_nothing()
+    {
+        var engine = new Engine();
+        Assert.True(engine.Tags.IsRegistered(Tags.Untagged));
+        Assert.True(engine.Tags.IsRegistered(Tags.MainCamera));
+        var o = engine.CreateObject("car");
+        var error = Assert.Throws<ArgumentException>(() => o.Tag = TestTags.Rival);
+        Assert.StartsWith("Tag 'Rival' is not registered.", error.Message);
+        Assert.Equal(Tags.Untagged, o.Tag);
+
+        engine.Tags.Register(TestTags.Rival);
+        engine.Tags.Register(TestTags.Rival);
+        o.Tag = TestTags.Rival;
+        Assert.True(o.CompareTag(TestTags.Rival));
+        Assert.Throws<ArgumentException>(() => engine.Tags.Register(" "));
+    }
 }
