@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -29,7 +30,7 @@ internal static class CameraBench
 
     private static void Measure(string name, string scene, int level, double seconds)
     {
-        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 7, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 50);
         var engine = run.Engine;
         engine.Get<GameRun>().Autopilot = true;
         engine.App.ScreenWidth = Width;

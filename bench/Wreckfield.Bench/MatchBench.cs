@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -102,7 +103,7 @@ internal static class MatchBench
 
     private static (Engine, HeadlessBackend) NewMatch()
     {
-        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 50);
         var engine = run.Engine;
         engine.Get<GameRun>().Autopilot = true;
         engine.Store.SetInt(StoreKeys.Level, 9);
@@ -113,7 +114,7 @@ internal static class MatchBench
     /// <summary>The same match in a 1280×720 window (under a virtual display): frame times and draw calls.</summary>
     public static void RunWindowed()
     {
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() });
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create(), Content = GameContent.Install });
         engine.Get<GameRun>().Autopilot = true;
         engine.Store.SetInt(StoreKeys.Level, 9);
         var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Width = 1280, Height = 720, Antialias = Program.Antialias() }, out string error);

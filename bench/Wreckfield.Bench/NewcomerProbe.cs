@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -101,7 +102,7 @@ internal static class NewcomerProbe
 
     private static MatchFigures Match(int seed, int level, bool trace)
     {
-        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = seed, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = seed, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 50);
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, 9);
@@ -196,7 +197,7 @@ internal sealed class Newcomer : Behaviour
         for (int i = 0; holder is not null && i < holder.ChildCount; i++)
         {
             var c = holder.GetChild(i);
-            if (!c.Object.CompareTag(Tags.Rival) || c.Object.GetComponent<HealthPlayer>() is not { CurrentHealth: > 0 }) continue;
+            if (!c.Object.CompareTag(GameTags.Rival) || c.Object.GetComponent<HealthPlayer>() is not { CurrentHealth: > 0 }) continue;
             float d = Vector3.DistanceSquared(c.Position, Transform.Position);
             if (d < bestD) (best, bestD) = (c, d);
         }

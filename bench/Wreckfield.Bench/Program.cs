@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -56,7 +57,7 @@ public static class Program
     internal static bool Antialias() => Environment.GetEnvironmentVariable("BENCH_MSAA") == "1";
 
     internal static HeadlessRunner NewRunner(int framesPerSecond = HeadlessBackend.DefaultFramesPerSecond) =>
-        new(new EngineOptions { Seed = 1 }, framesPerSecond);
+        new(new EngineOptions { Seed = 1, Content = GameContent.Install }, framesPerSecond);
 
     internal static void Report(string name, List<double> samplesMicros, double bytesPerFrame)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
@@ -125,7 +126,7 @@ internal static class QuadBench
     /// <summary>The test drive in a 1280x720 window (under a virtual display), ridden as above: frame times and fps.</summary>
     public static void RunWindowed()
     {
-        var engine = new Engine(new EngineOptions { Log = Wreckfield.Platform.Logging.Log.Silent(), Seed = 1, Scenes = GameScenes.Create() });
+        var engine = new Engine(new EngineOptions { Log = Wreckfield.Platform.Logging.Log.Silent(), Seed = 1, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Width = 1280, Height = 720 }, out string error);
         if (window is null)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -31,7 +32,7 @@ internal static class RenderBench
             run.Frames(Samples);
             Console.WriteLine($"render: the frame without drawing takes {t.Elapsed.TotalMilliseconds / Samples:0.00} ms");
         }
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 });
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Content = GameContent.Install });
         var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Antialias = Program.Antialias(), Width = int.Parse(Environment.GetEnvironmentVariable("BENCH_W") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("BENCH_H") ?? "720") }, out string error);
         if (window is null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.QuadBikes;
@@ -16,7 +17,7 @@ internal static class RiderShots
     {
         string folder = args.Length > 1 ? args[1] : "shots";
         Directory.CreateDirectory(folder);
-        var engine = new Engine(new EngineOptions { Log = Wreckfield.Platform.Logging.Log.Silent(), Seed = 1, Scenes = GameScenes.Create() });
+        var engine = new Engine(new EngineOptions { Log = Wreckfield.Platform.Logging.Log.Silent(), Seed = 1, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 50, Width = 1280, Height = 720 }, out string error);
         if (window is null)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -19,7 +20,7 @@ internal static class RigSwitchBench
     public static void Run()
     {
         var log = Log.Silent();
-        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 1 }, framesPerSecond: StepsPerSecond);
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 1, Content = GameContent.Install }, framesPerSecond: StepsPerSecond);
         var engine = run.Engine;
         var ground = engine.CreateObject("ground");
         ground.AddComponent<MeshCollider>().SetMesh(

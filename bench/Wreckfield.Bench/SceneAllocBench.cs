@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -16,7 +17,7 @@ internal static class SceneAllocBench
 
     public static void Run(string label, string scene)
     {
-        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() }, framesPerSecond: 60);
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 60);
         var engine = run.Engine;
         engine.Scenes.Load(scene);
         run.Frames(WarmUp);

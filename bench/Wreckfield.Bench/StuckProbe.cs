@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -119,7 +120,7 @@ internal static class StuckProbe
     private static double Play(int? level, int seed, int matchSeed, double limit)
     {
         var counter = new PutBackCounter();
-        var run = new HeadlessRunner(new EngineOptions { Log = new Log(counter), Seed = matchSeed, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Log = new Log(counter), Seed = matchSeed, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 50);
         var engine = run.Engine;
         engine.Get<GameRun>().Autopilot = true;
         if (level is { } l)

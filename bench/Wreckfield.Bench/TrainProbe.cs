@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -114,7 +115,7 @@ internal static class TrainProbe
     private static MatchFigures Match(int seed, int level)
     {
         var returns = new ReturnCounter();
-        var run = new HeadlessRunner(new EngineOptions { Log = new Log(returns), Seed = seed, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Log = new Log(returns), Seed = seed, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 50);
         var engine = run.Engine;
         engine.Get<GameRun>().Autopilot = true;
         engine.Store.SetInt(StoreKeys.Level, level);
@@ -155,7 +156,7 @@ internal static class TrainProbe
                 {
                     outSince[car] = now;
                     figures.Exits++;
-                    if (car.CompareTag(Tags.Player)) figures.PlayerExits++;
+                    if (car.CompareTag(GameTags.Player)) figures.PlayerExits++;
                 }
                 else if (now - since > LostAfterSeconds && counted.Add(car))
                 {

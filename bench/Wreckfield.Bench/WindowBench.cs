@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -22,7 +23,7 @@ internal static class WindowBench
     public static void Run(string[] args, bool floorOnly)
     {
         var (w, h) = Size(args);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() });
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create(), Content = GameContent.Install });
         engine.Scenes.List.Add(Floor, static _ => { });
         engine.Get<GameRun>().Autopilot = true;
         engine.Store.SetInt(StoreKeys.Level, 9);

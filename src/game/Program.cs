@@ -73,7 +73,7 @@ public static class Program
             log.AttachFile(Path.Combine(storeDir, StorePaths.LogFileName));
             store = SettingsStore.Open(storeDir, log);
         }
-        var engine = new Engine(new EngineOptions { Log = log, Store = store, Scenes = scenes, Seed = options.Seed });
+        var engine = new Engine(new EngineOptions { Log = log, Store = store, Scenes = scenes, Seed = options.Seed, Content = GameContent.Install });
         Wreckfield.Shell.DesktopSettings.ApplyAtStart(engine, windowSizeGiven: options.WindowSize is not null);
         Wreckfield.Shell.AccessSettings.ApplyAtStart(engine);
         var run = engine.Get<GameRun>();

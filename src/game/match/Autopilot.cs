@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 
@@ -11,7 +12,7 @@ public static class Autopilot
         // The computer drives; the keys would otherwise let go of its controls every frame.
         if (car.GetComponent<VehicleKeyboardInput>() is { } keys) keys.Enabled = false;
         car.Object.AddComponent<ComputerDriver>().carsHolder = carsHolder;
-        car.Object.Tag = Tags.Player; // the driver marks its car as a rival; this one stays the player's
+        car.Object.Tag = GameTags.Player; // the driver marks its car as a rival; this one stays the player's
         car.Object.AddComponent<RivalGunner>();
     }
 }

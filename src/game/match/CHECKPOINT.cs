@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
@@ -32,7 +33,7 @@ public sealed class CHECKPOINT : Behaviour, ITriggerHandler
     private readonly Dictionary<Collider, SceneObject> _inside = new();
     private readonly List<CHECKPOINT> _all = new();
 
-    protected override void OnCreate() => Object.Tag = Tags.ChasePoint;
+    protected override void OnCreate() => Object.Tag = GameTags.ChasePoint;
 
     // A switched-off trigger hears no exits; it starts afresh when switched on again.
     protected override void OnDisabled() => _inside.Clear();
@@ -46,7 +47,7 @@ public sealed class CHECKPOINT : Behaviour, ITriggerHandler
         if (alreadyPassing) return;
 
         audioSource?.Play();
-        if (other.Object.CompareTag(Tags.Player) || car.CompareTag(Tags.Player))
+        if (other.Object.CompareTag(GameTags.Player) || car.CompareTag(GameTags.Player))
         {
             countDown?.AddTime();
             var counters = CustomGameManager.Instance;

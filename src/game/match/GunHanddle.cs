@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Weapons;
 
@@ -18,5 +19,5 @@ public sealed class GunHanddle : Behaviour
     }
 
     private WeaponController? FindWeapon() =>
-        Engine.FindWithTag(Tags.Player) is { } player ? WeaponController.FindOnOrBelow(player) : null;
+        Engine.FindWithTag(GameTags.Player) is { } player ? WeaponController.FindOnOrBelow(player) : null;
 }

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 
@@ -82,7 +83,7 @@ public sealed class HealthPlayer : Behaviour
 
     private void Wreck()
     {
-        if (Object.CompareTag(Tags.Rival) && IsDestroyed)
+        if (Object.CompareTag(GameTags.Rival) && IsDestroyed)
         {
             var counters = CustomGameManager.Instance;
             counters.destroyedCars++;
@@ -90,7 +91,7 @@ public sealed class HealthPlayer : Behaviour
             UIManager.instance?.destroyenemy?.SetNumber(counters.destroyedCars);
             IsDestroyed = false;
         }
-        else if (Object.CompareTag(Tags.Player))
+        else if (Object.CompareTag(GameTags.Player))
         {
             GameManager.instance?.EnableFailedDialog();
         }

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Shell;
@@ -44,7 +45,7 @@ public sealed class PlayerSpawner : Behaviour
         spawned.Add(vehicle);
         var holder = GameManager.instance?.carsHolder;
         if (holder is not null) vehicle.Transform.SetParent(holder, keepWorldPose: true);
-        vehicle.Object.Tag = Tags.Player;
+        vehicle.Object.Tag = GameTags.Player;
 
         if (arenaCamera is not null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
@@ -89,22 +90,22 @@ public sealed class PowerUpAnimation : Behaviour, ITriggerHandler
     public void OnTriggerEntered(Collider other)
     {
         var taker = other.Object;
-        if (Object.CompareTag(Tags.Health) && (taker.CompareTag(Tags.Rival) || taker.CompareTag(Tags.Player)))
+        if (Object.CompareTag(GameTags.Health) && (taker.CompareTag(GameTags.Rival) || taker.CompareTag(GameTags.Player)))
         {
             Engine.Log.Info("addhealth");
             if (taker.GetComponent<HealthPlayer>() is { } health)
             {
                 int before = health.CurrentHealth;
                 health.AddHealth(HealthPackAmount);
-                if (taker.CompareTag(Tags.Player))
+                if (taker.CompareTag(GameTags.Player))
                     PickupNotices.Raise(Engine, PickupNotices.HealthPackName, PickupNotices.HealthEffect(health.CurrentHealth - before));
             }
             HideHolder();
         }
-        if (Object.CompareTag(Tags.Missile))
+        if (Object.CompareTag(GameTags.Missile))
         {
             var source = GetComponent<AudioSource>();
-            if (!taker.CompareTag(Tags.Player))
+            if (!taker.CompareTag(GameTags.Player))
             {
                 source?.Play();
                 return;

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
@@ -12,8 +13,6 @@ namespace Wreckfield.Match;
 /// </summary>
 public sealed class RammingDamage : Behaviour
 {
-    public const string DamageMessage = "ApplyDamagPlayer";
-
     /// <summary>A computer car must be faster than this to hurt the player.</summary>
     public const float RivalRamSpeed = 4.0f;
 
@@ -43,7 +42,7 @@ public sealed class RammingDamage : Behaviour
     }
 
     // A driver on the player's own car (the autopilot) does not make it a computer car.
-    private bool IsComputerCar => GetComponent<ComputerDriver>() is not null && !Object.CompareTag(Tags.Player);
+    private bool IsComputerCar => GetComponent<ComputerDriver>() is not null && !Object.CompareTag(GameTags.Player);
 
     /// <summary>A computer car hitting the player's car faster than 4 m/s.</summary>
     private void OnCollided(Vehicle self, Collision c)
@@ -51,7 +50,7 @@ public sealed class RammingDamage : Behaviour
         if (!IsComputerCar) return;
         var other = c.GameObject;
         float speed = self.Body.VelocityBeforeStep.Length();
-        if (other.CompareTag(Tags.Player) && speed > RivalRamSpeed && IsNewImpact(other)) Damage.Send(other, speed, Transform.Position, Transform);
+        if (other.CompareTag(GameTags.Player) && speed > RivalRamSpeed && IsNewImpact(other)) Damage.Send(other, speed, Transform.Position, Transform);
     }
 
     /// <summary>The player's car hitting a computer car, where the car's own collision damage applies.</summary>
@@ -60,7 +59,7 @@ public sealed class RammingDamage : Behaviour
         if (IsComputerCar || c.ContactCount < 1) return;
         var other = c.GameObject;
         float speed = self.Body.VelocityBeforeStep.Length();
-        if (other.CompareTag(Tags.Rival) && speed > self.MinimumCollisionForce && IsNewImpact(other)) Damage.Send(other, speed, Transform.Position, Transform);
+        if (other.CompareTag(GameTags.Rival) && speed > self.MinimumCollisionForce && IsNewImpact(other)) Damage.Send(other, speed, Transform.Position, Transform);
     }
 
     /// <summary>Whether a hit on <paramref name="other"/> is a new impact, and notes it.</summary>

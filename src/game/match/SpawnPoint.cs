@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Match;
@@ -7,7 +8,7 @@ public sealed class SpawnPoint : Behaviour
 {
     protected override void BeforeFirstFrame()
     {
-        var place = Engine.FindWithTag(Tags.Respawn);
+        var place = Engine.FindWithTag(GameTags.Respawn);
         if (place is null) return;
         Transform.SetPositionAndRotation(place.Transform.Position, place.Transform.Rotation);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
@@ -116,7 +117,7 @@ public sealed class TrainController : Behaviour, ICollisionHandler
     private static Rigidbody? CarOf(Collision collision)
     {
         var other = collision.GameObject;
-        if (!other.CompareTag(Tags.Rival) && !other.CompareTag(Tags.Player)) return null;
+        if (!other.CompareTag(GameTags.Rival) && !other.CompareTag(GameTags.Player)) return null;
         return collision.Rigidbody;
     }
 

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
@@ -18,7 +19,7 @@ public sealed class WeaponCollector : Behaviour, ITriggerHandler
     public void OnTriggerEntered(Collider other)
     {
         source?.Play();
-        if (!other.Object.CompareTag(Tags.Player)) return;
+        if (!other.Object.CompareTag(GameTags.Player)) return;
         if (SpawnPointWeapon.Length > 0) spawncounter = Engine.Random.Range(0, SpawnPointWeapon.Length);
         PlayerWeapon.Refill(Engine);
         PickupNotices.Raise(Engine, PickupNotices.WeaponCrateName, PickupNotices.RefillEffect(PlayerWeapon.Of(Engine)?.Current));

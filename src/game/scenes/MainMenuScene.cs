@@ -121,7 +121,7 @@ public static class MainMenuScene
         // The car's origin sits 0.62 m above its wheels' contact; the stand's top is 0.15 m above its middle.
         car.Transform.LocalPosition = new Vector3(0f, 0.77f, 0f);
         car.Transform.LocalRotation = Rotations.Euler(0f, 35f, 0f);
-        car.AddComponent<AddTag>().Tag = Tags.Player;
+        car.AddComponent<AddTag>().Tag = GameTags.Player;
         car.AddComponent<ExhaustPuffs>();
 
         // A glowing ring on the floor around the stand.

@@ -24,6 +24,7 @@ public sealed class HeadlessRunner
             Seed = options.Seed ?? 1,
             Ads = options.Ads,
             UrlLauncher = options.UrlLauncher,
+            Content = options.Content,
         });
         Host = new HeadlessBackend(input, framesPerSecond);
     }

@@ -41,8 +41,8 @@ public sealed partial class ComputerDriver : Behaviour
     /// <summary>What it chases; chosen by <see cref="UpdateTargetTag"/> or set by the game.</summary>
     public Transform? targetChase;
 
-    /// <summary>Tag of what this driver treats as a rival.</summary>
-    public string targetTag = Tags.Rival;
+    /// <summary>Tag of what this driver treats as a rival (<see cref="CarTags.Rival"/> from creation on).</summary>
+    public string targetTag = "";
 
     /// <summary>The match's holder of all cars (this one included); the game sets it.</summary>
     public Transform? carsHolder;
@@ -137,7 +137,8 @@ public sealed partial class ComputerDriver : Behaviour
 
     protected override void OnCreate()
     {
-        Object.Tag = Tags.Rival;
+        targetTag = Engine.Get<CarTags>().Rival;
+        if (targetTag.Length > 0) Object.Tag = targetTag;
         _car = GetComponent<IDrivable>();
         _physics = Engine.Get<PhysicsWorld>();
         _zones = ZoneList(Engine);
@@ -178,7 +179,7 @@ public sealed partial class ComputerDriver : Behaviour
     /// </summary>
     public void UpdateTargetTag()
     {
-        targetTag = Tags.Rival;
+        targetTag = Engine.Get<CarTags>().Rival;
         var holder = carsHolder;
         if (holder is not null && HasOtherCar(holder))
         {

@@ -230,7 +230,11 @@ public sealed partial class Vehicle : Behaviour, IDrivable, ICollisionHandler
 
     // --- lifecycle -------------------------------------------------------------------------------
 
-    protected override void OnCreate() => Object.Tag = Tags.Player;
+    protected override void OnCreate()
+    {
+        string tag = Engine.Get<CarTags>().Player;
+        if (tag.Length > 0) Object.Tag = tag;
+    }
 
     protected override void BeforeFirstFrame() => Prepare();
 

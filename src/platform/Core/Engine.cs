@@ -15,6 +15,12 @@ public sealed class EngineOptions
     public int? Seed { get; init; }
     public IAdsService? Ads { get; init; }
     public IUrlLauncher? UrlLauncher { get; init; }
+
+    /// <summary>
+    /// The game's content (its tags, the names and clips the platform's packages use), installed once
+    /// when the engine is made, before any scene builds.
+    /// </summary>
+    public Action<Engine>? Content { get; init; }
 }
 
 /// <summary>
@@ -51,6 +57,7 @@ public sealed partial class Engine
         TimedCalls = new TimedCalls(this);
         Sequences = new SequenceRunner(this);
         Scenes = new Scenes(this, options.Scenes ?? new SceneList());
+        options.Content?.Invoke(this);
     }
 
     public Log Log { get; }

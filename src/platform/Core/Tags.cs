@@ -1,29 +1,21 @@
 namespace Wreckfield.Platform.Core;
 
-/// <summary>The tag list. Objects may only carry registered tags.</summary>
+/// <summary>
+/// One engine's tag list (<c>engine.Tags</c>). Objects may only carry registered tags; the engine knows
+/// its own two, and the game registers the rest when it makes the engine.
+/// </summary>
 public sealed class Tags
 {
     public const string Untagged = "Untagged";
-    public const string Player = "Player";
-    public const string Rival = "Rival";
-    public const string Health = "Health";
-    public const string Missile = "Missile";
-    public const string ChasePoint = "CHASEPOINT";
-    public const string Respawn = "Respawn";
+
+    /// <summary>The camera <see cref="Rendering.Camera.Main"/> finds.</summary>
     public const string MainCamera = "MainCamera";
-    public const string Finish = "Finish";
-    public const string EditorOnly = "EditorOnly";
 
-    /// <summary>Shots in flight: apart from the "Missile" pick-up, so maps and pick-up rules never take one for the other.</summary>
-    public const string Projectile = "Projectile";
-
-    private readonly HashSet<string> _names = new(StringComparer.Ordinal)
-    {
-        Untagged, Player, Rival, Health, Missile, ChasePoint, Respawn, MainCamera, Finish, EditorOnly, Projectile,
-    };
+    private readonly HashSet<string> _names = new(StringComparer.Ordinal) { Untagged, MainCamera };
 
     public bool IsRegistered(string tag) => _names.Contains(tag);
 
+    /// <summary>Adds <paramref name="tag"/> to the list; registering a known tag again changes nothing.</summary>
     public void Register(string tag)
     {
         if (string.IsNullOrWhiteSpace(tag)) throw new ArgumentException("A tag needs a name.", nameof(tag));

@@ -67,7 +67,7 @@ public sealed class Launcher : Behaviour
     public Template? ProjectileTemplate { get; set; }
 
     /// <summary>Handed to every shot (replacing the shot's own).</summary>
-    public List<string> TargetTags { get; set; } = new() { Tags.Rival };
+    public List<string> TargetTags { get; set; } = new() { WeaponNames.DefaultTarget };
 
     /// <summary>Handed to every shot (replacing the shot's own).</summary>
     public List<string> IgnoreTags { get; set; } = new();

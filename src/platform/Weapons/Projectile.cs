@@ -19,7 +19,7 @@ namespace Wreckfield.Platform.Weapons;
 /// <para>
 /// A hit counts when the object hit (see <see cref="Damage.Receiver"/>) carries neither a tag
 /// in <see cref="IgnoreTags"/> nor the projectile's own tag, and is not part of the
-/// <see cref="Shooter"/>. A plain projectile then sends <see cref="Damage.Message"/> with
+/// <see cref="Shooter"/>. A plain projectile then sends the damage message (<see cref="WeaponNames.DamageMessage"/>) with
 /// <see cref="Damage"/> to it and vanishes in sparks; an <see cref="Explosive"/> one explodes
 /// where it is, sparing the shooter. A contact that does not count is flown through as well as the body allows.
 /// </para>

@@ -10,7 +10,7 @@ namespace Wreckfield.Platform.Weapons;
 /// up to <see cref="Range"/>. The nearest collider that is not the shooter's, nor an object
 /// carrying a tag in <see cref="IgnoreTags"/>, is the hit; when that object (see
 /// <see cref="Damage.Receiver"/>) carries the FIRST of <see cref="TargetTags"/> it is sent
-/// <see cref="Damage.Message"/> with <see cref="Damage"/>. Sparks are spawned at the hit point, or
+/// the damage message (<see cref="WeaponNames.DamageMessage"/>) with <see cref="Damage"/>. Sparks are spawned at the hit point, or
 /// at full range when nothing is hit, a tracer is drawn from the start to there, and the shot
 /// object goes after <see cref="LifeTime"/> (back to the <see cref="ObjectPool"/> that made it,
 /// or destroyed).
@@ -30,7 +30,7 @@ public sealed class RayShot : Behaviour
     public float TracerTime { get; set; } = 0.06f;
 
     /// <summary>Only the first entry is damaged; all of them are handed to the impact effect.</summary>
-    public List<string> TargetTags { get; set; } = new() { Tags.Rival };
+    public List<string> TargetTags { get; set; } = new() { WeaponNames.DefaultTarget };
 
     public List<string> IgnoreTags { get; set; } = new();
 

@@ -94,7 +94,8 @@ public static class WeaponBuilder
     private static SceneObject BuildMissile(Engine engine)
     {
         var o = engine.CreateObject("Missile");
-        o.Tag = Tags.Projectile;
+        string inFlight = engine.Get<WeaponNames>().ProjectileTag;
+        if (inFlight.Length > 0) o.Tag = inFlight;
         Quaternion alongZ = Rotations.FromTo(Vector3.UnitY, Vector3.UnitZ);
 
         var body = engine.CreateObject("Body", o);
@@ -130,7 +131,7 @@ public static class WeaponBuilder
             LockRange = 120f,
             TurnRate = 120f,
             Trail = smoke,
-            TargetTags = new List<string> { Tags.Rival },
+            TargetTags = new List<string> { WeaponNames.DefaultTarget },
         });
         return o;
     }

@@ -15,7 +15,7 @@ public sealed class WeaponController : Behaviour
     public int CurrentLauncher { get; set; }
 
     /// <summary>Handed to every launcher before the first frame and by <see cref="ShareTargetTags"/>.</summary>
-    public List<string> TargetTags { get; set; } = new() { Tags.Rival };
+    public List<string> TargetTags { get; set; } = new() { WeaponNames.DefaultTarget };
 
     /// <summary>The selected launcher, or null when there is none at that index.</summary>
     public Launcher? Current => (uint)CurrentLauncher < (uint)Launchers.Count ? Launchers[CurrentLauncher] : null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Tests.Physics;
 
 namespace Wreckfield.Platform.Tests.Cars;
@@ -9,7 +10,7 @@ namespace Wreckfield.Platform.Tests.Cars;
 /// <summary>A buggy on a flat 400 m ground, stepped at 50 fps (one physics step per frame).</summary>
 internal sealed class CarFixture
 {
-    public readonly PhysicsFixture Physics = new();
+    public readonly PhysicsFixture Physics = new(TestTags.Install);
     public Engine Engine => Physics.Engine;
     public Vehicle Car = null!;
 

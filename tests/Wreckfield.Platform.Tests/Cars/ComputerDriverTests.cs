@@ -2,6 +2,7 @@ using System.Numerics;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Tests.Physics;
 
 namespace Wreckfield.Platform.Tests.Cars;
@@ -25,7 +26,7 @@ internal sealed class ComputerDriverTestCar : Behaviour, IDrivable
     // Like the real vehicle: it tags its object as the player's when created.
     protected override void OnCreate()
     {
-        Object.Tag = Tags.Player;
+        Object.Tag = TestTags.Player;
         Body = GetComponent<Rigidbody>()!;
     }
 
@@ -66,7 +67,7 @@ internal sealed class ComputerDriverTestCar : Behaviour, IDrivable
 /// <summary>A flat frictionless floor and helpers to place cars, walls and targets on it.</summary>
 internal sealed class ComputerDriverArena
 {
-    public readonly PhysicsFixture F = new();
+    public readonly PhysicsFixture F = new(TestTags.Install);
 
     public ComputerDriverArena()
     {
@@ -129,9 +130,9 @@ public class ComputerDriverTests
         {
             var a = new ComputerDriverArena();
             var (car, driver) = a.Car("cpu", Vector3.Zero);
-            Assert.Equal(Tags.Rival, car.Object.Tag);
+            Assert.Equal(TestTags.Rival, car.Object.Tag);
             Assert.Same(car, driver.Drivable);
-            Assert.Equal(Tags.Rival, driver.targetTag);
+            Assert.Equal(TestTags.Rival, driver.targetTag);
         }
 
         [Fact]
@@ -209,7 +210,7 @@ public class ComputerDriverTests
             d.targetTag = "Player";
             CallWithin(d.UpdateTargetTag);
             Assert.Same(previous, d.targetChase);
-            Assert.Equal(Tags.Rival, d.targetTag);
+            Assert.Equal(TestTags.Rival, d.targetTag);
         }
 
         [Theory]
@@ -288,7 +289,7 @@ public class ComputerDriverTests
             {
                 d.targetTag = "Player";
                 a.Steps(1);
-                if (d.targetTag == Tags.Rival) runs++;
+                if (d.targetTag == TestTags.Rival) runs++;
             }
             Assert.Equal(4, runs);
         }
@@ -715,7 +716,7 @@ public class ComputerDriverVehicleTests
     {
         var f = CarFixture.OnGround();
         var d = f.Car.Object.AddComponent<ComputerDriver>();
-        Assert.Equal(Tags.Rival, f.Car.Object.Tag);
+        Assert.Equal(TestTags.Rival, f.Car.Object.Tag);
         float rad = bearing * Rotations.Deg2Rad;
         var target = f.Engine.CreateObject("target");
         target.Transform.Position = f.Position + new Vector3(MathF.Sin(rad) * 60f, 1f, MathF.Cos(rad) * 60f);

@@ -3,6 +3,7 @@ using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Tests.Physics;
 
 namespace Wreckfield.Platform.Tests.Cars;
@@ -63,10 +64,10 @@ public sealed class VehicleCollisionTests
     [Fact]
     public void A_car_is_tagged_Player_when_created_even_from_a_template()
     {
-        var f = new PhysicsFixture();
+        var f = new PhysicsFixture(TestTags.Install);
         var direct = VehicleBuilder.Buggy(f.Engine, "a", Color.Red);
-        Assert.Equal(Tags.Player, direct.Tag);
+        Assert.Equal(TestTags.Player, direct.Tag);
         var copy = f.Engine.Instantiate(VehicleBuilder.BuggyTemplate("b", Color.Green), new Vector3(5, 1, 0), Quaternion.Identity);
-        Assert.Equal(Tags.Player, copy.Tag);
+        Assert.Equal(TestTags.Player, copy.Tag);
     }
 }

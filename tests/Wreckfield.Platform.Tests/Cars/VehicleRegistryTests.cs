@@ -84,7 +84,7 @@ public sealed class VehicleRegistryTests
     [Fact]
     public void Spawn_builds_registers_and_hands_over_control()
     {
-        var f = new PhysicsFixture();
+        var f = new PhysicsFixture(TestTags.Install);
         f.MeshGround();
         var reg = f.Engine.Get<VehicleRegistry>();
         reg.CanControl = false;
@@ -93,7 +93,7 @@ public sealed class VehicleRegistryTests
         Assert.True(car.CanControl);
         Assert.True(car.EngineRunning);
         Assert.Equal(new Vector3(4, 1, 2), car.Transform.Position);
-        Assert.Equal(Tags.Player, car.Object.Tag);
+        Assert.Equal(TestTags.Player, car.Object.Tag);
     }
 
     [Fact]

@@ -39,20 +39,20 @@ public class LookupTests
     [Fact]
     public void Scene_searches_see_active_objects_only_in_a_fixed_order()
     {
-        var e = TestWorld.New().Engine;
+        var e = TestWorld.New(content: TestTags.Install).Engine;
         var markers = Enumerable.Range(0, 5).Select(i =>
         {
             var o = e.CreateObject($"m{i}");
             var m = o.AddComponent<Marker>();
             m.Id = i;
-            if (i % 2 == 0) o.Tag = Tags.Rival;
+            if (i % 2 == 0) o.Tag = TestTags.Rival;
             return m;
         }).ToList();
         markers[2].Object.SetActive(false);
 
         Assert.Equal(new[] { 0, 1, 3, 4 }, e.FindObjectsOfType<Marker>().Select(m => m.Id));
-        Assert.Equal(new[] { "m0", "m4" }, e.FindAllWithTag(Tags.Rival).Select(o => o.Name));
-        Assert.Equal("m0", e.FindWithTag(Tags.Rival)!.Name);
+        Assert.Equal(new[] { "m0", "m4" }, e.FindAllWithTag(TestTags.Rival).Select(o => o.Name));
+        Assert.Equal("m0", e.FindWithTag(TestTags.Rival)!.Name);
         Assert.Null(e.Find("m2"));
         Assert.Equal("m3", e.Find("m3")!.Name);
         Assert.Throws<ArgumentException>(() => markers[0].Object.Tag = "NotATag");

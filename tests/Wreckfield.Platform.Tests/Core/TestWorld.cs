@@ -3,11 +3,14 @@ using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Platform.Tests.Core;
 
-/// <summary>The platform tests' headless runner: seed 1, a silent log, 50 frames a second unless told.</summary>
+/// <summary>
+/// The platform tests' headless runner: seed 1, a silent log, 50 frames a second unless told, and
+/// <paramref name="content"/> (say <see cref="TestTags.Install"/>) installed when the engine is made.
+/// </summary>
 internal static class TestWorld
 {
-    public static HeadlessRunner New(SceneList? scenes = null, int fps = 50) =>
-        new(new EngineOptions { Scenes = scenes, Seed = 1 }, fps);
+    public static HeadlessRunner New(SceneList? scenes = null, int fps = 50, Action<Engine>? content = null) =>
+        new(new EngineOptions { Scenes = scenes, Seed = 1, Content = content }, fps);
 }
 
 /// <summary>Writes every hook it receives, with its object's name, into a shared journal.</summary>

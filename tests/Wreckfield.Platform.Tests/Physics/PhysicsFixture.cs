@@ -8,7 +8,11 @@ namespace Wreckfield.Platform.Tests.Physics;
 /// <summary>Small physics scenes: a ground, boxes, spheres, stepped at one 0.02 s step per frame.</summary>
 internal sealed class PhysicsFixture
 {
-    public readonly HeadlessRunner World = TestWorld.New(fps: 50);
+    public readonly HeadlessRunner World;
+
+    /// <summary>A fixture whose engine has <paramref name="content"/> installed (the platform tests' tags, for cars and weapons).</summary>
+    public PhysicsFixture(Action<Engine>? content = null) => World = TestWorld.New(fps: 50, content: content);
+
     public Engine Engine => World.Engine;
     public PhysicsWorld Physics => Engine.Get<PhysicsWorld>();
 

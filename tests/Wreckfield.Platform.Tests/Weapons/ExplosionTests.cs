@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Platform.Tests.Weapons;
@@ -16,7 +17,7 @@ public class ExplosionTests
         {
             // A car with three colliders (root and two parts), a static wall, a friend of the
             // shooter and a crate out of reach, around a blast at the origin of radius 6.
-            Car = W.Target("car", Tags.Rival, new Vector3(3, 0, 0), body: true);
+            Car = W.Target("car", TestTags.Rival, new Vector3(3, 0, 0), body: true);
             foreach (var z in new[] { -1.5f, 1.5f })
             {
                 var part = W.Engine.CreateObject("part", Car.Object);
@@ -24,8 +25,8 @@ public class ExplosionTests
                 part.AddComponent<BoxCollider>().Size = Vector3.One;
             }
             Wall = W.Target("wall", Tags.Untagged, new Vector3(-4, 0, 0));
-            Friend = W.Target("friend", Tags.Player, new Vector3(0, 0, 4), body: true);
-            Far = W.Target("far", Tags.Rival, new Vector3(0, 0, -20), body: true);
+            Friend = W.Target("friend", TestTags.Player, new Vector3(0, 0, 4), body: true);
+            Far = W.Target("far", TestTags.Rival, new Vector3(0, 0, -20), body: true);
             W.Frames(1);
         }
     }
@@ -34,7 +35,7 @@ public class ExplosionTests
     public void Every_object_in_reach_is_damaged_once_except_ignored_tags()
     {
         var b = new Blast();
-        int reached = Explosion.Detonate(b.W.Engine, Vector3.Zero, 6f, 1000f, 35f, new List<string> { Tags.Player });
+        int reached = Explosion.Detonate(b.W.Engine, Vector3.Zero, 6f, 1000f, 35f, new List<string> { TestTags.Player });
 
         Assert.Equal(2, reached);
         Assert.Equal(new[] { 35f }, b.Car.Hits);
@@ -47,7 +48,7 @@ public class ExplosionTests
     public void Bodies_in_reach_are_thrown_away_from_the_centre_and_upward()
     {
         var b = new Blast();
-        Explosion.Detonate(b.W.Engine, Vector3.Zero, 6f, 1000f, 35f, new List<string> { Tags.Player });
+        Explosion.Detonate(b.W.Engine, Vector3.Zero, 6f, 1000f, 35f, new List<string> { TestTags.Player });
         b.W.Frames(1);
 
         var car = b.Car.GetComponent<Rigidbody>()!.Velocity;
@@ -67,7 +68,7 @@ public class ExplosionTests
         missile.Explosive = true;
         missile.ExplosionRadius = 6f;
         missile.HitDamage = hitDamage;
-        missile.IgnoreTags.Add(Tags.Player);
+        missile.IgnoreTags.Add(TestTags.Player);
         missile.Explode(Vector3.Zero);
         b.W.Frames(1);
 
@@ -81,9 +82,9 @@ public class ExplosionTests
     public void An_explosive_shot_explodes_on_its_first_counting_contact()
     {
         var w = new WeaponWorld();
-        var target = w.Target("target", Tags.Rival, new Vector3(0, 0, 10));
-        var bystander = w.Target("bystander", Tags.Rival, new Vector3(4, 0, 10), body: true);
-        var outOfReach = w.Target("outOfReach", Tags.Rival, new Vector3(30, 0, 10), body: true);
+        var target = w.Target("target", TestTags.Rival, new Vector3(0, 0, 10));
+        var bystander = w.Target("bystander", TestTags.Rival, new Vector3(4, 0, 10), body: true);
+        var outOfReach = w.Target("outOfReach", TestTags.Rival, new Vector3(30, 0, 10), body: true);
         var missile = w.Flying<Projectile>(Vector3.Zero, Vector3.UnitZ);
         missile.Explosive = true;
         missile.ExplosionRadius = 6f;

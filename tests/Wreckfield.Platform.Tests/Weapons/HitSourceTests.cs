@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Platform.Tests.Weapons;
@@ -22,7 +23,7 @@ public class HitSourceTests
     private static (WeaponWorld W, SourceReceiver Victim, Transform Shooter) World()
     {
         var w = new WeaponWorld();
-        var victim = w.Target("victim", Tags.Rival, new Vector3(0, 0, 10)).Object.AddComponent<SourceReceiver>();
+        var victim = w.Target("victim", TestTags.Rival, new Vector3(0, 0, 10)).Object.AddComponent<SourceReceiver>();
         var shooter = w.Engine.CreateObject("shooter").Transform;
         w.Frames(1);
         return (w, victim, shooter);
@@ -33,12 +34,12 @@ public class HitSourceTests
     {
         var (w, victim, shooter) = World();
 
-        var ray = w.RayShot(new Vector3(0, 0, 1), Vector3.UnitZ, Tags.Rival);
+        var ray = w.RayShot(new Vector3(0, 0, 1), Vector3.UnitZ, TestTags.Rival);
         ray.Shooter = shooter;
         ray.Fire();
 
         var shell = w.Flying<Projectile>(new Vector3(0, 0, 7), Vector3.UnitZ, body: false);
-        shell.TargetTags.Add(Tags.Rival);
+        shell.TargetTags.Add(TestTags.Rival);
         shell.Launch(shooter);
         shell.TryHit(victim.GetComponent<BoxCollider>()!, new Vector3(0, 0, 9));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Platform.Tests.Weapons;
@@ -10,7 +11,7 @@ public class HomingMissileTests
     {
         var w = new WeaponWorld();
         var m = w.Flying<HomingMissile>(Vector3.Zero, Vector3.UnitZ, body: false);
-        m.TargetTags = new List<string> { Tags.Rival };
+        m.TargetTags = new List<string> { TestTags.Rival };
         m.Speed = 10f;
         m.LifeTime = 20f;
         m.LockAngle = 45f;
@@ -29,12 +30,12 @@ public class HomingMissileTests
 
     [Theory]
     // where the mark stands, its tag, whether the missile locks on
-    [InlineData(10f, 0f, 40f, Tags.Rival, true)]    // 14° off the nose
-    [InlineData(-25f, 5f, 40f, Tags.Rival, true)]   // 33° off, left and up
-    [InlineData(0f, 0f, -40f, Tags.Rival, false)]   // behind
-    [InlineData(40f, 0f, 23f, Tags.Rival, false)]   // 60° off: outside the cone
-    [InlineData(0f, 0f, 150f, Tags.Rival, false)]   // beyond lock range
-    [InlineData(10f, 0f, 40f, Tags.Player, false)]  // not a target tag
+    [InlineData(10f, 0f, 40f, TestTags.Rival, true)]    // 14° off the nose
+    [InlineData(-25f, 5f, 40f, TestTags.Rival, true)]   // 33° off, left and up
+    [InlineData(0f, 0f, -40f, TestTags.Rival, false)]   // behind
+    [InlineData(40f, 0f, 23f, TestTags.Rival, false)]   // 60° off: outside the cone
+    [InlineData(0f, 0f, 150f, TestTags.Rival, false)]   // beyond lock range
+    [InlineData(10f, 0f, 40f, TestTags.Player, false)]  // not a target tag
     public void It_locks_and_turns_only_toward_targets_in_its_cone(float x, float y, float z, string tag, bool locks)
     {
         var (w, m) = Missile();
@@ -58,7 +59,7 @@ public class HomingMissileTests
     public void The_turn_is_limited_by_the_turn_rate()
     {
         var (w, m) = Missile();
-        Mark(w, Tags.Rival, new Vector3(30, 0, 30)); // 45° off
+        Mark(w, TestTags.Rival, new Vector3(30, 0, 30)); // 45° off
         w.Frames(10); // 0.2 s at 90°/s: at most 18°
         float turned = MathF.Acos(Math.Clamp(m.Transform.Forward.Z, -1f, 1f)) * Rotations.Rad2Deg;
         Assert.InRange(turned, 15f, 18.01f);
@@ -68,11 +69,11 @@ public class HomingMissileTests
     public void It_keeps_its_lock_while_the_target_stays_ahead_and_lets_go_when_it_falls_behind()
     {
         var (w, m) = Missile();
-        var first = Mark(w, Tags.Rival, new Vector3(0, 0, 50));
+        var first = Mark(w, TestTags.Rival, new Vector3(0, 0, 50));
         w.Frames(2);
         Assert.Same(first.Transform, m.Target);
 
-        var nearer = Mark(w, Tags.Rival, new Vector3(3, 0, 15));
+        var nearer = Mark(w, TestTags.Rival, new Vector3(3, 0, 15));
         w.Frames(2);
         Assert.Same(first.Transform, m.Target); // a nearer one does not steal the lock
 
@@ -89,7 +90,7 @@ public class HomingMissileTests
     public void It_never_locks_on_its_shooter()
     {
         var (w, m) = Missile();
-        var shooter = Mark(w, Tags.Rival, new Vector3(0, 0, 5));
+        var shooter = Mark(w, TestTags.Rival, new Vector3(0, 0, 5));
         m.Shooter = shooter.Transform;
         w.Frames(5);
         Assert.Null(m.Target);
@@ -104,7 +105,7 @@ public class HomingMissileTests
         m.Transform.Position = new Vector3(0, 1.5f, 0);
         m.Explosive = true;
         m.ExplosionRadius = 0.5f;
-        var truck = w.Target("truck", Tags.Rival, new Vector3(0, 0, 20), new Vector3(2, 1, 4));
+        var truck = w.Target("truck", TestTags.Rival, new Vector3(0, 0, 20), new Vector3(2, 1, 4));
         truck.GetComponent<Wreckfield.Platform.Physics.BoxCollider>()!.Center = new Vector3(0, 1.5f, 0);
         w.Frames(150);
         Assert.True(m.IsSpent);

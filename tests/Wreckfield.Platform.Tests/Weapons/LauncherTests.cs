@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Platform.Tests.Weapons;
@@ -134,15 +135,15 @@ public class LauncherTests
     public void Shots_leave_the_muzzle_aimed_and_carry_the_launchers_tags()
     {
         var w = new WeaponWorld();
-        var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
-        var rival = w.Target("rival", Tags.Rival, new Vector3(0, 0, 20));
+        var car = w.Target("car", TestTags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var rival = w.Target("rival", TestTags.Rival, new Vector3(0, 0, 20));
         var gun = WeaponBuilder.MachineGun(w.Engine, car.Transform, new Vector3(0, 0.2f, 1.5f));
         w.Frames(1);
 
         Assert.True(gun.Shoot());
         var shot = gun.LastShot!.GetComponent<RayShot>()!;
         Assert.True(Vector3.Distance(new Vector3(0, 0.2f, 1.5f), shot.Transform.Position) < 1e-4f);
-        Assert.Equal(new[] { Tags.Rival }, shot.TargetTags);
+        Assert.Equal(new[] { TestTags.Rival }, shot.TargetTags);
         Assert.Empty(shot.IgnoreTags); // the shooter is spared by its colliders, not by its tag
         Assert.Same(car.Transform, shot.Shooter);
         Assert.Equal(new[] { WeaponBuilder.MachineGunDamage }, rival.Hits);
@@ -154,8 +155,8 @@ public class LauncherTests
     public void A_missile_launcher_sinks_a_homing_missile_into_a_rival_ahead()
     {
         var w = new WeaponWorld();
-        var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
-        var rival = w.Target("rival", Tags.Rival, new Vector3(8, 0, 30), body: true, mass: 1000f);
+        var car = w.Target("car", TestTags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var rival = w.Target("rival", TestTags.Rival, new Vector3(8, 0, 30), body: true, mass: 1000f);
         var launcher = WeaponBuilder.MissileLauncher(w.Engine, car.Transform, new Vector3(0, 0.8f, 1f));
         w.Frames(1);
 
@@ -175,8 +176,8 @@ public class LauncherTests
     public void A_spent_missile_is_reused_for_the_next_shot_and_flies_afresh_with_its_trail()
     {
         var w = new WeaponWorld();
-        var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
-        var rival = w.Target("rival", Tags.Rival, new Vector3(0, 0, 20));
+        var car = w.Target("car", TestTags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var rival = w.Target("rival", TestTags.Rival, new Vector3(0, 0, 20));
         var launcher = WeaponBuilder.MissileLauncher(w.Engine, car.Transform, new Vector3(0, 0.8f, 1f));
         w.Frames(1);
         Assert.True(launcher.Shoot());
@@ -206,8 +207,8 @@ public class LauncherTests
     {
         var w = new WeaponWorld();
         var holder = w.Engine.CreateObject("Cars").Transform;
-        var shooter = w.Target("shooter", Tags.Rival, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
-        var target = w.Target("target", Tags.Rival, new Vector3(0, -0.25f, 2f + gap + 2f), new Vector3(2, 0.5f, 4), body: true, mass: 1000f);
+        var shooter = w.Target("shooter", TestTags.Rival, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var target = w.Target("target", TestTags.Rival, new Vector3(0, -0.25f, 2f + gap + 2f), new Vector3(2, 0.5f, 4), body: true, mass: 1000f);
         shooter.Transform.SetParent(holder);
         target.Transform.SetParent(holder);
         var mount = w.Engine.CreateObject("Mount", shooter.Object).Transform;

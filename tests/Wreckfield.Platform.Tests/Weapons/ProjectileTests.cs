@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Platform.Tests.Weapons;
@@ -21,12 +22,12 @@ public class ProjectileTests
 
     [Theory]
     // target tag, target has a body, projectile's own tag, ignored tag, damaged
-    [InlineData(Tags.Rival, false, Tags.Untagged, null, true)]
-    [InlineData(Tags.Rival, true, Tags.Untagged, null, true)]
-    [InlineData(Tags.Untagged, false, Tags.Missile, null, true)] // plain hits need no target tag
-    [InlineData(Tags.Player, false, Tags.Untagged, Tags.Player, false)]
-    [InlineData(Tags.Player, true, Tags.Untagged, Tags.Player, false)]
-    [InlineData(Tags.Missile, false, Tags.Missile, null, false)] // its own kind
+    [InlineData(TestTags.Rival, false, Tags.Untagged, null, true)]
+    [InlineData(TestTags.Rival, true, Tags.Untagged, null, true)]
+    [InlineData(Tags.Untagged, false, TestTags.Missile, null, true)] // plain hits need no target tag
+    [InlineData(TestTags.Player, false, Tags.Untagged, TestTags.Player, false)]
+    [InlineData(TestTags.Player, true, Tags.Untagged, TestTags.Player, false)]
+    [InlineData(TestTags.Missile, false, TestTags.Missile, null, false)] // its own kind
     public void A_plain_shot_damages_what_it_hits_unless_ignored_or_its_own_tag(string tag, bool body, string ownTag, string? ignored, bool damaged)
     {
         var w = new WeaponWorld();
@@ -47,7 +48,7 @@ public class ProjectileTests
     {
         var w = new WeaponWorld();
         var shooter = w.Target("shooter", Tags.Untagged, Vector3.Zero, new Vector3(2, 2, 4), body: true, mass: 1000f);
-        var target = w.Target("target", Tags.Rival, new Vector3(0, 0, 12));
+        var target = w.Target("target", TestTags.Rival, new Vector3(0, 0, 12));
         w.Frames(1);
         var shot = w.Flying<Projectile>(new Vector3(0, 0, 1), Vector3.UnitZ);
         var mine = shot.Object.GetComponent<Wreckfield.Platform.Physics.Collider>()!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Platform.Tests.Weapons;
@@ -9,11 +10,11 @@ public class RayShotTests
 {
     [Theory]
     // target's tag, shot's target tags, damage expected
-    [InlineData(Tags.Rival, new[] { Tags.Rival }, true)]
-    [InlineData(Tags.Player, new[] { Tags.Rival }, false)]
-    [InlineData(Tags.Untagged, new[] { Tags.Rival }, false)]
-    [InlineData(Tags.Rival, new[] { Tags.Player, Tags.Rival }, false)] // only the first tag is damaged
-    [InlineData(Tags.Player, new[] { Tags.Player, Tags.Rival }, true)]
+    [InlineData(TestTags.Rival, new[] { TestTags.Rival }, true)]
+    [InlineData(TestTags.Player, new[] { TestTags.Rival }, false)]
+    [InlineData(Tags.Untagged, new[] { TestTags.Rival }, false)]
+    [InlineData(TestTags.Rival, new[] { TestTags.Player, TestTags.Rival }, false)] // only the first tag is damaged
+    [InlineData(TestTags.Player, new[] { TestTags.Player, TestTags.Rival }, true)]
     public void Only_the_first_target_tag_is_damaged_and_every_hit_spawns_the_effect(string tag, string[] targets, bool damaged)
     {
         var w = new WeaponWorld();
@@ -38,7 +39,7 @@ public class RayShotTests
     public void A_miss_puts_the_effect_and_tracer_end_at_full_range()
     {
         var w = new WeaponWorld();
-        var aside = w.Target("aside", Tags.Rival, new Vector3(5, 0, 10));
+        var aside = w.Target("aside", TestTags.Rival, new Vector3(5, 0, 10));
         w.Frames(1);
         var dir = Vector3.Normalize(new Vector3(0, 0.2f, 1));
         var shot = w.RayShot(new Vector3(0, 1, 0), dir);
@@ -59,8 +60,8 @@ public class RayShotTests
     public void The_nearest_target_takes_the_shot_and_the_ones_behind_it_are_spared()
     {
         var w = new WeaponWorld();
-        var near = w.Target("near", Tags.Rival, new Vector3(0, 0, 8));
-        var far = w.Target("far", Tags.Rival, new Vector3(0, 0, 20));
+        var near = w.Target("near", TestTags.Rival, new Vector3(0, 0, 8));
+        var far = w.Target("far", TestTags.Rival, new Vector3(0, 0, 20));
         w.Frames(1);
         w.RayShot(Vector3.Zero, Vector3.UnitZ).Fire();
         Assert.Single(near.Hits);
@@ -72,13 +73,13 @@ public class RayShotTests
     {
         var w = new WeaponWorld();
         // The muzzle sits inside the shooter's own box; a team-mate stands in the line of fire.
-        var shooter = w.Target("shooter", Tags.Player, Vector3.Zero, new Vector3(2, 2, 4));
-        var mate = w.Target("mate", Tags.Health, new Vector3(0, 0, 6));
-        var rival = w.Target("rival", Tags.Rival, new Vector3(0, 0, 12));
+        var shooter = w.Target("shooter", TestTags.Player, Vector3.Zero, new Vector3(2, 2, 4));
+        var mate = w.Target("mate", TestTags.Health, new Vector3(0, 0, 6));
+        var rival = w.Target("rival", TestTags.Rival, new Vector3(0, 0, 12));
         w.Frames(1);
         var shot = w.RayShot(new Vector3(0, 0, 1), Vector3.UnitZ);
         shot.Shooter = shooter.Transform;
-        shot.IgnoreTags.Add(Tags.Health);
+        shot.IgnoreTags.Add(TestTags.Health);
         shot.Fire();
 
         Assert.Empty(shooter.Hits);
@@ -91,7 +92,7 @@ public class RayShotTests
     {
         var w = new WeaponWorld();
         var car = w.Engine.CreateObject("car");
-        car.Tag = Tags.Rival;
+        car.Tag = TestTags.Rival;
         car.Transform.Position = new Vector3(0, 0, 10);
         var carReceiver = car.AddComponent<DamageReceiver>();
         car.AddComponent<Wreckfield.Platform.Physics.Rigidbody>().UseGravity = false;
@@ -109,7 +110,7 @@ public class RayShotTests
     public void A_shot_fires_once_and_its_object_is_gone_after_its_life_time()
     {
         var w = new WeaponWorld();
-        var victim = w.Target("victim", Tags.Rival, new Vector3(0, 0, 10));
+        var victim = w.Target("victim", TestTags.Rival, new Vector3(0, 0, 10));
         w.Frames(1);
         var shot = w.RayShot(Vector3.Zero, Vector3.UnitZ);
         shot.LifeTime = 0.1f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Platform.Tests.Weapons;
@@ -23,8 +24,8 @@ public class WeaponAllocationTests
     public void A_machine_gun_firing_at_its_rate_allocates_nothing_once_its_shots_are_pooled()
     {
         var w = new WeaponWorld();
-        var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
-        w.Target("rival", Tags.Rival, new Vector3(0, 0, 20));
+        var car = w.Target("car", TestTags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        w.Target("rival", TestTags.Rival, new Vector3(0, 0, 20));
         var gun = WeaponBuilder.MachineGun(w.Engine, car.Transform, new Vector3(0, 0.2f, 1.5f));
         gun.Ammo = gun.AmmoMax = 100000;
         var trigger = car.Object.AddComponent<Trigger>();
@@ -51,7 +52,7 @@ public class WeaponAllocationTests
     public void Idle_reloading_and_empty_launchers_and_flying_missiles_allocate_nothing()
     {
         var w = new WeaponWorld();
-        var car = w.Target("car", Tags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var car = w.Target("car", TestTags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
         var idle = WeaponBuilder.MachineGun(w.Engine, car.Transform, new Vector3(0, 0, 2));
         var reloading = WeaponBuilder.MachineGun(w.Engine, car.Transform, new Vector3(0.5f, 0, 2));
         reloading.ReloadTime = 1000f;
@@ -61,7 +62,7 @@ public class WeaponAllocationTests
 
         // A missile chasing a far rival (locked) and one with nothing to chase, both flying free.
         var rival = w.Engine.CreateObject("rival");
-        rival.Tag = Tags.Rival;
+        rival.Tag = TestTags.Rival;
         rival.Transform.Position = new Vector3(0, 50, 110);
         var chasing = w.Engine.Instantiate(WeaponBuilder.MissileTemplate, new Vector3(0, 50, 0), Quaternion.Identity).GetComponent<HomingMissile>()!;
         var wandering = w.Engine.Instantiate(WeaponBuilder.MissileTemplate, new Vector3(0, 80, 0), Rotations.LookRotation(-Vector3.UnitZ)).GetComponent<HomingMissile>()!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Platform.Tests.Weapons;
@@ -39,16 +40,16 @@ public class WeaponControllerTests
         var w = new WeaponWorld();
         var car = w.Engine.CreateObject("car");
         var c = car.AddComponent<WeaponController>();
-        c.TargetTags = new List<string> { Tags.Player };
+        c.TargetTags = new List<string> { TestTags.Player };
         var turret = w.Engine.CreateObject("turret", car);
         var gun = w.Engine.CreateObject("gun", turret).Add(new Launcher { ProjectileTemplate = Blank });
         w.Frames(1);
 
         Assert.Equal(new[] { gun }, c.Launchers);
-        Assert.Equal(new[] { Tags.Player }, gun.TargetTags);
+        Assert.Equal(new[] { TestTags.Player }, gun.TargetTags);
         Assert.Same(c, WeaponController.FindOnOrBelow(car));
         Assert.Null(WeaponController.FindOnOrBelow(turret));
-        Assert.Equal(new[] { Tags.Rival }, new WeaponController().TargetTags);
+        Assert.Equal(new[] { TestTags.Rival }, new WeaponController().TargetTags);
     }
 
     [Fact]

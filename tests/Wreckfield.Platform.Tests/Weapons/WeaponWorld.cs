@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
+using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Tests.Physics;
 using Wreckfield.Platform.Weapons;
 
@@ -17,7 +18,7 @@ internal sealed class DamageReceiver : Behaviour
 /// <summary>A physics scene at 50 frames a second with helpers for tagged targets and shots.</summary>
 internal sealed class WeaponWorld
 {
-    public readonly PhysicsFixture Fixture = new();
+    public readonly PhysicsFixture Fixture = new(TestTags.Install);
     public Engine Engine => Fixture.Engine;
     public PhysicsWorld Physics => Fixture.Physics;
 

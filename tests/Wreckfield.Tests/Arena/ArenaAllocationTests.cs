@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
@@ -23,7 +24,7 @@ public class ArenaAllocationTests
     [InlineData(ArenaMode.MUD)]
     public void A_running_arena_with_blinking_lamps_weather_and_a_health_bar_allocates_nothing_per_frame(ArenaMode mode)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Content = GameContent.Install });
         var engine = run.Engine;
         var cam = engine.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
@@ -12,7 +13,7 @@ public class ArenaLayoutTests
 {
     private static (Engine Engine, ArenaPlaces Places, PhysicsWorld Physics, HeadlessRunner Run) Arena(ArenaMode mode = ArenaMode.Default)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1 }, framesPerSecond: 60);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Content = GameContent.Install }, framesPerSecond: 60);
         var engine = run.Engine;
         var places = ArenaLayout.Build(engine, mode);
         run.Frame();
@@ -62,7 +63,7 @@ public class ArenaLayoutTests
     public void The_respawn_place_is_tagged_and_found_by_tag()
     {
         var (engine, places, _, _) = Arena();
-        Assert.Same(places.Respawn.Object, engine.FindWithTag(Tags.Respawn));
+        Assert.Same(places.Respawn.Object, engine.FindWithTag(GameTags.Respawn));
     }
 
     [Fact]

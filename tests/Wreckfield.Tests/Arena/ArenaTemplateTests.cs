@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
@@ -15,7 +16,7 @@ public class ArenaTemplateTests
 {
     private static HeadlessRunner Ground()
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Content = GameContent.Install });
         var floor = run.Engine.CreateObject("Floor");
         var box = floor.AddComponent<BoxCollider>();
         box.Size = new Vector3(400, 2, 400);
@@ -115,7 +116,7 @@ public class ArenaTemplateTests
         Assert.False(wreck.IsAlive);
     }
 
-    public static TheoryData<string> PowerUpKinds => new() { Tags.Health, Tags.Missile };
+    public static TheoryData<string> PowerUpKinds => new() { GameTags.Health, GameTags.Missile };
 
     [Theory]
     [MemberData(nameof(PowerUpKinds))]
@@ -124,7 +125,7 @@ public class ArenaTemplateTests
         var run = Ground();
         var engine = run.Engine;
         SceneObject? hooked = null;
-        var template = tag == Tags.Health ? PowerUps.Health(p => hooked = p) : PowerUps.Missile(p => hooked = p);
+        var template = tag == GameTags.Health ? PowerUps.Health(p => hooked = p) : PowerUps.Missile(p => hooked = p);
         var holder = engine.Instantiate(template, new Vector3(5, 1.5f, 5), Quaternion.Identity);
         var p = PowerUps.PowerUpOf(holder);
         Assert.Same(p, hooked);
@@ -143,7 +144,7 @@ public class ArenaTemplateTests
         var engine = run.Engine;
         var crate = engine.Instantiate(WeaponCrate.Template, new Vector3(0, 0, 0), Quaternion.Identity);
         var checkpoint = engine.Instantiate(CheckpointMarker.Template, new Vector3(20, 0, 0), Quaternion.Identity);
-        Assert.Equal(Tags.ChasePoint, checkpoint.Tag);
+        Assert.Equal(GameTags.ChasePoint, checkpoint.Tag);
         foreach (var o in new[] { crate, checkpoint })
         {
             AssertDrawn(o);

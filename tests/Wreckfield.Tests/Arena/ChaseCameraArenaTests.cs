@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
@@ -19,7 +20,7 @@ public class ChaseCameraArenaTests
 {
     private sealed class Scene
     {
-        public readonly HeadlessRunner Run = new(framesPerSecond: 50);
+        public readonly HeadlessRunner Run = new(new EngineOptions { Content = GameContent.Install }, framesPerSecond: 50);
         public Engine Engine => Run.Engine;
         public readonly Camera Camera;
         public readonly ChaseCamera Chase;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
@@ -31,7 +32,7 @@ public class LowSpeedTippingTests
     [MemberData(nameof(Cases))]
     public void A_car_against_a_wall_below_30_kmh_stays_on_its_wheels(int index, string how, float kmh)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Content = GameContent.Install });
         var engine = run.Engine;
         var floor = engine.CreateObject("Floor").AddComponent<BoxCollider>();
         floor.Size = new Vector3(400, 2, 400);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Effects;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
@@ -152,10 +153,10 @@ public class DecorationTests
         var w = new EffectsWorld();
         var o = w.Engine.CreateObject("Car");
         o.SetActive(false);
-        o.AddComponent<AddTag>().Tag = Tags.Player;
+        o.AddComponent<AddTag>().Tag = GameTags.Player;
         Assert.Equal(Tags.Untagged, o.Tag);
         o.SetActive(true);
-        Assert.Same(o, w.Engine.FindWithTag(Tags.Player));
+        Assert.Same(o, w.Engine.FindWithTag(GameTags.Player));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -15,7 +16,7 @@ internal sealed class EffectsWorld
         Engine.Get<AudioSystem>().UseDevice(Device);
     }
 
-    public HeadlessRunner Run { get; } = new(framesPerSecond: 100);
+    public HeadlessRunner Run { get; } = new(new EngineOptions { Content = GameContent.Install }, framesPerSecond: 100);
     public Engine Engine => Run.Engine;
     public CountingAudioDevice Device { get; } = new();
 

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.UI;
 using Wreckfield.Platform.Weapons;
@@ -40,7 +41,7 @@ public class ArenaHudTests
     {
         var w = new HudWorld();
         var car = w.Engine.CreateObject("Car");
-        car.Tag = Platform.Core.Tags.Player;
+        car.Tag = GameTags.Player;
         var weapon = car.AddComponent<WeaponController>();
         var gun = w.Engine.CreateObject("MachineGun", car).AddComponent<Launcher>();
         weapon.Launchers.Add(gun);

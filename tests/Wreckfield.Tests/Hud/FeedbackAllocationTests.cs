@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -16,14 +17,14 @@ public class FeedbackAllocationTests
     public void Flashes_banners_markers_and_notices_allocate_nothing_while_they_show_and_fade()
     {
         CustomGameManager.Instance.ClearCounters();
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Content = GameContent.Install });
         var engine = run.Engine;
         var feedback = FeedbackHud.Build(ArenaHud.Build(engine));
         var player = engine.CreateObject("Player");
-        player.Tag = Tags.Player;
+        player.Tag = GameTags.Player;
         player.AddComponent<HealthPlayer>();
         var rival = engine.CreateObject("Rival");
-        rival.Tag = Tags.Rival;
+        rival.Tag = GameTags.Rival;
         rival.Transform.Position = new Vector3(0, 0, 20);
         rival.AddComponent<HealthPlayer>().StartingHealth = 100000;
         rival.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
@@ -41,7 +42,7 @@ public class FeedbackTests
         {
             var list = new List<HealthPlayer>();
             for (int i = 0; i < Arena.Holder.ChildCount; i++)
-                if (Arena.Holder.GetChild(i).Object is { } o && o.CompareTag(Tags.Rival) && o.GetComponent<HealthPlayer>() is { } h) list.Add(h);
+                if (Arena.Holder.GetChild(i).Object is { } o && o.CompareTag(GameTags.Rival) && o.GetComponent<HealthPlayer>() is { } h) list.Add(h);
             return list;
         }
     }
@@ -102,7 +103,7 @@ public class FeedbackTests
     public void A_hit_on_the_players_car_lights_the_edge_it_came_from(float heading, float fromX, float fromZ, HitSide side)
     {
         var m = new Match(rivals: 1);
-        var player = m.Arena.Car(Tags.Player);
+        var player = m.Arena.Car(GameTags.Player);
         player.Transform.Rotation = Rotations.Euler(0f, heading, 0f);
         var rival = m.Rivals()[0];
         var flash = m.Feedback.DamageFlash;
@@ -122,7 +123,7 @@ public class FeedbackTests
         var store = SettingsStore.InMemory(Log.Silent());
         store.SetInt(Wreckfield.Shell.StoreKeys.Flashes, 0);
         var m = new Match(rivals: 1, store: store);
-        var player = m.Arena.Car(Tags.Player);
+        var player = m.Arena.Car(GameTags.Player);
         var flash = m.Feedback.DamageFlash;
 
         Damage.Send(player.Object, 12f, player.Transform.Position + new Vector3(5f, 0f, 0f), m.Rivals()[0].Transform);
@@ -144,7 +145,7 @@ public class FeedbackTests
     public void A_hit_with_no_known_source_lights_every_edge_and_one_that_removes_nothing_lights_none()
     {
         var m = new Match(rivals: 1);
-        var player = m.Arena.Car(Tags.Player);
+        var player = m.Arena.Car(GameTags.Player);
         var flash = m.Feedback.DamageFlash;
 
         player.ApplyDamagPlayer(0.7f);
@@ -162,7 +163,7 @@ public class FeedbackTests
     public void Only_the_players_own_hits_on_a_rival_show_the_marker_and_the_wrecking_hit_shows_it_red()
     {
         var m = new Match(rivals: 2);
-        var player = m.Arena.Car(Tags.Player);
+        var player = m.Arena.Car(GameTags.Player);
         var launcher = m.Engine.CreateObject("Launcher", player.Object).Transform;
         var rivals = m.Rivals();
         var marker = m.Feedback.HitMarker;
@@ -195,8 +196,8 @@ public class FeedbackTests
     public void The_health_pack_names_itself_and_what_it_healed_for_the_player_only(int before, string effect)
     {
         var m = new Match(rivals: 1);
-        var pack = PowerUp(m.Engine, Tags.Health);
-        var player = m.Arena.Car(Tags.Player);
+        var pack = PowerUp(m.Engine, GameTags.Health);
+        var player = m.Arena.Car(GameTags.Player);
         var content = m.Feedback.PickupName.Transform.Parent!.Object;
 
         m.Rivals()[0].CurrentHealth = 50;
@@ -220,13 +221,13 @@ public class FeedbackTests
     public void A_refill_names_the_weapon_it_reloaded(int current, string effect)
     {
         var m = new Match(rivals: 1);
-        var player = m.Arena.Car(Tags.Player);
+        var player = m.Arena.Car(GameTags.Player);
         var weapon = m.Arena.Arm(player.Object, 2);
         weapon.Launchers[0].Object.Name = "MissileLauncher";
         weapon.Launchers[1].Object.Name = "MachineGun";
         weapon.CurrentLauncher = current;
 
-        PowerUp(m.Engine, Tags.Missile).OnTriggerEntered(player.GetComponent<Collider>()!);
+        PowerUp(m.Engine, GameTags.Missile).OnTriggerEntered(player.GetComponent<Collider>()!);
         Assert.Equal(("MISSILE REFILL", effect), (m.Feedback.PickupName.Value, m.Feedback.PickupEffect.Value));
 
         var crate = m.Engine.CreateObject("Crate").AddComponent<WeaponCollector>();

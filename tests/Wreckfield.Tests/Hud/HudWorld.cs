@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -11,7 +12,7 @@ internal sealed class HudWorld
 {
     public const int Fps = 50;
 
-    public readonly HeadlessRunner Run = new(framesPerSecond: Fps);
+    public readonly HeadlessRunner Run = new(new EngineOptions { Content = GameContent.Install }, framesPerSecond: Fps);
     public Engine Engine => Run.Engine;
     public readonly Canvas Canvas;
 

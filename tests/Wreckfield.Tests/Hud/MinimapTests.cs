@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
@@ -43,7 +44,7 @@ public class MinimapTests
     public void A_tagged_object_lands_where_it_is_seen_from_above(float x, float z, float u, float v)
     {
         var (w, map) = Map();
-        Tagged(w, Tags.Rival, new Vector3(x, 7f, z));
+        Tagged(w, GameTags.Rival, new Vector3(x, 7f, z));
         w.Frames(2);
         Assert.Equal(1, map.VisibleMarkers);
         var at = OnMap(map, map.Markers[0]);
@@ -72,9 +73,9 @@ public class MinimapTests
     public void A_marker_drops_at_once_when_its_object_goes_inactive_or_is_destroyed_and_new_ones_come_with_the_next_look()
     {
         var (w, map) = Map();
-        var rival = Tagged(w, Tags.Rival, new Vector3(10f, 0f, 10f));
-        var health = Tagged(w, Tags.Health, new Vector3(-10f, 0f, 10f));
-        Tagged(w, Tags.ChasePoint, new Vector3(0f, 0f, -40f));
+        var rival = Tagged(w, GameTags.Rival, new Vector3(10f, 0f, 10f));
+        var health = Tagged(w, GameTags.Health, new Vector3(-10f, 0f, 10f));
+        Tagged(w, GameTags.ChasePoint, new Vector3(0f, 0f, -40f));
         w.Frames(2);
         Assert.Equal(3, map.VisibleMarkers);
 
@@ -89,7 +90,7 @@ public class MinimapTests
         Assert.Equal(0.5f - 40f / 300f, OnMap(map, map.Markers[0]).Y, 0.002f); // the checkpoint is what is left
 
         // Objects that appear wait for the next look-up, at most half a second away.
-        Tagged(w, Tags.Missile, new Vector3(20f, 0f, 0f));
+        Tagged(w, GameTags.Missile, new Vector3(20f, 0f, 0f));
         w.Frames(1);
         Assert.Equal(1, map.VisibleMarkers);
         w.Frames(HudWorld.Fps / 2);
@@ -100,11 +101,11 @@ public class MinimapTests
     public void A_steady_map_allocates_nothing()
     {
         var (w, map) = Map();
-        for (int i = 0; i < 8; i++) Tagged(w, Tags.Rival, new Vector3(i * 15f, 0f, -i * 10f));
-        Tagged(w, Tags.ChasePoint, new Vector3(30f, 0f, 30f));
+        for (int i = 0; i < 8; i++) Tagged(w, GameTags.Rival, new Vector3(i * 15f, 0f, -i * 10f));
+        Tagged(w, GameTags.ChasePoint, new Vector3(30f, 0f, 30f));
         var train = w.Engine.CreateObject("Train");
         map.train = train.Transform;
-        var car = Tagged(w, Tags.Player, Vector3.Zero);
+        var car = Tagged(w, GameTags.Player, Vector3.Zero);
         w.Frames(HudWorld.Fps); // fill the pool and every cache
 
         // Moving things keep the map busy; a first pass through a path may allocate once.
@@ -129,11 +130,11 @@ public class MinimapTests
     {
         var (w, map) = Map();
         var car = w.Engine.CreateObject("Car");
-        car.Tag = Tags.Player;
-        Tagged(w, Tags.Rival, new Vector3(20f, 0f, 0f));
-        Tagged(w, Tags.Health, new Vector3(-20f, 0f, 0f));
-        Tagged(w, Tags.Missile, new Vector3(0f, 0f, 20f));
-        Tagged(w, Tags.ChasePoint, new Vector3(0f, 0f, -20f));
+        car.Tag = GameTags.Player;
+        Tagged(w, GameTags.Rival, new Vector3(20f, 0f, 0f));
+        Tagged(w, GameTags.Health, new Vector3(-20f, 0f, 0f));
+        Tagged(w, GameTags.Missile, new Vector3(0f, 0f, 20f));
+        Tagged(w, GameTags.ChasePoint, new Vector3(0f, 0f, -20f));
         w.Frames(2);
         Assert.Equal(new[] { "", "", "", "" }, Enumerable.Range(0, 4).Select(map.LetterOf));
         Assert.Same(map.Markers[3].Sprite, map.PlayerMarker!.Sprite); // a rival and you: both dots, told apart by colour

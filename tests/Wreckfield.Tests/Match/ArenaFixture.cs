@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Ads;
 using Wreckfield.Platform.Audio;
@@ -52,7 +53,7 @@ internal sealed class Arena
     public static readonly Template Rival = new("Rival", e =>
     {
         var car = e.CreateObject("Rival");
-        car.Tag = Tags.Rival;
+        car.Tag = GameTags.Rival;
         car.AddComponent<HealthPlayer>().destroyedCar = Wreck;
         return car;
     });
@@ -73,6 +74,7 @@ internal sealed class Arena
             Store = store,
             Scenes = new SceneList().Add(SceneNames.MainMenu, _ => { }).Add(SceneNames.VehicleSelection, _ => { })
                 .Add(Scene, Build).Add(SceneNames.GameOver, _ => { }),
+            Content = GameContent.Install,
         });
         Engine.Store.SetInt(StoreKeys.Level, level);
         before?.Invoke(Engine);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
@@ -69,8 +70,8 @@ public class ClockAndCheckpointTests
     {
         Arena.ResetCounters();
         var (arena, cp, places) = WithCheckpoint(new Mission(3, 1, 12f));
-        Assert.Equal(Tags.ChasePoint, cp.Object.Tag);
-        var player = arena.Car(Tags.Player);
+        Assert.Equal(GameTags.ChasePoint, cp.Object.Tag);
+        var player = arena.Car(GameTags.Player);
         cp.OnTriggerEntered(player.GetComponent<Collider>()!);
         Assert.Equal(22f, arena.Clock.timeLeft, 3);
         Assert.Equal(1, Arena.Counters.checkPoints);
@@ -86,7 +87,7 @@ public class ClockAndCheckpointTests
     {
         Arena.ResetCounters();
         var (arena, cp, places) = WithCheckpoint(new Mission(3, 0, 12f));
-        var rival = arena.Car(Tags.Rival);
+        var rival = arena.Car(GameTags.Rival);
         cp.OnTriggerEntered(rival.GetComponent<Collider>()!);
         Assert.True(cp.audioSource!.IsPlaying);
         Assert.Equal(12f, arena.Clock.timeLeft, 3);
@@ -129,7 +130,7 @@ public class ClockAndCheckpointTests
             var places = Places(a, new Vector3(100, 0, 0), new Vector3(120, 0, 0), new Vector3(140, 0, 0));
             cps = new[] { AddCheckpoint(a, places, 0), AddCheckpoint(a, places, 1) };
         });
-        var rival = arena.Car(Tags.Rival).GetComponent<Collider>()!;
+        var rival = arena.Car(GameTags.Rival).GetComponent<Collider>()!;
         for (int i = 0; i < 300; i++)
         {
             var cp = cps[i % 2];
@@ -153,11 +154,11 @@ public class ClockAndCheckpointTests
             cp.GetComponent<BoxCollider>()!.Size = new Vector3(8, 6, 3);
         });
         // A car whose body and cabin are separate colliders on one body, both carrying the car's tag.
-        var car = arena.Spawn("PlayerCar", Tags.Player, o =>
+        var car = arena.Spawn("PlayerCar", GameTags.Player, o =>
         {
             o.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
             var cabin = arena.Engine.CreateObject("Cabin", o);
-            cabin.Tag = Tags.Player;
+            cabin.Tag = GameTags.Player;
             cabin.Transform.LocalPosition = new Vector3(0, 1, -1);
             cabin.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.8f, 1.6f);
             var body = o.AddComponent<Rigidbody>();
@@ -181,7 +182,7 @@ public class ClockAndCheckpointTests
         _ = new Arena(Arena.Table(), extra: a =>
         {
             var place = a.Engine.CreateObject("Respawn");
-            place.Tag = Tags.Respawn;
+            place.Tag = GameTags.Respawn;
             place.Transform.SetPositionAndRotation(new Vector3(3, 4, 5), Rotations.Euler(0, 90, 0));
             mover = a.Engine.CreateObject("Mover");
             mover.AddComponent<SpawnPoint>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -19,7 +20,7 @@ public class DriveYardWallTests
     [InlineData(50f, 20f, 35f, 6f, 0f)]     // flat and fast
     public void A_car_thrown_at_the_walls_stays_inside(float x, float z, float vx, float vy, float vz)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var engine = run.Engine;
         engine.Scenes.Load(DriveYardScene.Name);
         run.Frames(20);

@@ -66,7 +66,7 @@ public class EmptyWeaponTests
         public Match()
         {
             VehicleSelection.activeObjectIdx = 0;
-            Run = new HeadlessRunner(new EngineOptions { Seed = 5, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+            Run = new HeadlessRunner(new EngineOptions { Seed = 5, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 50);
             Engine.Get<AudioSystem>().UseDevice(Sounds);
             Engine.Store.SetInt(StoreKeys.Level, 0);
             Engine.Scenes.Load(SceneNames.GamePlay);
@@ -74,7 +74,7 @@ public class EmptyWeaponTests
             // The fight is not the point here: the opponent leaves the arena.
             var holder = GameManager.instance!.carsHolder!;
             for (int i = holder.ChildCount - 1; i >= 0; i--)
-                if (holder.GetChild(i).Object.CompareTag(Tags.Rival)) Engine.DestroyNow(holder.GetChild(i).Object);
+                if (holder.GetChild(i).Object.CompareTag(GameTags.Rival)) Engine.DestroyNow(holder.GetChild(i).Object);
             Run.Until(() => Engine.Time.GameTime >= UIManager.ControlsDelay + 0.5);
         }
 

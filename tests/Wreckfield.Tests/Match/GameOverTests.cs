@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Effects;
 using Wreckfield.Match;
 using Wreckfield.Platform.App;
@@ -26,7 +27,7 @@ public class GameOverTests
                 .Add(SceneNames.MainMenu, _ => { })
                 .Add(SceneNames.GamePlay, _ => { })
                 .Add(SceneNames.GameOver, GameOverScene.Build);
-            Run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(Opened) }, framesPerSecond: 50, input);
+            Run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(Opened), Content = GameContent.Install }, framesPerSecond: 50, input);
             var store = Engine.Store;
             store.SetText(StoreKeys.GameOver, outcome);
             store.SetInt(StoreKeys.Level, level);

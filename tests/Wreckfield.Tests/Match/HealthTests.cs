@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.UI;
@@ -35,7 +36,7 @@ public class HealthTests
     {
         Arena.ResetCounters();
         var arena = new Arena(Arena.Table());
-        var car = CarWithFires(arena, Tags.Player);
+        var car = CarWithFires(arena, GameTags.Player);
         var h = hits.Split(' ');
         var hp = healths.Split(' ').Select(int.Parse).ToArray();
         var f = fires.Split(' ');
@@ -56,7 +57,7 @@ public class HealthTests
     {
         Arena.ResetCounters();
         var arena = new Arena(Arena.Table());
-        var car = arena.Car(Tags.Rival);
+        var car = arena.Car(GameTags.Rival);
         Assert.Same(arena.Ui.PlayerHP, car.PlayerHealthBar);
         car.ApplyDamagPlayer(10);
         car.AddHealth(20);
@@ -104,7 +105,7 @@ public class HealthTests
     {
         Arena.ResetCounters();
         var arena = new Arena(Arena.Table(new Mission(0, 9, 90f)));
-        var player = arena.Car(Tags.Player);
+        var player = arena.Car(GameTags.Player);
         player.ApplyDamagPlayer(100);
         Assert.Equal(0, Arena.Counters.destroyedCars);
         arena.Run(1.02);

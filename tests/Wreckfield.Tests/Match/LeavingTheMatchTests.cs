@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Backends;
@@ -19,7 +20,7 @@ public class LeavingTheMatchTests
     private static HeadlessRunner PausedAndAsked()
     {
         var script = new ScriptedInput().Tap(PauseAt, Key.Escape).Tap(AskAt, Key.Escape);
-        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create() }, framesPerSecond: 60, input: script);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 60, input: script);
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, 0);
         engine.Scenes.Load(SceneNames.GamePlay);
@@ -70,7 +71,7 @@ public class LeavingTheMatchTests
     [Fact]
     public void Every_scene_starts_at_normal_speed_however_the_last_one_left_it()
     {
-        var run = new HeadlessRunner(new EngineOptions { Scenes = new SceneList().Add("A", _ => { }).Add("B", _ => { }) }, framesPerSecond: 60);
+        var run = new HeadlessRunner(new EngineOptions { Scenes = new SceneList().Add("A", _ => { }).Add("B", _ => { }), Content = GameContent.Install }, framesPerSecond: 60);
         var engine = run.Engine;
         foreach (float left in new[] { 0f, UIManager.PausedTimeScale, 3f })
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 
@@ -10,11 +11,11 @@ public class LostCarReturnTests
 {
     public static TheoryData<string, float, float, float> Drops => new()
     {
-        { Tags.Player, 0f, -30f, 0f },    // through the floor
-        { Tags.Rival, 60f, -30f, -60f },
-        { Tags.Player, 230f, 1f, -100f }, // on the ground beyond the east wall
-        { Tags.Rival, -100f, 1f, 240f },  // beyond the north wall
-        { Tags.Rival, -165f, 8f, 90f },   // flung over the west wall
+        { GameTags.Player, 0f, -30f, 0f },    // through the floor
+        { GameTags.Rival, 60f, -30f, -60f },
+        { GameTags.Player, 230f, 1f, -100f }, // on the ground beyond the east wall
+        { GameTags.Rival, -100f, 1f, 240f },  // beyond the north wall
+        { GameTags.Rival, -165f, 8f, 90f },   // flung over the west wall
     };
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
@@ -25,9 +26,9 @@ public class LostCarReturnTests
     {
         Arena.ResetCounters();
         var arena = new RealArena();
-        RealArena.Park(arena.Car(Tags.Rival));
+        RealArena.Park(arena.Car(GameTags.Rival));
         var car = arena.Car(tag);
-        var other = arena.Car(tag == Tags.Player ? Tags.Rival : Tags.Player);
+        var other = arena.Car(tag == GameTags.Player ? GameTags.Rival : GameTags.Player);
         var drop = new Vector3(x, y, z);
         var places = arena.SpawnPlaces().OrderBy(p => Vector3.Distance(p, drop)).ToArray();
         // The nearest place is taken, so the car must come back on the next one.

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -15,7 +16,7 @@ public class MatchRunTests
     public void Level_one_on_autopilot_ends_in_a_result_dialog_in_time_and_pays_its_reward()
     {
         var log = Log.Silent();
-        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, 0);
         engine.Store.SetInt(StoreKeys.TotalEarning, 100);
@@ -54,7 +55,7 @@ public class MatchRunTests
     public void Forfeiting_from_the_pause_panel_ends_on_the_end_of_match_screen_as_a_crash()
     {
         var log = Log.Silent();
-        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, 2);
         engine.Store.SetInt(StoreKeys.TotalEarning, 500);
@@ -80,7 +81,7 @@ public class MatchRunTests
     [InlineData(7, Platform.Cars.ControllerType.Keyboard, 0)]
     public void The_control_style_picked_in_the_settings_shows_its_on_screen_control_in_the_match(int? controls, Platform.Cars.ControllerType type, int style)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var engine = run.Engine;
         if (controls is int c) engine.Store.SetInt(StoreKeys.Controls, c);
         engine.Scenes.Load(SceneNames.GamePlay);
@@ -94,7 +95,7 @@ public class MatchRunTests
     public void The_keyboard_drives_the_players_car_only_once_the_countdown_has_revealed_the_controls()
     {
         var script = new ScriptedInput().Press(1, Platform.Input.Key.W); // throttle held from the start
-        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create() }, input: script);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create(), Content = GameContent.Install }, input: script);
         var engine = run.Engine;
         engine.Scenes.Load(SceneNames.GamePlay);
         run.Frame();

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -16,7 +17,7 @@ public class MatchStartTests
 {
     private sealed class Start
     {
-        public readonly HeadlessRunner Run = new(new EngineOptions { Seed = 7, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        public readonly HeadlessRunner Run = new(new EngineOptions { Seed = 7, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 50);
         public Engine Engine => Run.Engine;
         public StartCountdown Countdown = null!;
 

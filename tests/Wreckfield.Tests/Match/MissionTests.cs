@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Shell;
@@ -19,7 +20,7 @@ public class MissionTests
         for (int i = 0; i < 4; i++)
         {
             var car = arena.Holder.GetChild(i).Object;
-            Assert.Equal(Tags.Rival, car.Tag);
+            Assert.Equal(GameTags.Rival, car.Tag);
             Assert.Equal(names[i], car.Name);
         }
         Assert.Equal(75.5f, Arena.Counters.missionTime);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
@@ -33,8 +34,8 @@ public class PickupTests
             }
             p.Handler.spawnPoints = p.Places;
             p.Handler.powerUps = new SceneObject[2];
-            (p.Health, p.Handler.powerUps[0]) = PowerUp(e, "HealthHolder", Tags.Health);
-            (p.Missile, p.Handler.powerUps[1]) = PowerUp(e, "MissileHolder", Tags.Missile);
+            (p.Health, p.Handler.powerUps[0]) = PowerUp(e, "HealthHolder", GameTags.Health);
+            (p.Missile, p.Handler.powerUps[1]) = PowerUp(e, "MissileHolder", GameTags.Missile);
         });
         return (arena, p);
     }
@@ -111,7 +112,7 @@ public class PickupTests
     [InlineData(90, 100)]
     public void The_health_pack_heals_whoever_takes_it_and_vanishes(int before, int after)
     {
-        foreach (var tag in new[] { Tags.Player, Tags.Rival })
+        foreach (var tag in new[] { GameTags.Player, GameTags.Rival })
         {
             Arena.ResetCounters();
             var (arena, p) = WithPowerUps(1);
@@ -131,13 +132,13 @@ public class PickupTests
         Arena.ResetCounters();
         var (arena, p) = WithPowerUps(1);
         p.Handler.ActivatePowerUp();
-        var player = arena.Car(Tags.Player);
+        var player = arena.Car(GameTags.Player);
         var weapon = arena.Arm(player.Object, 3);
         var handler = arena.Engine.CreateObject("Buttons").AddComponent<WeaponHanddler>();
         arena.FireButton.Interactable = false;
         var sound = p.Missile.GetComponent<AudioSource>()!;
 
-        p.Missile.OnTriggerEntered(arena.Car(Tags.Rival).GetComponent<Collider>()!);
+        p.Missile.OnTriggerEntered(arena.Car(GameTags.Rival).GetComponent<Collider>()!);
         Assert.True(sound.IsPlaying);
         Assert.True(p.Handler.powerUps[1].ActiveSelf);
         Assert.False(arena.FireButton.Interactable);
@@ -159,7 +160,7 @@ public class PickupTests
     {
         Arena.ResetCounters();
         var arena = new Arena(Arena.Table());
-        var weapon = arena.Arm(arena.Car(Tags.Player).Object, 3);
+        var weapon = arena.Arm(arena.Car(GameTags.Player).Object, 3);
         var buttons = arena.Engine.CreateObject("Buttons");
         var handler = buttons.AddComponent<WeaponHanddler>();
         var gun = buttons.AddComponent<GunHanddle>();
@@ -195,12 +196,12 @@ public class PickupTests
             }
             crate.SpawnPointWeapon = places;
         });
-        var player = arena.Car(Tags.Player);
+        var player = arena.Car(GameTags.Player);
         var weapon = arena.Arm(player.Object, 2);
         weapon.CurrentLauncher = 1;
         arena.FireButton.Interactable = false;
 
-        crate.OnTriggerEntered(arena.Car(Tags.Rival).GetComponent<Collider>()!);
+        crate.OnTriggerEntered(arena.Car(GameTags.Rival).GetComponent<Collider>()!);
         Assert.True(crate.source!.IsPlaying);
         Assert.Equal(Vector3.Zero, crate.Transform.Position);
         Assert.False(arena.FireButton.Interactable);
@@ -217,8 +218,8 @@ public class PickupTests
     {
         Arena.ResetCounters();
         var arena = new Arena(Arena.Table());
-        var rivalWeapon = arena.Arm(arena.Car(Tags.Rival).Object, 1);
-        var playerWeapon = arena.Arm(arena.Car(Tags.Player).Object, 1);   // armed last: the registry's weapon
+        var rivalWeapon = arena.Arm(arena.Car(GameTags.Rival).Object, 1);
+        var playerWeapon = arena.Arm(arena.Car(GameTags.Player).Object, 1);   // armed last: the registry's weapon
         foreach (var l in rivalWeapon.Launchers.Concat(playerWeapon.Launchers)) l.BulletFinish = true;
 
         rivalWeapon.Launchers[0].Ammo = 0;

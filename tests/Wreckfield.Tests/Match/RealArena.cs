@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -22,7 +23,7 @@ internal sealed class RealArena
     public RealArena(int seed = 3)
     {
         VehicleSelection.activeObjectIdx = 0;
-        Run = new HeadlessRunner(new EngineOptions { Seed = seed, Scenes = GameScenes.Create() });
+        Run = new HeadlessRunner(new EngineOptions { Seed = seed, Scenes = GameScenes.Create(), Content = GameContent.Install });
         Engine.Store.SetInt(StoreKeys.Level, 0);
         Engine.Scenes.Load(SceneNames.GamePlay);
         Frames(10);

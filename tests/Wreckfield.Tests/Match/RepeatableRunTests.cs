@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -52,7 +53,7 @@ public class RepeatableRunTests : IDisposable
 
     private static string CarsAfterARun(int seed)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = seed, Scenes = GameScenes.Create() }, framesPerSecond: 60);
+        var run = new HeadlessRunner(new EngineOptions { Seed = seed, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 60);
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, LastLevel);
         engine.Store.SetInt(StoreKeys.UnlockedLevel, LastLevel);

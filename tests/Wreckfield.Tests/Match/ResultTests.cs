@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -63,8 +64,8 @@ public class ResultTests
     {
         Arena.ResetCounters();
         var arena = new Arena(Arena.Table(new Mission(1, 1, 90f)), before: e => e.Store.SetInt(StoreKeys.TotalEarning, 5000));
-        var player = arena.Car(Tags.Player);
-        var rival = arena.Car(Tags.Rival);
+        var player = arena.Car(GameTags.Player);
+        var rival = arena.Car(GameTags.Rival);
         switch (@case)
         {
             case "mutual destruction":

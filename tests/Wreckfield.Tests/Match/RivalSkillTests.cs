@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -17,7 +18,7 @@ public class RivalSkillTests
     [InlineData(9)]
     public void Every_opponent_takes_its_levels_skill_and_the_mission_counts_stay(int level)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 5, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 5, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, level);
         engine.Scenes.Load(SceneNames.GamePlay);
@@ -28,7 +29,7 @@ public class RivalSkillTests
         for (int i = 0; i < holder.ChildCount; i++)
         {
             var car = holder.GetChild(i).Object;
-            if (!car.CompareTag(Tags.Rival)) continue;
+            if (!car.CompareTag(GameTags.Rival)) continue;
             rivals++;
             var gunner = car.GetComponent<RivalGunner>()!;
             Assert.Equal((skill.aimSeconds, skill.burstSeconds, skill.restSeconds), (gunner.AimSeconds, gunner.BurstSeconds, gunner.RestSeconds));

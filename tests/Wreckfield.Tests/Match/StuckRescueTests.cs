@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -54,8 +55,8 @@ public class StuckRescueTests
     {
         Arena.ResetCounters();
         var arena = new RealArena();
-        var rival = arena.Car(Tags.Rival);
-        var player = arena.Car(Tags.Player);
+        var rival = arena.Car(GameTags.Rival);
+        var player = arena.Car(GameTags.Player);
         var driver = rival.GetComponent<ComputerDriver>()!;
         rival.GetComponent<RivalGunner>()!.Enabled = false;
         Pen(arena.Engine);
@@ -84,7 +85,7 @@ public class StuckRescueTests
         VehicleSelection.activeObjectIdx = 0;
         var script = new ScriptedInput().Press(1, Key.W);
         if (tapR > 0) script.Tap((long)(tapR * 50), Key.R);
-        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = GameScenes.Create() }, input: script);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = GameScenes.Create(), Content = GameContent.Install }, input: script);
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, 0);
         engine.Scenes.Load(SceneNames.GamePlay);
@@ -149,7 +150,7 @@ public class StuckRescueTests
     [Fact]
     public void The_hint_names_the_bound_keys()
     {
-        var keys = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1 }).Input.Bindings;
+        var keys = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Content = GameContent.Install }).Input.Bindings;
         Assert.Equal("Stuck? Press R  (gamepad: west button)", StuckHint.TextFor(keys));
         keys.Bind(KeyAction.Respawn, 0, Key.T);
         keys.Bind(KeyAction.Respawn, 1, Key.LeftShift);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
@@ -130,7 +131,7 @@ public class TrainTests
         var arena = new Arena(Arena.Table(), extra: a => train = a.Engine.Instantiate(TrainTemplate(body: true), Vector3.Zero, Quaternion.Identity));
         HealthPlayer car = null!;
         Rigidbody body = null!;
-        arena.Spawn("Car", Tags.Player, o =>
+        arena.Spawn("Car", GameTags.Player, o =>
         {
             o.Transform.Position = new Vector3(0, 0, 9);
             body = o.AddComponent<Rigidbody>();
@@ -168,9 +169,9 @@ public class TrainTests
     [Fact]
     public void Cars_are_shoved_always_and_damaged_only_above_four_metres_a_second()
     {
-        var slow = Hit(Tags.Player, 3f);
-        var fast = Hit(Tags.Player, 5f);
-        var rival = Hit(Tags.Rival, 5f);
+        var slow = Hit(GameTags.Player, 3f);
+        var fast = Hit(GameTags.Player, 5f);
+        var rival = Hit(GameTags.Rival, 5f);
         var scenery = Hit(Tags.Untagged, 5f);
         Assert.Equal(100, slow.Health);
         Assert.Equal(90, fast.Health);
@@ -188,7 +189,7 @@ public class TrainTests
     [InlineData(-20f)]  // head-on
     public void No_car_leaves_the_train_faster_than_twice_the_trains_speed(float carSpeed)
     {
-        var (_, speed) = Hit(Tags.Rival, carSpeed);
+        var (_, speed) = Hit(GameTags.Rival, carSpeed);
         Assert.InRange(speed, TrainController.Speed, 2 * TrainController.Speed + 0.01f);
     }
 
@@ -198,13 +199,13 @@ public class TrainTests
     private static (RealArena, TrainIniter, Transform Train, SceneObject Car) WestStartOnly()
     {
         var arena = new RealArena();
-        RealArena.Park(arena.Car(Tags.Rival));
+        RealArena.Park(arena.Car(GameTags.Rival));
         var initer = TrainIniter.instance!;
         initer.SpawnPoint = new[] { initer.SpawnPoint[0] };
         Assert.True(Vector3.Distance(initer.SpawnPoint[0].Transform.Forward, Vector3.UnitX) < 1e-3f, "the west start heads east");
         initer.ActivateTrain();
         arena.Frames(1);
-        return (arena, initer, initer.CurrentTrain!.Transform, arena.Car(Tags.Player));
+        return (arena, initer, initer.CurrentTrain!.Transform, arena.Car(GameTags.Player));
     }
 
     private static float StartX(TrainIniter initer) => initer.SpawnPoint[0].Transform.Position.X;

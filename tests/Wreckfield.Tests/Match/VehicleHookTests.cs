@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -18,7 +19,7 @@ public class VehicleHookTests
     private static (Engine, HeadlessRunner) Yard(int showroomIndex)
     {
         VehicleSelection.activeObjectIdx = showroomIndex;
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Scenes = new SceneList().Add(DriveYardScene.Name, DriveYardScene.Build) });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Scenes = new SceneList().Add(DriveYardScene.Name, DriveYardScene.Build), Content = GameContent.Install });
         run.Engine.Scenes.Load(DriveYardScene.Name);
         run.Frames(2);
         return (run.Engine, run);
@@ -34,18 +35,18 @@ public class VehicleHookTests
         var (engine, _) = Yard(index);
         var player = engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal("PlayerCar" + template, player.Name);
-        Assert.Equal(Tags.Player, player.Object.Tag);
+        Assert.Equal(GameTags.Player, player.Object.Tag);
         Assert.Same(GameManager.instance!.carsHolder, player.Transform.Parent);
         Assert.Same(WeaponController.FindOnOrBelow(player.Object), engine.Get<VehicleRegistry>().Weapon);
         if (line is not null) Assert.Contains(line, engine.Log.Recent);
-        Assert.Equal(Tags.Rival, engine.Find("MyCar1")!.Tag);
+        Assert.Equal(GameTags.Rival, engine.Find("MyCar1")!.Tag);
     }
 
     [Fact]
     public void A_spawn_index_beyond_six_spawns_that_template_when_it_exists()
     {
         VehicleSelection.activeObjectIdx = 8;
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2 }, framesPerSecond: 60);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Content = GameContent.Install }, framesPerSecond: 60);
         var engine = run.Engine;
         engine.CreateObject("GameManager").AddComponent<GameManager>().carsHolder = engine.CreateObject("Cars").Transform;
         var spawner = engine.CreateObject("Spawner").AddComponent<PlayerSpawner>();
@@ -74,7 +75,7 @@ public class VehicleHookTests
     [InlineData(4.01f, true)]
     public void A_computer_car_rams_the_player_only_above_four_metres_a_second(float speed, bool hurts)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Content = GameContent.Install });
         var engine = run.Engine;
         var ground = engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
@@ -84,7 +85,7 @@ public class VehicleHookTests
         rival.AddComponent<ComputerDriver>().carsHolder = holder;
         rival.GetComponent<ComputerDriver>()!.Enabled = true;
         var target = engine.CreateObject("Target");
-        target.Tag = Tags.Player;
+        target.Tag = GameTags.Player;
         target.Transform.Position = new Vector3(0, 1, 6);
         target.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
         var receiver = target.AddComponent<Receiver>();
@@ -107,7 +108,7 @@ public class VehicleHookTests
     [InlineData(true)] // the autopilot's driver on the player's car keeps the player's rule
     public void The_players_car_rams_a_rival_with_its_own_speed(bool autopilot)
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Content = GameContent.Install });
         var engine = run.Engine;
         var ground = engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
@@ -115,9 +116,9 @@ public class VehicleHookTests
         var holder = engine.CreateObject("Cars").Transform;
         var player = engine.Instantiate(DriveYardScene.ArmedBuggy("Player", Platform.Rendering.Color.White), new Vector3(0, 0.8f, 0), Quaternion.Identity, holder);
         if (autopilot) player.AddComponent<ComputerDriver>().Enabled = false;
-        player.Tag = Tags.Player;
+        player.Tag = GameTags.Player;
         var target = engine.CreateObject("MyCar1");
-        target.Tag = Tags.Rival;
+        target.Tag = GameTags.Rival;
         target.Transform.Position = new Vector3(0, 1, 6);
         target.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 1);
         var receiver = target.AddComponent<Receiver>();
@@ -134,16 +135,16 @@ public class VehicleHookTests
     [Fact]
     public void Bumps_into_the_same_car_within_half_a_second_are_one_ram()
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Content = GameContent.Install });
         var engine = run.Engine;
         var ground = engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         var holder = engine.CreateObject("Cars").Transform;
         var player = engine.Instantiate(DriveYardScene.ArmedBuggy("Player", Platform.Rendering.Color.White), new Vector3(0, 0.8f, 0), Quaternion.Identity, holder);
-        player.Tag = Tags.Player;
+        player.Tag = GameTags.Player;
         var wall = engine.CreateObject("MyCar1");
-        wall.Tag = Tags.Rival;
+        wall.Tag = GameTags.Rival;
         wall.Transform.Position = new Vector3(0, 1, 6);
         wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 1);
         var receiver = wall.AddComponent<Receiver>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -34,7 +35,7 @@ internal sealed class ShootingRange
     public ShootingRange(int playerModel = 0)
     {
         VehicleSelection.activeObjectIdx = playerModel;
-        Run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create() }, framesPerSecond: 50);
+        Run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = GameScenes.Create(), Content = GameContent.Install }, framesPerSecond: 50);
         Engine.Store.SetInt(StoreKeys.Level, 9); // the longest mission clock
         Engine.Scenes.Load(SceneNames.GamePlay);
         Run.Frame();
@@ -144,7 +145,7 @@ public class WeaponHitTests
 
         // The player shoots opponents; a computer car shoots the player's kind of car and other computer cars.
         var targets = new List<SceneObject>();
-        for (int m = 0; m < VehicleCatalogue.Count; m++) targets.Add(range.Showroom(m, kind == "player" ? Tags.Rival : Tags.Player));
+        for (int m = 0; m < VehicleCatalogue.Count; m++) targets.Add(range.Showroom(m, kind == "player" ? GameTags.Rival : GameTags.Player));
         for (int m = 0; m < OpponentCars.Looks.Count; m++) targets.Add(range.Opponent(m));
         foreach (var t in targets) ShootingRange.Park(t);
 
@@ -189,7 +190,7 @@ public class WeaponHitTests
     public void A_match_is_won_by_destroying_the_opponent_with_weapons_alone()
     {
         var log = Log.Silent();
-        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 3, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Seed = 3, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Level, 0); // one opponent
         VehicleSelection.activeObjectIdx = 0;
@@ -206,7 +207,7 @@ public class WeaponHitTests
 
             var player = playerCar.Transform;
             var opponent = GameManager.instance!.carsHolder!.GetChild(0).Object;
-            Assert.True(opponent.CompareTag(Tags.Rival));
+            Assert.True(opponent.CompareTag(GameTags.Rival));
             // The opponent holds still and the player's car stands behind it, so the outcome hangs on
             // the weapons alone, not on how a chase happens to go.
             opponent.GetComponent<ComputerDriver>()!.Enabled = false;

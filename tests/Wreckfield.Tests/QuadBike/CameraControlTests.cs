@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
@@ -23,7 +24,7 @@ public class CameraControlTests
         public Rig(bool follow, int fps = 50, Vector2? pointer = null)
         {
             InputOutput.ResetShared();
-            Run = new HeadlessRunner(framesPerSecond: fps);
+            Run = new HeadlessRunner(new EngineOptions { Content = GameContent.Install }, framesPerSecond: fps);
             Engine.App.ScreenWidth = 1280;
             Engine.App.ScreenHeight = 720;
             Run.Script.MovePointer(1, (pointer ?? new Vector2(640f, 360f)).X, (pointer ?? new Vector2(640f, 360f)).Y);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
 using Wreckfield.QuadBikes;
@@ -17,7 +18,7 @@ public class CylindricalAngleTests
     [InlineData(19f, 3.7f)]
     public void A_point_dead_ahead_is_at_zero_degrees_not_NaN(float pitch, float distance)
     {
-        var t = new Engine(new EngineOptions { Log = Log.Silent() }).CreateObject("Parent").Transform;
+        var t = new Engine(new EngineOptions { Log = Log.Silent(), Content = GameContent.Install }).CreateObject("Parent").Transform;
         t.Position = new Vector3(1.3f, -2.1f, 0.7f);
         t.Rotation = Rotations.Euler(pitch, 0f, 0f);
         Vector3 ahead = t.Position + t.Forward * distance;

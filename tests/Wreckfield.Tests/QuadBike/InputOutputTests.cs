@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.QuadBikes;
@@ -10,7 +11,7 @@ namespace Wreckfield.Tests.QuadBike;
 [Collection(QuadWorld.SharedInput)]
 public class InputOutputTests
 {
-    private readonly HeadlessRunner _run = new(framesPerSecond: 50);
+    private readonly HeadlessRunner _run = new(new EngineOptions { Content = GameContent.Install }, framesPerSecond: 50);
     private readonly List<MouseState> _raised = new();
 
     public InputOutputTests()

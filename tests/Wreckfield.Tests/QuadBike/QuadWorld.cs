@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -21,7 +22,7 @@ internal sealed class QuadWorld
         CrossPlatformControl.isMobile = false;
     }
 
-    public HeadlessRunner Run { get; } = new(framesPerSecond: 50);
+    public HeadlessRunner Run { get; } = new(new EngineOptions { Content = GameContent.Install }, framesPerSecond: 50);
     public Log Log => Run.Log;
     public Engine Engine => Run.Engine;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
@@ -18,7 +19,7 @@ internal sealed class TestDriveWorld
         var scenes = new SceneList()
             .Add(SceneNames.MainMenu, _ => { })
             .Add(TestDriveScene.Name, build ?? TestDriveScene.Build);
-        Run = new HeadlessRunner(new EngineOptions { Seed = 1, Scenes = scenes }, framesPerSecond: 50, script);
+        Run = new HeadlessRunner(new EngineOptions { Seed = 1, Scenes = scenes, Content = GameContent.Install }, framesPerSecond: 50, script);
         Engine.App.ScreenWidth = 1280;
         Engine.App.ScreenHeight = 720;
         Engine.Scenes.Load(TestDriveScene.Name);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Backends;
@@ -24,7 +25,7 @@ public class AccessSettingsTests
     private static HeadlessRunner NewRun(Action<SettingsStore>? fill = null)
     {
         var log = Log.Silent();
-        var run = new HeadlessRunner(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log), Seed = 1 }, framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log), Seed = 1, Content = GameContent.Install }, framesPerSecond: 50);
         run.Engine.App.ScreenWidth = 1920;
         run.Engine.App.ScreenHeight = 1080;
         fill?.Invoke(run.Engine.Store);
@@ -148,7 +149,7 @@ public class AccessSettingsTests
         Assert.False(w.Engine.Get<ScreenEffects>().Flashes);
 
         // A later start reads them all back.
-        var next = new Engine(new EngineOptions { Log = Log.Silent(), Store = s });
+        var next = new Engine(new EngineOptions { Log = Log.Silent(), Store = s, Content = GameContent.Install });
         Assert.Equal("150 True False Toggle True", Describe(next.Get<AccessOptions>()));
 
         Button Button(string path) => w.Button("AccessPage/" + path + "/Button");

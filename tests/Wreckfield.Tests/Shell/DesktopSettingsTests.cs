@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.App;
 using Wreckfield.Platform.Cars;
@@ -18,7 +19,7 @@ public class DesktopSettingsTests
     private static Engine NewEngine(Action<SettingsStore>? fill = null)
     {
         var log = Log.Silent();
-        var engine = new Engine(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log) });
+        var engine = new Engine(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log), Content = GameContent.Install });
         fill?.Invoke(engine.Store);
         return engine;
     }
@@ -55,7 +56,7 @@ public class DesktopSettingsTests
 
         engine.App.ReportFullscreenKey(true);
         Assert.Equal(DesktopSettings.Fullscreen, engine.Store.GetInt(StoreKeys.WindowMode));
-        var next = new Engine(new EngineOptions { Log = Log.Silent(), Store = engine.Store });
+        var next = new Engine(new EngineOptions { Log = Log.Silent(), Store = engine.Store, Content = GameContent.Install });
         DesktopSettings.ApplyAtStart(next, windowSizeGiven: false);
         Assert.Equal(new WindowRequest(true, 1600, 900), next.App.PendingWindowRequest);
 

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.App;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -16,7 +17,7 @@ public class GraphicsSettingsTests
     private static Engine NewEngine(Action<SettingsStore>? fill = null)
     {
         var log = Log.Silent();
-        var engine = new Engine(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log) });
+        var engine = new Engine(new EngineOptions { Log = log, Store = SettingsStore.InMemory(log), Content = GameContent.Install });
         fill?.Invoke(engine.Store);
         return engine;
     }
@@ -119,7 +120,7 @@ public class GraphicsSettingsTests
     [Fact]
     public void The_menu_shade_covers_each_point_once_and_is_as_dark_as_twenty_stacked_bands()
     {
-        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Log = Log.Silent(), Seed = 3, Scenes = GameScenes.Create(), Content = GameContent.Install });
         run.Engine.Scenes.Load(SceneNames.MainMenu);
         run.Frames(3);
         var shades = new List<Image>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Effects;
 using Wreckfield.Platform.App;
 using Wreckfield.Platform.Audio;
@@ -36,7 +37,7 @@ public class LevelScreenTests
             var scenes = new SceneList()
                 .Add(SceneNames.VehicleSelection, _ => { })
                 .Add(SceneNames.GamePlay, _ => { });
-            Run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes }, Fps);
+            Run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, Content = GameContent.Install }, Fps);
             Engine.Get<AudioSystem>().UseDevice(Device);
             Root = LevelScreen.Build(Engine, UiFactory.Canvas(Engine));
             Run.Frame();

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Scenes;
@@ -13,7 +14,7 @@ public class MainMenuAllocationTests
     public void The_menu_with_its_turntable_rover_reflection_and_camera_tour_allocates_nothing_per_frame()
     {
         var scenes = new SceneList().Add(SceneNames.MainMenu, MainMenuScene.Build);
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Scenes = scenes });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Scenes = scenes, Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Add, 1);
         engine.Scenes.Load(SceneNames.MainMenu);
@@ -34,7 +35,7 @@ public class MainMenuAllocationTests
     public void Exhaust_puffs_reuse_one_particle_system_so_whole_minutes_of_menu_allocate_nothing()
     {
         var scenes = new SceneList().Add(SceneNames.MainMenu, MainMenuScene.Build);
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Scenes = scenes }, framesPerSecond: 50);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Scenes = scenes, Content = GameContent.Install }, framesPerSecond: 50);
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Add, 1);
         engine.Scenes.Load(SceneNames.MainMenu);

@@ -27,7 +27,7 @@ public class MainMenuTests
             var scenes = new SceneList()
                 .Add(SceneNames.MainMenu, MainMenuScene.Build)
                 .Add(SceneNames.VehicleSelection, _ => { });
-            Run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, UrlLauncher = new Launcher(Opened) }, framesPerSecond: 50);
+            Run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, UrlLauncher = new Launcher(Opened), Content = GameContent.Install }, framesPerSecond: 50);
             if (add is int value) Engine.Store.SetInt(StoreKeys.Add, value);
             Open();
         }
@@ -189,7 +189,7 @@ public class MenuMusicTests
         var scenes = new SceneList()
             .Add(SceneNames.MainMenu, MainMenuScene.Build)
             .Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build);
-        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Add, 1);
         engine.Store.SetText(StoreKeys.Mode, "MUD");
@@ -234,7 +234,7 @@ public class MainMenuAnimationTests
 
     private static (HeadlessRunner, MainMenuAnimationHolder) Holder(int pairs, int headers = 2)
     {
-        var run = new HeadlessRunner(framesPerSecond: 100);
+        var run = new HeadlessRunner(new EngineOptions { Content = GameContent.Install }, framesPerSecond: 100);
         var engine = run.Engine;
         var canvas = UiFactory.Canvas(engine);
         var holder = engine.CreateObject("Holder").AddComponent<MainMenuAnimationHolder>();

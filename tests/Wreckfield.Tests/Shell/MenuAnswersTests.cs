@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Effects;
 using Wreckfield.Platform.App;
 using Wreckfield.Platform.Backends;
@@ -26,7 +27,7 @@ public class MenuAnswersTests
         public Levels(int unlocked)
         {
             var scenes = new SceneList().Add(SceneNames.VehicleSelection, _ => { }).Add(SceneNames.GamePlay, _ => { });
-            Run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes }, framesPerSecond: 50);
+            Run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, Content = GameContent.Install }, framesPerSecond: 50);
             Root = LevelScreen.Build(Engine, UiFactory.Canvas(Engine));
             Run.Frame();
             Engine.Store.SetInt(StoreKeys.UnlockedLevel, unlocked);
@@ -103,7 +104,7 @@ public class MenuAnswersTests
     private static (Engine, HeadlessRunner, MainMenuScript) Menu(IUrlLauncher launcher)
     {
         var scenes = new SceneList().Add(SceneNames.MainMenu, MainMenuScene.Build).Add(SceneNames.VehicleSelection, _ => { });
-        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, UrlLauncher = launcher });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = scenes, UrlLauncher = launcher, Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetInt(StoreKeys.Add, 1);
         engine.Scenes.Load(SceneNames.MainMenu);
@@ -164,7 +165,7 @@ public class MenuAnswersTests
     public void The_end_of_match_rate_button_shows_the_address_and_back_closes_it_before_replaying()
     {
         var scenes = new SceneList().Add(SceneNames.MainMenu, _ => { }).Add(SceneNames.GamePlay, _ => { }).Add(SceneNames.GameOver, GameOverScene.Build);
-        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(works: false) });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 7, Scenes = scenes, UrlLauncher = new Launcher(works: false), Content = GameContent.Install });
         var engine = run.Engine;
         engine.Store.SetText(StoreKeys.GameOver, "Crash");
         engine.Scenes.Load(SceneNames.GameOver);

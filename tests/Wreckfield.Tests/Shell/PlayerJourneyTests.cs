@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -24,7 +25,7 @@ public class PlayerJourneyTests : IDisposable
     }
 
     private HeadlessRunner Start(Log log) =>
-        new(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create(), Store = SettingsStore.Open(_dir, log) });
+        new(new EngineOptions { Log = log, Seed = 7, Scenes = GameScenes.Create(), Store = SettingsStore.Open(_dir, log), Content = GameContent.Install });
 
     [Fact]
     public void A_first_session_is_kept_for_the_next_start()

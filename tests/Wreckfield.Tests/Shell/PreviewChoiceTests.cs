@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Scenes.Tools;
@@ -10,7 +11,7 @@ public class PreviewChoiceTests
 {
     private static HeadlessRunner Open(string scene, Action<Engine> build, string? panel = null, string? page = null)
     {
-        var run = new HeadlessRunner(new EngineOptions { Scenes = new SceneList().Add(scene, build) });
+        var run = new HeadlessRunner(new EngineOptions { Scenes = new SceneList().Add(scene, build), Content = GameContent.Install });
         var choice = run.Engine.Get<GameRun>();
         choice.PreviewPanel = panel;
         choice.PreviewPage = page;

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
@@ -24,7 +25,7 @@ internal sealed class SettingsWorld : IDisposable
     public SettingsWorld(SettingsStore? store = null, Action<SettingsStore>? before = null, bool open = true, int? style = null)
     {
         var log = Log.Silent();
-        Run = new HeadlessRunner(new EngineOptions { Log = log, Store = store ?? SettingsStore.InMemory(log), Seed = 1 });
+        Run = new HeadlessRunner(new EngineOptions { Log = log, Store = store ?? SettingsStore.InMemory(log), Seed = 1, Content = GameContent.Install });
         Engine.App.ScreenWidth = 1920;
         Engine.App.ScreenHeight = 1080;
         before?.Invoke(Engine.Store);

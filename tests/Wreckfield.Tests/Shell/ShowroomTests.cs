@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
@@ -32,6 +33,7 @@ public class ShowroomTests
                 Ads = Ads,
                 Scenes = new SceneList().Add(SceneNames.MainMenu, _ => { }).Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build)
                     .Add(SceneNames.GamePlay, _ => { }),
+                Content = GameContent.Install,
             }, framesPerSecond: 50);
             store?.Invoke(Engine);
             Engine.Scenes.Load(SceneNames.VehicleSelection);

@@ -44,6 +44,7 @@ public class TestDriveTests : IDisposable
                 .Add(SceneNames.MainMenu, MenuWithMusic)
                 .Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build)
                 .Add(DriveYardScene.Name, DriveYardScene.Build),
+            Content = GameContent.Install,
         }, Fps);
         _engine = _run.Engine;
         // Into the showroom from the menu, so the menu's music plays on into it as in the game.
@@ -130,7 +131,7 @@ public class TestDriveTests : IDisposable
         // The yard drives the showroom's vehicle; the menu music is hushed for the yard's own.
         var car = _engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal(VehicleCatalogue.Entries[2].Name, car.Object.Name);
-        Assert.Equal(Tags.Player, car.Object.Tag);
+        Assert.Equal(GameTags.Player, car.Object.Tag);
         Assert.False(MenuMusicSource.IsPlaying);
         Assert.Equal(0f, _engine.Find("Music")!.GetComponent<AudioSource>()!.Volume); // the yard's own, off as set
         var clock = _engine.FindObjectOfType<TestDriveClock>()!;
@@ -181,7 +182,7 @@ public class TestDriveTests : IDisposable
         ShowVehicle(1);
         TestDriveButton.GetComponent<Button>()!.Press();
         _run.Frames(2);
-        var rivals = _engine.FindAllWithTag(Tags.Rival);
+        var rivals = _engine.FindAllWithTag(GameTags.Rival);
         Assert.Equal(TestDrive.RivalCount, rivals.Count);
         var launchers = new List<Launcher>();
         foreach (var r in rivals) launchers.AddRange(r.GetComponentsInChildren<Launcher>(includeInactive: true));

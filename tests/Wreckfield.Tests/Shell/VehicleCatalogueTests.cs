@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
@@ -18,7 +19,7 @@ public class VehicleCatalogueTests
 {
     private static HeadlessRunner Floor()
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Content = GameContent.Install });
         var floor = run.Engine.CreateObject("Floor");
         var box = floor.AddComponent<BoxCollider>();
         box.Size = new Vector3(400, 2, 400);
@@ -33,7 +34,7 @@ public class VehicleCatalogueTests
     public void Every_panel_shows_the_figures_of_its_arena_template_and_the_price_rises_from_free()
     {
         VehicleSelection.activeObjectIdx = 0;
-        var run = new HeadlessRunner(new EngineOptions { Scenes = new SceneList().Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build) }, framesPerSecond: 60);
+        var run = new HeadlessRunner(new EngineOptions { Scenes = new SceneList().Add(SceneNames.VehicleSelection, VehicleSelectionScene.Build), Content = GameContent.Install }, framesPerSecond: 60);
         var showroom = run.Engine;
         showroom.Scenes.Load(SceneNames.VehicleSelection);
         run.Frame();
@@ -90,7 +91,7 @@ public class VehicleCatalogueTests
     public void The_arena_spawns_the_catalogue_template_of_the_showroom_index()
     {
         VehicleSelection.activeObjectIdx = 8;
-        var run = new HeadlessRunner(new EngineOptions { Seed = 2 }, framesPerSecond: 60);
+        var run = new HeadlessRunner(new EngineOptions { Seed = 2, Content = GameContent.Install }, framesPerSecond: 60);
         var engine = run.Engine;
         engine.CreateObject("GameManager").AddComponent<GameManager>().carsHolder = engine.CreateObject("Cars").Transform;
         var spawner = engine.CreateObject("Spawner").AddComponent<PlayerSpawner>();
@@ -99,7 +100,7 @@ public class VehicleCatalogueTests
         var player = engine.Get<VehicleRegistry>().PlayerVehicle!;
         Assert.Equal(VehicleCatalogue.Entries[8].Name, player.Name);
         Assert.Equal(VehicleCatalogue.Entries[8].Armour, player.GetComponent<HealthPlayer>()!.StartingHealth);
-        Assert.Equal(Tags.Player, player.Object.Tag);
+        Assert.Equal(GameTags.Player, player.Object.Tag);
         VehicleSelection.activeObjectIdx = 0;
     }
 }

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
@@ -24,7 +25,7 @@ public class EmptyFireButtonWindowTests : IDisposable
     {
         if (DisplayCheck.WhyNoDisplay() is not null) return; // no display here: nothing to look at
         Directory.CreateDirectory(_dir);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 4, Scenes = GameScenes.Create() });
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 4, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var window = RaylibBackend.TryOpen(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0 }, out string error);
         Assert.True(window is not null, error);
         using (window)

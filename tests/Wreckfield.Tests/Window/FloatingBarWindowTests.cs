@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -31,7 +32,7 @@ public class FloatingBarWindowTests : IDisposable
     {
         if (DisplayCheck.WhyNoDisplay() is not null) return; // no display here: nothing to look at
         Directory.CreateDirectory(_dir);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 4, Scenes = GameScenes.Create() });
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 4, Scenes = GameScenes.Create(), Content = GameContent.Install });
         var window = RaylibBackend.TryOpen(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0 }, out string error);
         Assert.True(window is not null, error);
         using (window)
@@ -39,7 +40,7 @@ public class FloatingBarWindowTests : IDisposable
             engine.Scenes.Load(SceneNames.GamePlay);
             // Past the 3-2-1, whose digits stand in the middle of the screen.
             for (int i = 0; i < 10 || engine.Time.GameTime < 4f; i++) engine.RunFrame(window);
-            var bar = engine.FindWithTag(Tags.Rival)!.GetComponentInChildren<FloatingHealthBar>()!;
+            var bar = engine.FindWithTag(GameTags.Rival)!.GetComponentInChildren<FloatingHealthBar>()!;
             bar.Transform.SetParent(null, keepWorldPose: true); // held in place here, clear of the cars
             var clock = RectTransform.Of(engine.Find("Clock")!.Transform.Parent!.Object).ScreenRect;
 

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Logging;
@@ -26,7 +27,7 @@ public class MenuToShowroomWindowTests : IDisposable
     {
         if (DisplayCheck.WhyNoDisplay() is not null) return; // no display here: nothing to look at
         Directory.CreateDirectory(_dir);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 4, Scenes = GameScenes.Create() });
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 4, Scenes = GameScenes.Create(), Content = GameContent.Install });
         engine.Store.SetInt(StoreKeys.Add, 1); // privacy policy accepted
         engine.Store.SetText(StoreKeys.Mode, "Frozen");
         engine.Store.SetInt(StoreKeys.TotalEarning, 4321);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
@@ -36,7 +37,7 @@ public class ScreenshotWindowTests : IDisposable
         foreach (var (target, saves) in new[] { (Path.Combine(blocked, "screenshots"), false), (folder, true) })
         {
             var log = Log.Silent();
-            var engine = new Engine(new EngineOptions { Log = log, Seed = 4, Scenes = GameScenes.Create() });
+            var engine = new Engine(new EngineOptions { Log = log, Seed = 4, Scenes = GameScenes.Create(), Content = GameContent.Install });
             var window = RaylibBackend.TryOpen(engine,
                 new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0, ScreenshotDirectory = target }, out string error);
             Assert.True(window is not null, error);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wreckfield.Content;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
@@ -16,7 +17,7 @@ public class WindowKeysWindowTests
     public void F11_is_stored_as_the_window_mode_and_F3s_first_readings_are_made_of_the_frames_since()
     {
         if (DisplayCheck.WhyNoDisplay() is not null) return; // no display here: nothing to look at
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 4, Scenes = GameScenes.Create() });
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 4, Scenes = GameScenes.Create(), Content = GameContent.Install });
         engine.Store.SetInt(StoreKeys.Add, 1);
         DesktopSettings.ApplyAtStart(engine, windowSizeGiven: true);
         var window = RaylibBackend.TryOpen(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0 }, out string error);

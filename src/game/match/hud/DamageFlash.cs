@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
@@ -69,7 +70,7 @@ public sealed class DamageFlash : Behaviour
 
     private void OnDamaged(HealthPlayer victim, int damage)
     {
-        if (!IsAlive || victim.Engine != Engine || damage < 1 || !victim.Object.CompareTag(Tags.Player)) return;
+        if (!IsAlive || victim.Engine != Engine || damage < 1 || !victim.Object.CompareTag(GameTags.Player)) return;
         var source = Engine.Get<HitSource>();
         var side = source.Known ? SideOf(ViewFrame(victim.Transform, source.From - victim.Transform.Position)) : HitSide.All;
         float strength = Math.Clamp(0.45f + damage / 40f, 0.45f, 1f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
@@ -43,13 +44,13 @@ public sealed class HitMarker : Behaviour
     public static bool IsPlayers(Transform? attacker)
     {
         for (var t = attacker; t is not null; t = t.Parent)
-            if (t.Object.CompareTag(Tags.Player)) return true;
+            if (t.Object.CompareTag(GameTags.Player)) return true;
         return false;
     }
 
     private void OnDamaged(HealthPlayer victim, int damage)
     {
-        if (!IsAlive || victim.Engine != Engine || !victim.Object.CompareTag(Tags.Rival)) return;
+        if (!IsAlive || victim.Engine != Engine || !victim.Object.CompareTag(GameTags.Rival)) return;
         var source = Engine.Get<HitSource>();
         if (!source.Known || !IsPlayers(source.Attacker)) return;
         Show(victim.Transform.Position, wrecked: victim.CurrentHealth <= 0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
@@ -100,17 +101,17 @@ public sealed class Minimap : Behaviour
         _sinceScan = 0f;
         var e = Engine;
         _rivals.Clear();
-        e.FindAllWithTag(Tags.Rival, _rivals);
+        e.FindAllWithTag(GameTags.Rival, _rivals);
         _checkpoints.Clear();
-        e.FindAllWithTag(Tags.ChasePoint, _checkpoints);
+        e.FindAllWithTag(GameTags.ChasePoint, _checkpoints);
         _health.Clear();
-        e.FindAllWithTag(Tags.Health, _health);
+        e.FindAllWithTag(GameTags.Health, _health);
         _missiles.Clear();
-        e.FindAllWithTag(Tags.Missile, _missiles);
+        e.FindAllWithTag(GameTags.Missile, _missiles);
         if (player is null)
         {
             var v = e.Get<VehicleRegistry>().PlayerVehicle;
-            _foundPlayer = v is { IsAlive: true } ? v.Transform : e.FindWithTag(Tags.Player)?.Transform;
+            _foundPlayer = v is { IsAlive: true } ? v.Transform : e.FindWithTag(GameTags.Player)?.Transform;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
@@ -154,7 +155,7 @@ public static class ArenaLayout
         var places = engine.CreateObject("Places", root);
         var player = Place(engine, places, "PlayerSpawn", PlayerSpawnAt, 0);
         var respawn = Place(engine, places, "Respawn", PlayerSpawnAt, 0);
-        respawn.Object.Tag = Tags.Respawn;
+        respawn.Object.Tag = GameTags.Respawn;
         var opponents = new Transform[OpponentSpawnData.Length];
         for (int i = 0; i < opponents.Length; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
@@ -34,7 +35,7 @@ public static class CheckpointMarker
     public static SceneObject Build(Engine e)
     {
         var root = e.CreateObject("Checkpoint");
-        root.Tag = Tags.ChasePoint;
+        root.Tag = GameTags.ChasePoint;
         float cy = RingRadius + 0.6f;
         Part(e, root, "Ring", MeshFactory.Torus(RingRadius, 0.3f, 20, 6), Ring, new Vector3(0, cy, 0), Rotations.Euler(90, 0, 0));
         foreach (float side in new[] { -1f, 1f })

@@ -1,4 +1,3 @@
-using Wreckfield.Content;
 using System.Numerics;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
@@ -50,7 +49,6 @@ public static class OpponentCars
     /// <summary>Builds one armed opponent car of <paramref name="look"/> (the computer driver tags it "Rival").</summary>
     public static SceneObject Build(Engine e, Look look)
     {
-        SoundSlots.Fill(e);
         var car = CarBodyBuilder.Build(e, look.Name, look.Body);
         WeaponBuilder.MachineGun(e, car.Transform, look.GunAt);
         WeaponBuilder.MissileLauncher(e, car.Transform, look.LauncherAt);

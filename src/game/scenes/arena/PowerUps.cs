@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Audio;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
@@ -49,7 +50,7 @@ public static class PowerUps
 
     public static SceneObject BuildHealth(Engine e)
     {
-        var (holder, p) = Shell(e, "HealthPowerUp", Tags.Health, HealthGlow);
+        var (holder, p) = Shell(e, "HealthPowerUp", GameTags.Health, HealthGlow);
         Part(e, p, "Plate", MeshFactory.Box(new Vector3(1.1f, 1.1f, 0.32f)), White, Vector3.Zero);
         foreach (float z in new[] { -0.17f, 0.17f })
         {
@@ -61,7 +62,7 @@ public static class PowerUps
 
     public static SceneObject BuildMissile(Engine e)
     {
-        var (holder, p) = Shell(e, "MissilePowerUp", Tags.Missile, MissileGlow);
+        var (holder, p) = Shell(e, "MissilePowerUp", GameTags.Missile, MissileGlow);
         // Tilted so it reads as a missile from any side while it spins.
         var icon = e.CreateObject("Icon", p);
         icon.Transform.LocalRotation = Rotations.Euler(0, 0, -40);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wreckfield.Content;
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
@@ -50,7 +51,7 @@ public static class ArenaHudPreview
         // The player's armed car.
         var car = VehicleBuilder.Buggy(engine, "PlayerCar", new Color(0.2f, 0.7f, 0.95f));
         car.Transform.Position = new Vector3(0f, 1f, -20f);
-        car.Tag = Tags.Player;
+        car.Tag = GameTags.Player;
         var weapons = car.AddComponent<WeaponController>();
         var gun = WeaponBuilder.MachineGun(engine, car.Transform, new Vector3(0, 1.1f, 2.3f));
         weapons.Launchers.Add(gun);
@@ -63,11 +64,11 @@ public static class ArenaHudPreview
         // Things the minimap shows.
         var red = new Material("Rival", new Color(0.85f, 0.2f, 0.18f));
         foreach (var (x, z) in new[] { (-40f, 60f), (30f, 20f), (90f, -50f), (-100f, -90f), (10f, 110f) })
-            Prop(engine, "MyCar", Tags.Rival, new Vector3(x, 0.8f, z), new Vector3(2f, 1.6f, 4f), red);
+            Prop(engine, "MyCar", GameTags.Rival, new Vector3(x, 0.8f, z), new Vector3(2f, 1.6f, 4f), red);
         var gold = new Material("Checkpoint", new Color(1f, 0.8f, 0.2f));
-        Prop(engine, "Checkpoint", Tags.ChasePoint, new Vector3(-70f, 1f, 10f), new Vector3(6f, 2f, 1f), gold);
-        Prop(engine, "Health", Tags.Health, new Vector3(50f, 1f, 80f), new Vector3(1.2f), new Material("Health", new Color(0.3f, 0.9f, 0.4f)));
-        Prop(engine, "Missile", Tags.Missile, new Vector3(-30f, 1f, -60f), new Vector3(1.2f), new Material("Missile", new Color(1f, 0.5f, 0.1f)));
+        Prop(engine, "Checkpoint", GameTags.ChasePoint, new Vector3(-70f, 1f, 10f), new Vector3(6f, 2f, 1f), gold);
+        Prop(engine, "Health", GameTags.Health, new Vector3(50f, 1f, 80f), new Vector3(1.2f), new Material("Health", new Color(0.3f, 0.9f, 0.4f)));
+        Prop(engine, "Missile", GameTags.Missile, new Vector3(-30f, 1f, -60f), new Vector3(1.2f), new Material("Missile", new Color(1f, 0.5f, 0.1f)));
         var train = Prop(engine, "Train", Tags.Untagged, new Vector3(-120f, 2f, 40f), new Vector3(24f, 4f, 3.5f), new Material("Train", new Color(0.5f, 0.45f, 0.7f)));
         train.AddComponent<PreviewShuttle>();
         var wall = new Material("Wall", new Color(0.55f, 0.55f, 0.6f));

@@ -1,4 +1,3 @@
-using Wreckfield.Content;
 using System.Globalization;
 using System.Numerics;
 using Wreckfield.Platform.Audio;
@@ -145,7 +144,6 @@ public static class VehicleCatalogue
 
     private static SceneObject BuildModel(Engine engine, string name, Model model)
     {
-        SoundSlots.Fill(engine);
         var car = model.Body is null
             ? VehicleBuilder.Buggy(engine, name, model.BuggyPaint)
             : CarBodyBuilder.Build(engine, name, model.Body);
