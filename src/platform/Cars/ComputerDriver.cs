@@ -116,6 +116,9 @@ public sealed partial class ComputerDriver : Behaviour
     private PhysicsWorld? _physics;
     private List<DangerZone>? _zones;
     private readonly List<RaycastHit> _hits = new(16);
+    // The avoidance fan, left, centre and right: cast together, one tree query for the three.
+    private readonly Vector3[] _fanDirections = new Vector3[3];
+    private readonly List<RaycastHit>[] _fanHits = { new(16), new(16), new(16) };
 
     private Transform? _bodyOfTarget;      // the target the cached body belongs to
     private Rigidbody? _targetBody;
@@ -400,9 +403,25 @@ public sealed partial class ComputerDriver : Behaviour
         float c = MathF.Cos(side), s = MathF.Sin(side);
         Vector3 leftDir = forward * c - right * s, rightDir = forward * c + right * s;
 
-        float left = Closeness(pos, leftDir, target, out _, out _);
-        float centre = Closeness(pos, forward, target, out float centreDistance, out Vector3 centreNormal);
-        float rightC = Closeness(pos, rightDir, target, out _, out _);
+        float left, centre, rightC, centreDistance;
+        Vector3 centreNormal;
+        if (float.IsFinite(avoidanceRayLength))
+        {
+            _fanDirections[0] = leftDir;
+            _fanDirections[1] = forward;
+            _fanDirections[2] = rightDir;
+            for (int i = 0; i < _fanHits.Length; i++) _fanHits[i].Clear();
+            _physics!.RayCastAllFan(pos, _fanDirections, _fanHits, avoidanceRayLength, obstacleMask);
+            left = Closeness(_fanHits[0], target, out _, out _);
+            centre = Closeness(_fanHits[1], target, out centreDistance, out centreNormal);
+            rightC = Closeness(_fanHits[2], target, out _, out _);
+        }
+        else
+        {
+            left = Closeness(pos, leftDir, target, out _, out _);
+            centre = Closeness(pos, forward, target, out centreDistance, out centreNormal);
+            rightC = Closeness(pos, rightDir, target, out _, out _);
+        }
         float worst = MathF.Max(centre, MathF.Max(left, rightC));
         if (worst <= 0f) return false;
 
@@ -430,20 +449,27 @@ public sealed partial class ComputerDriver : Behaviour
     /// <summary>0 when the ray is clear, rising to 1 as the nearest obstacle gets to the car.</summary>
     private float Closeness(Vector3 origin, Vector3 direction, Transform? target, out float distance, out Vector3 normal)
     {
-        distance = float.PositiveInfinity;
-        normal = default;
         _hits.Clear();
         _physics!.RayCastAll(origin, direction, _hits, avoidanceRayLength, obstacleMask);
-        for (int i = 0; i < _hits.Count; i++)
+        float closeness = Closeness(_hits, target, out distance, out normal);
+        _hits.Clear();
+        return closeness;
+    }
+
+    /// <summary>The same from a ray's hits, nearest first.</summary>
+    private float Closeness(List<RaycastHit> hits, Transform? target, out float distance, out Vector3 normal)
+    {
+        distance = float.PositiveInfinity;
+        normal = default;
+        for (int i = 0; i < hits.Count; i++)
         {
-            var h = _hits[i];
+            var h = hits[i];
             if (h.Normal.Y > GroundNormalY) continue;      // ground and gentle ramps
             if (IsOwnOrTarget(h.Collider, target)) continue;
             distance = h.Distance;
             normal = h.Normal;
             break;                                          // nearest first
         }
-        _hits.Clear();
         return float.IsPositiveInfinity(distance) ? 0f : 1f - Math.Clamp(distance / avoidanceRayLength, 0f, 1f);
     }
 

@@ -107,8 +107,6 @@ public sealed partial class PhysicsWorld
         Vector3 dir = direction / len;
         _queryMask = layerMask;
         _queryTriggers = triggers;
-        var o = origin.ToJ();
-        var d = dir.ToJ();
         _proxyScratch.Clear();
         if (float.IsFinite(maxDistance))
         {
@@ -120,8 +118,58 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            var o = origin.ToJ();
+            var d = dir.ToJ();
             _world.DynamicTree.Query(_proxyScratch, in o, in d);
         }
+        int added = HitsAlong(origin, dir, maxDistance, results);
+        _proxyScratch.Clear();
+        return added;
+    }
+
+    /// <summary>
+    /// <see cref="RayCastAll(Vector3, Vector3, List{RaycastHit}, float, int, QueryTriggers)"/> along several bounded rays
+    /// from one origin, with one tree query for them all (a computer car's fan of avoidance rays). Each list gets
+    /// what its own call would have added: the shared query's box holds every ray's own box, and the tree hands
+    /// the shapes they share over in the same order.
+    /// </summary>
+    internal void RayCastAllFan(Vector3 origin, ReadOnlySpan<Vector3> directions, ReadOnlySpan<List<RaycastHit>> results,
+        float maxDistance, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        if (!(maxDistance > 0f) || !float.IsFinite(maxDistance))
+            throw new ArgumentOutOfRangeException(nameof(maxDistance), maxDistance, "a fan of rays needs a finite length above zero");
+        if (results.Length < directions.Length) throw new ArgumentException("a hit list is needed for every ray", nameof(results));
+        _queryMask = layerMask;
+        _queryTriggers = triggers;
+        Vector3 min = origin, max = origin;
+        bool any = false;
+        for (int i = 0; i < directions.Length; i++)
+        {
+            float len = directions[i].Length();
+            if (len < 1e-12f) continue;
+            Vector3 end = origin + directions[i] / len * maxDistance;
+            min = Vector3.Min(min, Vector3.Min(origin, end));
+            max = Vector3.Max(max, Vector3.Max(origin, end));
+            any = true;
+        }
+        if (!any) return;
+        _proxyScratch.Clear();
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        _world.DynamicTree.Query(_proxyScratch, in box);
+        for (int i = 0; i < directions.Length; i++)
+        {
+            float len = directions[i].Length();
+            if (len < 1e-12f) continue;
+            HitsAlong(origin, directions[i] / len, maxDistance, results[i]);
+        }
+        _proxyScratch.Clear();
+    }
+
+    /// <summary>The ray's hits among the candidates in the scratch list, one per collider, sorted nearest first.</summary>
+    private int HitsAlong(Vector3 origin, Vector3 dir, float maxDistance, List<RaycastHit> results)
+    {
+        var o = origin.ToJ();
+        var d = dir.ToJ();
         int start = results.Count;
         foreach (var proxy in _proxyScratch)
         {
@@ -132,7 +180,6 @@ public sealed partial class PhysicsWorld
             if (existing < 0) results.Add(hit);
             else if (lambda < results[existing].Distance) results[existing] = hit;
         }
-        _proxyScratch.Clear();
         // Insertion sort keeps this free of comparer allocations; hit lists are short.
         for (int i = start + 1; i < results.Count; i++)
         {

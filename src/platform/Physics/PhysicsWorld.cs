@@ -613,7 +613,10 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
             if (rb.HasKinematicTarget)
             {
                 body.Position = rb.KinematicTargetPosition.ToJ();
-                body.Orientation = rb.KinematicTargetRotation.ToJ();
+                // Each setter refits every shape in the library's tree. The position's refit already used
+                // the whole pose, so an unchanged turn (a train on a straight track) needs no second one.
+                var turn = rb.KinematicTargetRotation.ToJ();
+                if (!SameBits(body.Orientation, turn)) body.Orientation = turn;
                 rb.WrittenPoseVersion = rb.KinematicTargetVersion;
                 rb.HasKinematicTarget = false;
             }
@@ -634,6 +637,13 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
         t.SetPositionAndRotation(pos, rot);
         rb.WrittenPoseVersion = t.PoseVersion;
     }
+
+    // Bit for bit, so a turn of -0 against +0 still counts as a change and is written.
+    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z)
+        && BitConverter.SingleToUInt32Bits(a.W) == BitConverter.SingleToUInt32Bits(b.W);
 
     /// <summary>
     /// A fingerprint of where every body stands and how it turns, so two runs can be compared

@@ -48,6 +48,64 @@ public class QueryTests
         Assert.Equal(new[] { "trigger", "c1", "c3" }, hits.Select(h => h.Collider.Name));
     }
 
+    // A yard to cast fans through: crates all round, two slabs overlapping with one top (equal
+    // distances), a body, a trigger, and a ramp of mesh triangles, several hit by one ray.
+    private static PhysicsFixture Yard()
+    {
+        var f = new PhysicsFixture();
+        var rng = new Random(5);
+        for (int i = 0; i < 24; i++)
+        {
+            float a = i * MathF.Tau / 24f, r = 3f + (float)rng.NextDouble() * 8f;
+            f.Box("crate" + i, new Vector3(MathF.Cos(a) * r, (float)rng.NextDouble() - 0.5f, MathF.Sin(a) * r), new Vector3(1f, 2f, 1.5f), body: false);
+        }
+        f.Box("slabA", new Vector3(0, -1f, 6f), new Vector3(4f, 1f, 4f), body: false);
+        f.Box("slabB", new Vector3(1f, -1f, 7f), new Vector3(4f, 1f, 4f), body: false).Layer = 3;
+        f.Box("cart", new Vector3(-5f, 0f, 4f), Vector3.One);
+        var t = f.Box("gate", new Vector3(5f, 0f, 1f), Vector3.One, body: false);
+        t.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var ramp = f.Engine.CreateObject("ramp");
+        ramp.Transform.Position = new Vector3(0, -0.5f, -6f);
+        ramp.AddComponent<MeshCollider>().SetMesh(
+            new[] { new Vector3(-4, 0, -3), new Vector3(4, 0, -3), new Vector3(-4, 2, 0), new Vector3(4, 2, 0), new Vector3(-4, 0, 3), new Vector3(4, 0, 3) },
+            new[] { 0, 2, 1, 1, 2, 3, 2, 4, 3, 3, 4, 5 });
+        f.Steps(1);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 12f, PhysicsWorld.AllLayers, QueryTriggers.Ignore)]
+    [InlineData(0f, 0f, 0f, 90f, 12f, PhysicsWorld.AllLayers, QueryTriggers.Collide)]
+    [InlineData(0.5f, 0.2f, -1f, 200f, 9f, PhysicsWorld.AllLayers, QueryTriggers.Ignore)]
+    [InlineData(0f, -0.5f, 6.5f, 45f, 5f, PhysicsWorld.AllLayers, QueryTriggers.Ignore)]   // inside the slabs
+    [InlineData(0f, 2f, -2f, 180f, 8f, PhysicsWorld.AllLayers, QueryTriggers.Ignore)]      // down the ramp
+    [InlineData(0.5f, -1f, 2f, 0f, 8f, 1 << 3, QueryTriggers.Ignore)]
+    public void A_fan_of_rays_finds_exactly_what_each_ray_finds_alone(float x, float y, float z, float yaw, float reach, int mask, QueryTriggers triggers)
+    {
+        var f = Yard();
+        var origin = new Vector3(x, y, z);
+        var forward = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        // Left, centre, right, one tilted down, and a zero direction that finds nothing.
+        var directions = new[] { forward - right * 0.6f, forward * 3f, forward + right * 0.6f, forward - Vector3.UnitY * 0.3f, Vector3.Zero };
+        var fan = directions.Select(_ => new List<RaycastHit>()).ToArray();
+        fan[1].Add(new RaycastHit { Distance = -1f }); // what a list holds already stays in front
+        f.Physics.RayCastAllFan(origin, directions, fan, reach, mask, triggers);
+
+        int found = 0;
+        for (int i = 0; i < directions.Length; i++)
+        {
+            var alone = new List<RaycastHit>();
+            if (i == 1) alone.Add(new RaycastHit { Distance = -1f });
+            found += f.Physics.RayCastAll(origin, directions[i], alone, reach, mask, triggers);
+            Assert.Equal(Describe(alone), Describe(fan[i]));
+        }
+        Assert.True(found > 0, "the case should hit something");
+    }
+
+    private static List<string> Describe(List<RaycastHit> hits) =>
+        hits.Select(h => $"{h.Collider?.Name} {BitConverter.SingleToUInt32Bits(h.Distance):x8} {h.Point} {h.Normal}").ToList();
+
     [Fact]
     public void Sphere_overlap_returns_exactly_the_colliders_within_the_radius()
     {
