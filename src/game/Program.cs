@@ -26,7 +26,8 @@ public static class Program
             return 0;
         }
         var scenes = GameScenes.Create();
-        GameSounds.StartLoading();
+        // Only a window plays sound: its clips are made in the background while it opens.
+        if (!options.Headless) GameSounds.StartLoading();
         string start = options.Scene ?? SceneNames.MainMenu;
         if (scenes.IndexOf(start) < 0)
         {

@@ -1,13 +1,12 @@
-using System.Diagnostics;
 using Wreckfield.Platform.Audio;
 
 namespace Wreckfield.Content;
 
 /// <summary>
-/// The game's sounds, all made from code. Effects are synthesised together on first use
-/// (about 0.2 s); the two music loops (about 0.25 s each) are rendered on background threads
-/// from <see cref="StartLoading"/>, then picked up by whichever thread first asks for them,
-/// which waits only if the render has not finished. The clips are shared, immutable data:
+/// The game's sounds, all made from code. Every clip knows its length up front and makes its
+/// samples the first time they are read (about 0.2 s for all the effects, 0.25 s for each music
+/// loop), so the silent device never costs a synthesis; a run with sound starts them all on
+/// background threads with <see cref="StartLoading"/>. The clips are shared, immutable data:
 /// every engine and device may use them.
 /// </summary>
 public static class GameSounds
@@ -46,109 +45,6 @@ public static class GameSounds
     /// <summary>Length of the arena loop: 16 bars at 140 BPM.</summary>
     public static double ArenaMusicSeconds => Songs.Arena.LengthSeconds;
 
-    private static readonly object Gate = new();
-    private static Dictionary<string, AudioClip>? _effects;
-    private static Task<AudioClip>? _menuMusic;
-    private static Task<AudioClip>? _arenaMusic;
-
-    /// <summary>Milliseconds the effects took to synthesise (0 until they have been).</summary>
-    public static double EffectsMilliseconds { get; private set; }
-
-    public static AudioClip EngineHum => Effect(Names.EngineHum);
-    public static AudioClip Horn => Effect(Names.Horn);
-    public static AudioClip UiClick => Effect(Names.UiClick);
-    public static AudioClip PickUp => Effect(Names.PickUp);
-    public static AudioClip Gunfire => Effect(Names.Gunfire);
-    public static AudioClip MissileLaunch => Effect(Names.MissileLaunch);
-    public static AudioClip Explosion => Effect(Names.Explosion);
-    public static AudioClip Crash => Effect(Names.Crash);
-    public static AudioClip CountdownBeep => Effect(Names.CountdownBeep);
-    public static AudioClip GoBeep => Effect(Names.GoBeep);
-    public static AudioClip Skid => Effect(Names.Skid);
-    public static AudioClip Reload => Effect(Names.Reload);
-
-    /// <summary>A short fanfare for a won match.</summary>
-    public static AudioClip Victory => Effect(Names.Victory);
-
-    /// <summary>The menu loop; waits for its background render if that has not finished.</summary>
-    public static AudioClip MenuMusic
-    {
-        get
-        {
-            StartLoading();
-            return _menuMusic!.GetAwaiter().GetResult();
-        }
-    }
-
-    /// <summary>The arena loop; waits for its background render if that has not finished.</summary>
-    public static AudioClip ArenaMusic
-    {
-        get
-        {
-            StartLoading();
-            return _arenaMusic!.GetAwaiter().GetResult();
-        }
-    }
-
-    /// <summary>True once both music loops are rendered (asking for them then never waits).</summary>
-    public static bool IsMusicReady
-    {
-        get
-        {
-            lock (Gate)
-                return _menuMusic is { IsCompletedSuccessfully: true } && _arenaMusic is { IsCompletedSuccessfully: true };
-        }
-    }
-
-    /// <summary>
-    /// Synthesises the effects now and starts rendering the music in the background.
-    /// Call once at start-up; later calls do nothing.
-    /// </summary>
-    public static void StartLoading()
-    {
-        lock (Gate)
-        {
-            _menuMusic ??= Task.Run(() => RenderMusic(Names.MenuMusic, Songs.Menu));
-            _arenaMusic ??= Task.Run(() => RenderMusic(Names.ArenaMusic, Songs.Arena));
-        }
-        _ = Effects();
-    }
-
-    /// <summary>The clip of that name (see <see cref="Names"/>); unknown names throw.</summary>
-    public static AudioClip Get(string name) =>
-        TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"There is no game sound called '{name}'.");
-
-    public static bool TryGet(string name, out AudioClip clip)
-    {
-        switch (name)
-        {
-            case Names.MenuMusic:
-                clip = MenuMusic;
-                return true;
-            case Names.ArenaMusic:
-                clip = ArenaMusic;
-                return true;
-        }
-        return Effects().TryGetValue(name, out clip!);
-    }
-
-    private static AudioClip Effect(string name) => Effects()[name];
-
-    private static Dictionary<string, AudioClip> Effects()
-    {
-        lock (Gate)
-        {
-            if (_effects is not null) return _effects;
-            var watch = Stopwatch.StartNew();
-            var effects = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-            foreach (var (name, loop, make) in Recipes)
-                effects[name] = new AudioClip(name, make(), loopable: loop);
-            EffectsMilliseconds = watch.Elapsed.TotalMilliseconds;
-            _effects = effects;
-            return effects;
-        }
-    }
-
     /// <summary>Each effect with its own fixed seed, so every run sounds the same.</summary>
     internal static readonly (string Name, bool Loop, Func<float[]> Make)[] Recipes =
     {
@@ -167,6 +63,126 @@ public static class GameSounds
         (Names.Victory, false, () => SoundEffects.Victory(113)),
     };
 
-    internal static AudioClip RenderMusic(string name, Song song) =>
-        new(name, MusicSynth.Render(song), loopable: true);
+    private static readonly Dictionary<string, AudioClip> EffectClips = MakeEffects();
+    private static readonly AudioClip MenuLoop = MusicClip(Names.MenuMusic, Songs.Menu);
+    private static readonly AudioClip ArenaLoop = MusicClip(Names.ArenaMusic, Songs.Arena);
+
+    private static readonly object Gate = new();
+    private static Task? _menuRender;
+    private static Task? _arenaRender;
+    private static Task? _effectsRender;
+
+    public static AudioClip EngineHum => Effect(Names.EngineHum);
+    public static AudioClip Horn => Effect(Names.Horn);
+    public static AudioClip UiClick => Effect(Names.UiClick);
+    public static AudioClip PickUp => Effect(Names.PickUp);
+    public static AudioClip Gunfire => Effect(Names.Gunfire);
+    public static AudioClip MissileLaunch => Effect(Names.MissileLaunch);
+    public static AudioClip Explosion => Effect(Names.Explosion);
+    public static AudioClip Crash => Effect(Names.Crash);
+    public static AudioClip CountdownBeep => Effect(Names.CountdownBeep);
+    public static AudioClip GoBeep => Effect(Names.GoBeep);
+    public static AudioClip Skid => Effect(Names.Skid);
+    public static AudioClip Reload => Effect(Names.Reload);
+
+    /// <summary>A short fanfare for a won match.</summary>
+    public static AudioClip Victory => Effect(Names.Victory);
+
+    /// <summary>The menu loop; waits for its background render if one was started and has not finished.</summary>
+    public static AudioClip MenuMusic
+    {
+        get
+        {
+            Volatile.Read(ref _menuRender)?.GetAwaiter().GetResult();
+            return MenuLoop;
+        }
+    }
+
+    /// <summary>The arena loop; waits for its background render if one was started and has not finished.</summary>
+    public static AudioClip ArenaMusic
+    {
+        get
+        {
+            Volatile.Read(ref _arenaRender)?.GetAwaiter().GetResult();
+            return ArenaLoop;
+        }
+    }
+
+    /// <summary>True when asking for either music loop never waits: no background render of them is still running.</summary>
+    public static bool IsMusicReady
+    {
+        get
+        {
+            lock (Gate)
+                return _menuRender is null or { IsCompleted: true } && _arenaRender is null or { IsCompleted: true };
+        }
+    }
+
+    /// <summary>
+    /// Starts making every clip on background threads (each music loop on its own, the effects
+    /// together), so that a run with a sound device never waits for one. Call once at start-up of
+    /// such a run; later calls do nothing. Without it each clip is made the first time its samples
+    /// are read, and a run on the silent device makes none.
+    /// </summary>
+    public static void StartLoading()
+    {
+        lock (Gate)
+        {
+            _menuRender ??= Task.Run(() => _ = MenuLoop.Samples);
+            _arenaRender ??= Task.Run(() => _ = ArenaLoop.Samples);
+            _effectsRender ??= Task.Run(() =>
+            {
+                foreach (var clip in EffectClips.Values) _ = clip.Samples;
+            });
+        }
+    }
+
+    /// <summary>The clip of that name (see <see cref="Names"/>); unknown names throw.</summary>
+    public static AudioClip Get(string name) =>
+        TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"There is no game sound called '{name}'.");
+
+    public static bool TryGet(string name, out AudioClip clip)
+    {
+        switch (name)
+        {
+            case Names.MenuMusic:
+                clip = MenuMusic;
+                return true;
+            case Names.ArenaMusic:
+                clip = ArenaMusic;
+                return true;
+        }
+        return EffectClips.TryGetValue(name, out clip!);
+    }
+
+    private static AudioClip Effect(string name) => EffectClips[name];
+
+    private static Dictionary<string, AudioClip> MakeEffects()
+    {
+        var effects = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var (name, loop, make) in Recipes)
+            effects[name] = new AudioClip(name, ClipSynth.SamplesFor(SecondsOf(name)), make, loopable: loop);
+        return effects;
+    }
+
+    private static AudioClip MusicClip(string name, Song song) =>
+        new(name, song.LengthSamples, () => MusicSynth.Render(song), loopable: true);
+
+    /// <summary>How long each effect's recipe makes it, so its clip has a length before it has samples.</summary>
+    private static double SecondsOf(string name) => name switch
+    {
+        Names.EngineHum or Names.Skid => SoundEffects.LoopSeconds,
+        Names.Horn => SoundEffects.HornSeconds,
+        Names.UiClick => SoundEffects.UiClickSeconds,
+        Names.PickUp => SoundEffects.PickUpSeconds,
+        Names.Gunfire => SoundEffects.GunfireSeconds,
+        Names.MissileLaunch => SoundEffects.MissileLaunchSeconds,
+        Names.Explosion => SoundEffects.ExplosionSeconds,
+        Names.Crash => SoundEffects.CrashSeconds,
+        Names.CountdownBeep => SoundEffects.CountdownBeepSeconds,
+        Names.GoBeep => SoundEffects.GoBeepSeconds,
+        Names.Reload => SoundEffects.ReloadSeconds,
+        Names.Victory => SoundEffects.VictorySeconds,
+        _ => throw new KeyNotFoundException($"There is no effect recipe called '{name}'."),
+    };
 }

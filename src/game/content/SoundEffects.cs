@@ -16,6 +16,19 @@ internal static class SoundEffects
 
     private const float OneShotPeak = 0.92f;
 
+    // How long each one-shot is made: its clip knows its length before its samples are made.
+    public const float HornSeconds = 0.9f;
+    public const double UiClickSeconds = 0.045;
+    public const double PickUpSeconds = 0.8;
+    public const double GunfireSeconds = 0.3;
+    public const float MissileLaunchSeconds = 1.3f;
+    public const double ExplosionSeconds = 2.2;
+    public const double CrashSeconds = 0.9;
+    public const float CountdownBeepSeconds = 0.18f;
+    public const float GoBeepSeconds = 0.55f;
+    public const double ReloadSeconds = 0.6;
+    public const double VictorySeconds = 2.6;
+
     // --- loops -------------------------------------------------------------------------------
 
     /// <summary>
@@ -114,7 +127,7 @@ internal static class SoundEffects
     public static float[] Horn(int seed)
     {
         var rng = new Noise(seed);
-        float len = 0.9f;
+        float len = HornSeconds;
         var samples = new float[SamplesFor(len)];
         float[] hz = { 370f, 466f };
         for (int v = 0; v < hz.Length; v++)
@@ -142,7 +155,7 @@ internal static class SoundEffects
     public static float[] UiClick(int seed)
     {
         var rng = new Noise(seed);
-        var samples = new float[SamplesFor(0.045)];
+        var samples = new float[SamplesFor(UiClickSeconds)];
         var hp = new OnePole(2500f);
         for (int i = 0; i < samples.Length; i++)
         {
@@ -160,7 +173,7 @@ internal static class SoundEffects
     public static float[] PickUp(int seed)
     {
         _ = seed;
-        var samples = new float[SamplesFor(0.8)];
+        var samples = new float[SamplesFor(PickUpSeconds)];
         int[] notes = { 84, 88, 91, 96 };
         for (int k = 0; k < notes.Length; k++)
         {
@@ -185,7 +198,7 @@ internal static class SoundEffects
     public static float[] Gunfire(int seed)
     {
         var rng = new Noise(seed);
-        var samples = new float[SamplesFor(0.3)];
+        var samples = new float[SamplesFor(GunfireSeconds)];
         var crackFilter = new Filter(8000f, 0.7f);
         var bodyFilter = new Filter(900f, 1.1f);
         float thumpPhase = 0f;
@@ -211,7 +224,7 @@ internal static class SoundEffects
     public static float[] MissileLaunch(int seed)
     {
         var rng = new Noise(seed);
-        float len = 1.3f;
+        float len = MissileLaunchSeconds;
         var samples = new float[SamplesFor(len)];
         var sweep = new Filter(300f, 2f);
         var roar = new Filter(220f, 0.7f);
@@ -243,7 +256,7 @@ internal static class SoundEffects
     public static float[] Explosion(int seed)
     {
         var rng = new Noise(seed);
-        var samples = new float[SamplesFor(2.2)];
+        var samples = new float[SamplesFor(ExplosionSeconds)];
         var roar = new Filter(3000f, 0.8f);
         var crackle = new Filter(2500f, 1f);
         float thumpPhase = 0f;
@@ -283,7 +296,7 @@ internal static class SoundEffects
     public static float[] Crash(int seed)
     {
         var rng = new Noise(seed);
-        var samples = new float[SamplesFor(0.9)];
+        var samples = new float[SamplesFor(CrashSeconds)];
         float[] partials = { 523f, 1187f, 1766f, 2430f, 3104f, 3902f };
         float[] decays = { 0.35f, 0.25f, 0.2f, 0.15f, 0.1f, 0.08f };
         float[] amps = { 1f, 0.7f, 0.5f, 0.4f, 0.3f, 0.2f };
@@ -306,17 +319,17 @@ internal static class SoundEffects
     }
 
     /// <summary>Countdown tick: a short clean beep at A5.</summary>
-    public static float[] CountdownBeep(int seed) => Beep(880f, 0.18f, seed);
+    public static float[] CountdownBeep(int seed) => Beep(880f, CountdownBeepSeconds, seed);
 
     /// <summary>Start signal: the countdown beep an octave higher and held longer.</summary>
-    public static float[] GoBeep(int seed) => Beep(1760f, 0.55f, seed);
+    public static float[] GoBeep(int seed) => Beep(1760f, GoBeepSeconds, seed);
 
     /// <summary>Reload: a click as the magazine leaves and a heavier clack as it seats.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Reload(int seed)
     {
         var rng = new Noise(seed);
-        var samples = new float[SamplesFor(0.6)];
+        var samples = new float[SamplesFor(ReloadSeconds)];
         AddMechanicalClick(samples, SamplesFor(0.01), 0.6f, 1f, ref rng);
         AddMechanicalClick(samples, SamplesFor(0.29), 1f, 0.82f, ref rng);
         Finish(samples, 0.0005, 0.03);
@@ -331,7 +344,7 @@ internal static class SoundEffects
     public static float[] Victory(int seed)
     {
         var rng = new Noise(seed);
-        var samples = new float[SamplesFor(2.6)];
+        var samples = new float[SamplesFor(VictorySeconds)];
         // (MIDI note, start, length, gain): the fanfare, then the chord under its last note.
         (int Note, float Start, float Length, float Gain)[] notes =
         {

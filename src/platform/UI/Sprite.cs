@@ -1,26 +1,28 @@
+using System.Collections.Concurrent;
+
 namespace Wreckfield.Platform.UI;
 
 /// <summary>
 /// A small square RGBA picture drawn by code: white with coverage in alpha, anti-aliased, so
-/// an image's colour tints it. Each shape and size is drawn once per process and shared;
-/// sprites never change, so a painter may keep one texture per instance.
+/// an image's colour tints it. Each shape and size is one shared instance per process, drawn the
+/// first time its pixels are read (a run that paints nothing draws none); sprites never change,
+/// so a painter may keep one texture per instance.
 /// </summary>
 public sealed class Sprite
 {
     public const int MaxSize = 1024;
 
-    private static readonly Dictionary<(SpriteShape, int), Sprite> Cache = new();
-    private static readonly object Gate = new();
+    private static readonly ConcurrentDictionary<(SpriteShape, int), Sprite> Cache = new();
+    private static readonly Func<(SpriteShape, int), Sprite> Make = static key => new Sprite(key.Item1, key.Item2);
 
-    private readonly byte[] _pixels;
+    private byte[]? _pixels;
 
-    private Sprite(SpriteShape shape, int size, byte[] pixels, int border)
+    private Sprite(SpriteShape shape, int size)
     {
         Shape = shape;
         Width = size;
         Height = size;
-        _pixels = pixels;
-        Border = border;
+        Border = SpriteRaster.BorderFor(shape, size);
     }
 
     public SpriteShape Shape { get; }
@@ -34,10 +36,22 @@ public sealed class Sprite
     public int Border { get; }
 
     /// <summary>RGBA, 8 bits a channel, straight alpha, rows from the top (the order textures are uploaded in).</summary>
-    public ReadOnlySpan<byte> Pixels => _pixels;
+    public ReadOnlySpan<byte> Pixels => PixelArray;
 
     /// <summary>Alpha 0-255 at column <paramref name="x"/>, row <paramref name="y"/> counted from the top.</summary>
-    public byte AlphaAt(int x, int y) => _pixels[(y * Width + x) * 4 + 3];
+    public byte AlphaAt(int x, int y) => PixelArray[(y * Width + x) * 4 + 3];
+
+    /// <summary>True once the pixels have been drawn.</summary>
+    internal bool IsDrawn => Volatile.Read(ref _pixels) is not null;
+
+    private byte[] PixelArray => Volatile.Read(ref _pixels) ?? Draw();
+
+    // Two threads asking at once may both draw; the drawings are the same and the first one kept wins.
+    private byte[] Draw()
+    {
+        Interlocked.CompareExchange(ref _pixels, SpriteRaster.Draw(Shape, Width), null);
+        return _pixels!;
+    }
 
     /// <summary>A plain white square, for fills without a picture.</summary>
     public static Sprite White => Get(SpriteShape.Solid, 8);
@@ -47,14 +61,7 @@ public sealed class Sprite
     {
         if (size < 1 || size > MaxSize) throw new ArgumentOutOfRangeException(nameof(size), $"Sprite sizes run from 1 to {MaxSize}.");
         if (!Enum.IsDefined(shape)) throw new ArgumentOutOfRangeException(nameof(shape));
-        lock (Gate)
-        {
-            if (Cache.TryGetValue((shape, size), out var found)) return found;
-            var pixels = SpriteRaster.Draw(shape, size);
-            var sprite = new Sprite(shape, size, pixels, SpriteRaster.BorderFor(shape, size));
-            Cache[(shape, size)] = sprite;
-            return sprite;
-        }
+        return Cache.GetOrAdd((shape, size), Make);
     }
 
     public override string ToString() => $"{Shape} {Width}×{Height}";

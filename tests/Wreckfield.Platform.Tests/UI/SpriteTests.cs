@@ -85,4 +85,25 @@ public class SpriteTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.Get(SpriteShape.Circle, Sprite.MaxSize + 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.Get((SpriteShape)999, 8));
     }
+
+    [Fact]
+    public void Pixels_are_drawn_on_first_read_and_shared_between_threads()
+    {
+        // Sizes no other test asks for, as the sprites are shared by the whole process.
+        var s = Sprite.Get(SpriteShape.Heart, 77);
+        Assert.False(s.IsDrawn);
+        Assert.Equal(77, s.Width);
+        Assert.Equal(0, s.Border);
+        Assert.Equal(255, At(s, 0.5f, 0.4f));
+        Assert.True(s.IsDrawn);
+        Assert.True(s.Pixels == Sprite.Get(SpriteShape.Heart, 77).Pixels);
+
+        var got = new Sprite[16];
+        Parallel.For(0, got.Length, i => got[i] = Sprite.Get(SpriteShape.Gear, 79));
+        Assert.All(got, g => Assert.Same(got[0], g));
+        var pixels = new byte[16][];
+        Parallel.For(0, pixels.Length, i => pixels[i] = got[i].Pixels.ToArray());
+        Assert.All(pixels, p => Assert.Equal(pixels[0], p));
+        Assert.True(got[0].Pixels == got[1].Pixels);
+    }
 }
