@@ -17,19 +17,31 @@ namespace Wreckfield.Bench;
 /// Reports time per step (the whole frame, physics, the rider's animation and IK and the visuals'
 /// updates), bytes allocated per step (falls to the rag-doll and returns included), the largest
 /// gap between a wheel's visual pivot and its body, the animation-and-IK time and how the ride went.
+/// The ride is taken twice in one process, from a cold start and then settled (the scene loaded again).
 /// </summary>
 internal static class QuadBench
 {
     private const int Fps = 50;
     private const int WarmUpFrames = 250;
-    private const int Frames = 60 * Fps;
+    /// <summary>60 s of game time; QUAD_SECONDS makes it longer (for a profiler).</summary>
+    private static readonly int Frames = (int.TryParse(Environment.GetEnvironmentVariable("QUAD_SECONDS"), out int s) && s > 0 ? s : 60) * Fps;
     private static readonly bool Trace = Environment.GetEnvironmentVariable("QUAD_TRACE") == "1";
 
+    /// <summary>
+    /// The ride twice in one process: the first from a cold start (the JIT still compiling its
+    /// hot paths), then the scene loaded again and the same ride settled.
+    /// </summary>
     public static void Run()
     {
-        var rider = new Rider(Fps);
         var engine = Program.NewRunner().Engine;
         engine.Scenes.List.Add(TestDriveScene.Name, TestDriveScene.Build);
+        Ride(engine, "quad (first ride)");
+        Ride(engine, "quad (settled)");
+    }
+
+    private static void Ride(Engine engine, string name)
+    {
+        var rider = new Rider(Fps);
         engine.Scenes.Load(TestDriveScene.Name);
         for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(rider);
 
@@ -59,6 +71,8 @@ internal static class QuadBench
         var last = quad.Transform.Position;
         float travelled = 0f, highest = float.MinValue, lowestUp = 1f, fastest = 0f;
         var samples = new List<double>(Frames);
+        double offTime = 0;
+        int offFrames = 0;
         var sw = new Stopwatch();
         int gen0 = GC.CollectionCount(0);
         long before = GC.GetTotalAllocatedBytes(true);
@@ -73,6 +87,8 @@ internal static class QuadBench
             engine.RunFrame(rider);
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMicroseconds);
+            bool off = sensor is not null && sensor.State is CrashState.Fallen or CrashState.WaitingUpright;
+            if (off) { offTime += sw.Elapsed.TotalMicroseconds; offFrames++; }
             if (sensor is not null && sensor.State != lastState)
             {
                 if (sensor.State == CrashState.Fallen) crashes++;
@@ -90,22 +106,30 @@ internal static class QuadBench
             last = p;
             if (Trace && i % 25 == 0) Console.WriteLine($"  t{i / (float)Fps:0.0} p{p.X:0.0},{p.Y:0.0},{p.Z:0.0} v{quad.body.Velocity.Length():0.0} up{quad.Transform.Up.Y:0.00} next{rider.Next} bar{quad.steering!.rotation:0}");
         }
+        wall.Stop();
         long bytes = GC.GetTotalAllocatedBytes(true) - before;
+        // QUAD_LOG=1 prints the log's recent lines (a failing hook shows here rather than as a slow step).
+        if (Environment.GetEnvironmentVariable("QUAD_LOG") == "1") foreach (var line in engine.Log.Recent) Console.WriteLine(line);
         samples.Sort();
         offsets.Sort();
         var anim = animation.Samples;
         if (anim.Count == 0) anim.Add(0);
         anim.Sort();
-        Console.WriteLine($"quad: {quad.Object.Name} drove {travelled:0} m over {Frames / Fps} s, {rider.Laps} laps, {rider.Jumps} jumps (highest point {highest:0.0} m), top speed {fastest:0.0} m/s");
-        Console.WriteLine($"quad: lowest uprightness {lowestUp:0.00}, {rider.Rightings} righting presses, {rider.BackUps} back-ups from obstacles, upright {Vector3.Dot(quad.Transform.Up, Vector3.UnitY):0.00} at the end");
-        Console.WriteLine($"quad: median {samples[Frames / 2]:0} us/step, p99 {samples[(int)(Frames * 0.99)]:0} us, {bytes / (double)Frames:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections; {Frames / (double)Fps / wall.Elapsed.TotalSeconds:0} x real time");
-        Console.WriteLine($"quad: largest wheel visual to body offset {worst * 1000f:0.0} mm (a frame's largest: median {offsets[Frames / 2] * 1000f:0.0} mm, p99 {offsets[(int)(Frames * 0.99)] * 1000f:0.0} mm)");
-        Console.WriteLine($"quad: rider: {crashes} falls to the rag-doll and {resets} returns to the saddle; animation and IK median {anim[anim.Count / 2]:0.0} us/frame, p99 {anim[(int)(anim.Count * 0.99)]:0.0} us (one frame is one physics step)");
+        engine.Animation = animation.Inner;
+        double wallSeconds = wall.Elapsed.TotalSeconds;
+        Console.WriteLine($"{name}: {quad.Object.Name} drove {travelled:0} m over {Frames / Fps} s, {rider.Laps} laps, {rider.Jumps} jumps (highest point {highest:0.0} m), top speed {fastest:0.0} m/s");
+        Console.WriteLine($"{name}: lowest uprightness {lowestUp:0.00}, {rider.Rightings} righting presses, {rider.BackUps} back-ups from obstacles, upright {Vector3.Dot(quad.Transform.Up, Vector3.UnitY):0.00} at the end");
+        Console.WriteLine($"{name}: median {samples[Frames / 2]:0} us/step, mean {samples.Average():0} us, p99 {samples[(int)(Frames * 0.99)]:0} us, {bytes / (double)Frames:0.#} bytes allocated/step (all threads, mean), {GC.CollectionCount(0) - gen0} gen-0 collections; {Frames / (double)Fps / wallSeconds:0} x real time");
+        double total = samples.Sum();
+        Console.WriteLine($"{name}: mean {(total - offTime) / Math.Max(1, Frames - offFrames):0} us/step on the saddle, {offTime / Math.Max(1, offFrames):0} us/step on the ground as a rag-doll ({offFrames} steps)");
+        Console.WriteLine($"{name}: largest wheel visual to body offset {worst * 1000f:0.0} mm (a frame's largest: median {offsets[Frames / 2] * 1000f:0.0} mm, p99 {offsets[(int)(Frames * 0.99)] * 1000f:0.0} mm)");
+        Console.WriteLine($"{name}: rider: {crashes} falls to the rag-doll and {resets} returns to the saddle; animation and IK median {anim[anim.Count / 2]:0.0} us/frame, p99 {anim[(int)(anim.Count * 0.99)]:0.0} us (one frame is one physics step); {engine.Log.ErrorCount} errors logged so far");
     }
 
     /// <summary>The engine's animation pass with a stopwatch round it: sampling, the components' IK hooks and the solve.</summary>
     private sealed class TimedAnimation(IAnimationSystem? inner) : IAnimationSystem
     {
+        public IAnimationSystem? Inner => inner;
         private readonly Stopwatch _sw = new();
         public readonly List<double> Samples = new(Frames + WarmUpFrames);
 
@@ -176,6 +200,7 @@ internal static class QuadBench
         /// <summary>The kicker's top edge along z; past it the quad is in the air.</summary>
         private const float JumpTop = 28f;
 
+        private static readonly Key[] RiderKeys = { Key.W, Key.S, Key.A, Key.D, Key.F, Key.B, Key.E, Key.R };
         private readonly float _frameSeconds;
         private int _next, _frame, _brakeTurns, _tipped, _reverse, _stuck, _backUp;
         private bool _air;
@@ -202,7 +227,12 @@ internal static class QuadBench
         {
             Window?.ReadInput(input);
             _frame++;
-            if (Quad is null) return;
+            if (Quad is null)
+            {
+                // Keys left held by an earlier ride would drive the quad before this one starts.
+                foreach (var k in RiderKeys) input.SetKey(k, false);
+                return;
+            }
             var t = Quad.Transform;
             Vector3 p = t.Position;
             float speed = Quad.body!.Velocity.Length();

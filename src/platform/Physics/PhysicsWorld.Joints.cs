@@ -54,7 +54,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _joints.Count; i++) _joints[i].BeforeSubStep(step.SubstepDt);
     }
 
-    /// <summary>Library constraints die with their bodies; joints on a removed body wait to be rebuilt.</summary>
+    /// <summary>
+    /// Library constraints die with their bodies; joints on a removed body let go of theirs (a
+    /// setting changed meanwhile would reach a dead constraint) and wait to be rebuilt.
+    /// </summary>
     private void ForgetJointsOf(Jitter2.Dynamics.RigidBody body)
     {
         for (int i = _joints.Count - 1; i >= 0; i--)
@@ -63,6 +66,7 @@ public sealed partial class PhysicsWorld
             if (j.Body?.Body == body || j.ConnectedBody?.Body == body)
             {
                 _joints.RemoveAt(i);
+                j.Teardown(_world);
                 j.Built = false;
                 if (j.Live) _pendingJoints.Add(j);
             }

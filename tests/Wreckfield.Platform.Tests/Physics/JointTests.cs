@@ -706,6 +706,33 @@ public class JointTests
         }
 
         [Fact]
+        public void Settings_changed_while_the_object_is_inactive_wait_for_the_rebuild()
+        {
+            // The body leaves the world before its joint goes off: the library's constraints die
+            // with it, and a motor, spring or limit set meanwhile must not reach them.
+            var f = new PhysicsFixture();
+            var arm = JointScenes.Arm(f, "arm", new Vector3(0, 5, 0), gravity: false);
+            var hinge = JointScenes.ArmHinge(arm);
+            f.World.Frames(2);
+            arm.Object.SetActive(false);
+            hinge.Motor = new JointMotor(90f, 1000f);
+            hinge.UseMotor = true;
+            hinge.Limits = new JointLimits(-30f, 30f);
+            hinge.UseLimits = true;
+            hinge.Spring = new JointSpring(100f, 10f, 5f);
+            hinge.UseSpring = true;
+            Assert.Equal(0f, hinge.Angle + hinge.Velocity);
+            Assert.Equal(0, f.Engine.Log.ErrorCount);
+
+            arm.Object.SetActive(true);
+            hinge.UseSpring = false;
+            hinge.UseLimits = false;
+            f.World.Seconds(1.0);
+            Assert.InRange(JointScenes.SpinAbout(arm, Vector3.UnitX), 85f, 95f); // the motor set while off drives it now
+            Assert.Equal(0, f.Engine.Log.ErrorCount);
+        }
+
+        [Fact]
         public void A_joint_to_a_body_added_later_waits_for_it()
         {
             var f = new PhysicsFixture();

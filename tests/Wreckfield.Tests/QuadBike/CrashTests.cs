@@ -182,6 +182,33 @@ public sealed class CrashTests
         Assert.True(Vector3.Dot(r.Quad.Transform.Up, Vector3.UnitY) >= 0.2f);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(12f)]
+    public void A_rider_thrown_high_above_a_thin_triangle_ground_lands_on_it_and_stays_above_it(float height)
+    {
+        // The test drive's terrain is one sheet of triangles: a limb must not pass through it
+        // however fast it falls (12 m up, the limbs meet it at some 15 m/s).
+        var r = new RiderWorld(ground: false, at: new Vector3(0f, height, 0f));
+        var ground = r.Engine.CreateObject("Ground");
+        ground.AddComponent<MeshCollider>().SetMesh(
+            new[] { new Vector3(-50f, 0f, -50f), new Vector3(50f, 0f, -50f), new Vector3(50f, 0f, 50f), new Vector3(-50f, 0f, 50f) },
+            new[] { 0, 2, 1, 0, 3, 2 });
+        r.Body.IsKinematic = true;
+        r.Frames(1);
+        Hit(r);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 140; i++)
+        {
+            r.Frames(1);
+            foreach (var limb in r.Physics.bodyes) lowest = MathF.Min(lowest, limb.Position.Y);
+        }
+        Assert.Equal(CrashState.Fallen, r.Sensor.State);
+        Assert.True(lowest > -0.05f, $"a limb's centre reached {lowest:0.00} m");
+        foreach (var limb in r.Physics.bodyes)
+            Assert.True(limb.Position.Y is > 0f and < 0.6f, $"{limb.Object.Name} rests at {limb.Position.Y:0.00} m");
+    }
+
     [Fact]
     public void A_quad_lying_upside_down_is_back_on_its_wheels_within_5_s()
     {

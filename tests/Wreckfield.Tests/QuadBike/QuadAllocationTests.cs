@@ -43,4 +43,36 @@ public sealed class QuadAllocationTests
         }
         finally { CrossPlatformControl.isMobile = false; VehicleInput.ResetShared(); }
     }
+
+    [Fact]
+    public void The_test_drives_brake_keys_allocate_nothing_per_frame()
+    {
+        // Every press and release reaches the parked quad-bikes too (once a failure with its
+        // stack trace written to the log, some 17 KB a press).
+        var w = new TestDriveWorld();
+        try
+        {
+            void Brake(int frames)
+            {
+                long start = w.Next;
+                for (int i = 0; i < frames; i += 20)
+                {
+                    w.Script.Hold(start + i, VehicleInput.FrontBrakeKey, 8);
+                    w.Script.Hold(start + i + 10, VehicleInput.BackBrakeKey, 8);
+                }
+                w.Frames(frames);
+            }
+            Brake(300);
+            long quietest = long.MaxValue;
+            for (int window = 0; window < 6 && quietest > 0; window++)
+            {
+                long before = GC.GetTotalAllocatedBytes(true);
+                Brake(100);
+                quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(true) - before);
+            }
+            Assert.Equal(0, quietest);
+            Assert.Equal(0, w.Engine.Log.ErrorCount);
+        }
+        finally { VehicleInput.ResetShared(); }
+    }
 }

@@ -79,6 +79,31 @@ public class TestDriveSceneTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_brake_keys_reach_the_chosen_vehicle_and_leave_the_parked_ones_alone(int chosen)
+    {
+        // The parked quad-bikes' wheel bodies are out of the world; a brake press that reached
+        // their joints failed and, listed before the chosen one, kept it from braking.
+        var w = new TestDriveWorld();
+        w.Frames(2);
+        var control = w.Control;
+        control.vehiclesData!.Value = chosen;
+        w.Frames(5);
+        var quad = control.vehicles[chosen];
+        // The wheels without drive hold their brake speed with their axle motor (the trail quad has none).
+        var freeWheels = quad.wheels!.Where(x => !x.parameters.useMotor && x.joint is not null).ToList();
+        foreach (var key in new[] { VehicleInput.FrontBrakeKey, VehicleInput.BackBrakeKey }) w.Script.Press(w.Next, key);
+        w.Frames(3);
+        Assert.All(freeWheels, x => Assert.True(x.joint!.UseMotor, x.Object.Name));
+        foreach (var key in new[] { VehicleInput.FrontBrakeKey, VehicleInput.BackBrakeKey }) w.Script.Release(w.Next, key);
+        w.Frames(3);
+        Assert.All(freeWheels, x => Assert.False(x.joint!.UseMotor, x.Object.Name));
+        Assert.Equal(0, w.Engine.Log.ErrorCount);
+    }
+
+    [Theory]
     [InlineData(Key.C)]
     [InlineData(Key.PadNorth)]
     public void The_camera_mode_key_flips_follow_and_orbit_and_the_label_says_which(Key key)
