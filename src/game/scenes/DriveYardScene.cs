@@ -38,14 +38,12 @@ public static class DriveYardScene
     };
 
     /// <summary>The player's car: a buggy with a machine gun and a missile launcher.</summary>
-    public static Template ArmedBuggy(string name, Color paint) => new(name, e =>
+    public static Template ArmedBuggy(string name, Color paint) => VehicleBuilder.BuggyTemplate(name, paint).Extend(car =>
     {
-        var car = VehicleBuilder.Buggy(e, name, paint);
-        Arm(e, car);
+        Arm(car.Engine, car);
         car.GetComponent<Vehicle>()!.CollisionDamage = true; // hard hits on rivals hurt them
         car.AddComponent<RammingDamage>();
         car.AddComponent<YardHealth>();
-        return car;
     });
 
     private static void Arm(Engine e, SceneObject car)

@@ -27,17 +27,15 @@ public static class TestDriveParts
 
     private static List<Template> MakeCars()
     {
-        var entries = VehicleCatalogue.Entries;
-        var list = new List<Template>(entries.Count);
-        foreach (var entry in entries)
+        var arena = VehicleCatalogue.ArenaTemplates;
+        var list = new List<Template>(arena.Count);
+        for (int i = 0; i < arena.Count; i++)
         {
-            var e = entry;
-            list.Add(new Template(e.Name, engine =>
+            int armour = VehicleCatalogue.Entries[i].Armour;
+            list.Add(arena[i].Extend(car =>
             {
-                var car = VehicleCatalogue.BuildArena(engine, e);
-                if (car.GetComponent<HealthPlayer>() is { } match) engine.DestroyNow(match);
-                car.AddComponent<YardHealth>().StartingHealth = e.Armour;
-                return car;
+                if (car.GetComponent<HealthPlayer>() is { } match) car.Engine.DestroyNow(match);
+                car.AddComponent<YardHealth>().StartingHealth = armour;
             }));
         }
         return list;

@@ -26,26 +26,22 @@ public static class OpponentCars
     /// <summary>The four looks (made on first use, after the shared materials below exist).</summary>
     public static IReadOnlyList<Look> Looks => _looks ??= new[] { Brute(), Hauler(), Rumbler(), Raider() };
 
-    /// <summary>One template per look, without extra components.</summary>
+    /// <summary>
+    /// One template per look, in the order of <see cref="Looks"/>, without extra components (the
+    /// arena extends them with the match's health and driver).
+    /// </summary>
     public static IReadOnlyList<Template> Templates => _templates ??= CreateTemplates();
 
-    /// <summary>
-    /// Fresh templates that run <paramref name="extend"/> on every car they build, after the car is
-    /// complete (the place for the match's health and driver components).
-    /// </summary>
-    public static List<Template> CreateTemplates(Action<SceneObject>? extend = null)
+    private static List<Template> CreateTemplates()
     {
         var list = new List<Template>(Looks.Count);
-        foreach (var look in Looks) list.Add(CreateTemplate(look, extend));
+        foreach (var look in Looks)
+        {
+            var l = look;
+            list.Add(new Template(l.Name, e => Build(e, l)));
+        }
         return list;
     }
-
-    public static Template CreateTemplate(Look look, Action<SceneObject>? extend = null) => new(look.Name, e =>
-    {
-        var car = Build(e, look);
-        extend?.Invoke(car);
-        return car;
-    });
 
     /// <summary>Builds one armed opponent car of <paramref name="look"/> (the computer driver tags it "Rival").</summary>
     public static SceneObject Build(Engine e, Look look)

@@ -36,15 +36,8 @@ public static class TrainTemplate
         new("Wagon orange", new Color(0.95f, 0.45f, 0.1f)) { Specular = 0.25f },
     };
 
-    public static Template Template { get; } = Create();
-
-    /// <summary>A train template that runs <paramref name="extend"/> on every train it builds (the place for the train logic).</summary>
-    public static Template Create(Action<SceneObject>? extend = null) => new("Train", e =>
-    {
-        var o = Build(e);
-        extend?.Invoke(o);
-        return o;
-    });
+    /// <summary>The bare train; the arena extends it with the train logic.</summary>
+    public static Template Template { get; } = new("Train", Build);
 
     public static SceneObject Build(Engine e)
     {
