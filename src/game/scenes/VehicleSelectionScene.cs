@@ -446,8 +446,8 @@ public static class VehicleSelectionScene
         Shape(p, "Cloud 2", SpriteShape.Circle, new Color(0.46f, 0.48f, 0.52f), new Vector2(90f, 170f), new Vector2(260f, 120f));
         Shape(p, "Hill", SpriteShape.Circle, new Color(0.3f, 0.36f, 0.18f), new Vector2(-140f, -120f), new Vector2(520f, 260f));
         Shape(p, "Ground", SpriteShape.Solid, new Color(0.36f, 0.24f, 0.13f), new Vector2(0f, -140f), new Vector2(480f, 160f));
-        Shape(p, "Rut L", SpriteShape.RoundedRectangle, new Color(0.22f, 0.14f, 0.07f), new Vector2(-70f, -150f), new Vector2(44f, 200f));
-        Shape(p, "Rut R", SpriteShape.RoundedRectangle, new Color(0.22f, 0.14f, 0.07f), new Vector2(70f, -150f), new Vector2(44f, 200f));
+        foreach (var side in Side.Both)
+            Shape(p, "Rut " + side.Letter, SpriteShape.RoundedRectangle, new Color(0.22f, 0.14f, 0.07f), new Vector2(side.Sign * 70f, -150f), new Vector2(44f, 200f));
         Shape(p, "Puddle", SpriteShape.Circle, new Color(0.42f, 0.36f, 0.3f), new Vector2(140f, -120f), new Vector2(150f, 40f));
         Shape(p, "Puddle 2", SpriteShape.Circle, new Color(0.4f, 0.34f, 0.28f), new Vector2(-160f, -180f), new Vector2(120f, 30f));
         for (int i = 0; i < 8; i++)
