@@ -362,8 +362,8 @@ public static class QuadBikeTemplates
         Part(e, root, "FrontFender", MeshFactory.Box(new Vector3(d.Track + 0.1f, 0.06f, 0.5f * s)), paint, new Vector3(0f, d.FrontRadius * 2f + 0.1f, wb / 2f));
         Part(e, root, "RearFender", MeshFactory.Box(new Vector3(d.Track + 0.14f, 0.06f, 0.55f * s)), paint, new Vector3(0f, d.RearRadius * 2f + 0.1f, -wb / 2f));
         Part(e, root, "Nose", MeshFactory.Box(new Vector3(0.46f * s, 0.16f, 0.24f)), paint, new Vector3(0f, deck + 0.22f, wb / 2f + 0.18f));
-        Part(e, root, "LampL", MeshFactory.Box(new Vector3(0.1f, 0.06f, 0.03f)), Lamp, new Vector3(-0.12f * s, deck + 0.24f, wb / 2f + 0.31f));
-        Part(e, root, "LampR", MeshFactory.Box(new Vector3(0.1f, 0.06f, 0.03f)), Lamp, new Vector3(0.12f * s, deck + 0.24f, wb / 2f + 0.31f));
+        foreach (var side in Side.Both)
+            Part(e, root, "Lamp" + side.Letter, MeshFactory.Box(new Vector3(0.1f, 0.06f, 0.03f)), Lamp, new Vector3(side.Sign * (0.12f * s), deck + 0.24f, wb / 2f + 0.31f));
         Part(e, root, "Engine", MeshFactory.Box(new Vector3(0.34f * s, 0.22f, 0.36f)), Steel, new Vector3(0f, deck - 0.03f, 0.02f));
         Part(e, root, "Number", MeshFactory.Box(new Vector3(0.3f * s, 0.2f * s, 0.02f)), accent, new Vector3(0f, deck + 0.36f * s, wb / 2f + 0.04f));
         if (d.Racks)
@@ -383,8 +383,8 @@ public static class QuadBikeTemplates
         bar.Transform.LocalRotation = Rotations.Euler(70f, 0f, 0f);
         var steering = bar.AddComponent<Steering>();
         Part(e, bar.Transform, "Bar", MeshFactory.Box(new Vector3(0.62f * s, 0.03f, 0.03f)), Steel, Vector3.Zero);
-        Part(e, bar.Transform, "GripL", MeshFactory.Box(new Vector3(0.12f, 0.045f, 0.045f)), accent, new Vector3(-0.3f * s, 0f, 0f));
-        Part(e, bar.Transform, "GripR", MeshFactory.Box(new Vector3(0.12f, 0.045f, 0.045f)), accent, new Vector3(0.3f * s, 0f, 0f));
+        foreach (var side in Side.Both)
+            Part(e, bar.Transform, "Grip" + side.Letter, MeshFactory.Box(new Vector3(0.12f, 0.045f, 0.045f)), accent, new Vector3(side.Sign * (0.3f * s), 0f, 0f));
         Part(e, bar.Transform, "Column", MeshFactory.Box(new Vector3(0.04f, 0.04f, 0.3f * s)), Dark, new Vector3(0f, 0f, 0.15f * s));
         return steering;
     }

@@ -38,14 +38,12 @@ public static class DriveYardScene
     };
 
     /// <summary>The player's car: a buggy with a machine gun and a missile launcher.</summary>
-    public static Template ArmedBuggy(string name, Color paint) => new(name, e =>
+    public static Template ArmedBuggy(string name, Color paint) => VehicleBuilder.BuggyTemplate(name, paint).Extend(car =>
     {
-        var car = VehicleBuilder.Buggy(e, name, paint);
-        Arm(e, car);
+        Arm(car.Engine, car);
         car.GetComponent<Vehicle>()!.CollisionDamage = true; // hard hits on rivals hurt them
         car.AddComponent<RammingDamage>();
         car.AddComponent<YardHealth>();
-        return car;
     });
 
     private static void Arm(Engine e, SceneObject car)
@@ -184,14 +182,14 @@ public static class DriveYardScene
         var help = Label(canvas, "Help", new Vector2(0, 0), new Vector2(40, 40), TextAlign.LowerLeft, 26f);
         help.Value = "WASD / arrows drive  |  Space handbrake  |  Ctrl or F fire  |  Q weapon  |  R respawn  |  B look back  |  1-4 touch styles, 0 keys";
         var fire = UiFactory.Button(canvas, "FireButton", "FIRE", new Vector2(220, 120));
-        fire.RectTransform.Place(new Vector2(1, 0), new Vector2(-40, 180), new Vector2(220, 120));
+        Place.BottomRight(-40, 180, 220, 120).ApplyTo(fire.RectTransform);
         engine.FindObjectOfType<PlayerWeaponInput>()!.BindFireButton(fire, () =>
         {
             if (engine.Get<VehicleRegistry>().Weapon is WeaponController w) w.LaunchCurrent();
         });
         hud.fireButton = fire;
         var respawn = UiFactory.Button(canvas, "RespawnButton", "RESPAWN", new Vector2(260, 80));
-        respawn.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(260, 80));
+        Place.TopRight(-40, -40, 260, 80).ApplyTo(respawn.RectTransform);
         respawn.OnClick.AddListener(() => PlayerRescue.Respawn(engine));
         StuckHint.Create(canvas);
 

@@ -225,13 +225,13 @@ public static class GameOverScene
 
         var card = UiFactory.Panel(canvas, "Card", new Vector2(760, 960));
         card.Color = CardColor;
-        card.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(760, 960));
+        Place.Right(-80f, 0f, 760, 960).ApplyTo(card.RectTransform);
         var slide = card.Object.AddComponent<UI_SlideIn>();
         slide.slideType = SlideType.FromRight;
         slide.smooth = 0.2f;
 
         var stripe = UiFactory.Image(card, "Stripe", null, look == Look.Wreck ? Danger : look == Look.Victory ? Gold : UiFactory.AccentColor, new Vector2(760, 10));
-        stripe.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760, 10));
+        Place.Top(0f, 0f, 760, 10).ApplyTo(stripe.RectTransform);
         Label(card, "Kicker", "END OF MATCH", 30f, Muted, new Vector2(0, 410));
 
         gameOver.levelComplete = CompletePanel(engine, card);
@@ -277,7 +277,7 @@ public static class GameOverScene
 
         var hint = Label(canvas, "Hint", "Esc  replay      Enter  press      arrows  choose", 26f, Muted, new Vector2(40, 36), 900f);
         hint.Alignment = TextAlign.LowerLeft;
-        hint.RectTransform.Place(Vector2.Zero, new Vector2(40, 36), new Vector2(900, 40));
+        Place.BottomLeft(40, 36, 900, 40).ApplyTo(hint.RectTransform);
 
         gameOver.linkFallback = LinkPanel.Build(UiFactory.Canvas(engine, "LinkCanvas", sortOrder: 5));
         gameOver.loading = LoadingPanel(engine);
@@ -351,7 +351,7 @@ public static class GameOverScene
         b.RectTransform.AnchoredPosition = at;
         if (b.TargetGraphic is Image image) image.Color = color;
         var glyph = UiFactory.Image(b, "Icon", Sprite.Get(icon, 64), Color.White, new Vector2(44, 44));
-        glyph.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(44, 44));
+        Place.Left(22f, 0f, 44, 44).ApplyTo(glyph.RectTransform);
         glyph.RaycastTarget = false;
         var text = b.Object.Transform.Find("Label")?.Object.GetComponent<Text>();
         if (text is not null)

@@ -163,7 +163,7 @@ public static class GamePlayScene
 
     private static void Checkpoints(Engine engine, ArenaPlaces places, Countdown countdown, Text count)
     {
-        var template = CheckpointMarker.Create(o =>
+        var template = CheckpointMarker.Template.Extend(o =>
         {
             var c = o.AddComponent<CHECKPOINT>();
             var source = o.AddComponent<AudioSource>();
@@ -204,7 +204,7 @@ public static class GamePlayScene
         handler.spawnPoints = places.PowerUpPlaces;
 
         var cratePlaces = Array.ConvertAll(places.WeaponCratePlaces, t => t.Object);
-        var crate = WeaponCrate.Create(o =>
+        var crate = WeaponCrate.Template.Extend(o =>
         {
             var source = o.AddComponent<AudioSource>();
             source.Clip = GameSounds.Reload;
@@ -222,7 +222,7 @@ public static class GamePlayScene
         var initer = engine.CreateObject("TrainIniter").AddComponent<TrainIniter>();
         initer.SpawnPoint = Array.ConvertAll(places.TrainStarts, t => t.Object);
         initer.TrainLength = TrainTemplate.Length;
-        initer.Train = TrainTemplate.Create(o =>
+        initer.Train = TrainTemplate.Template.Extend(o =>
         {
             var train = o.AddComponent<TrainController>();
             train.Horn = GameSounds.Horn;

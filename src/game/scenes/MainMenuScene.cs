@@ -309,14 +309,14 @@ public static class MainMenuScene
         var quad = Header(canvas, anim);
 
         var left = UiFactory.Rect(canvas, "LeftColumn", new Vector2(600f, 560f));
-        left.Place(new Vector2(0f, 0.5f), new Vector2(120f, -90f), new Vector2(600f, 560f));
+        Place.Left(120f, -90f, 600f, 560f).ApplyTo(left);
         var play = Slot(HudStyle.Button(left, "PlayButton", "PLAY", HudStyle.Accent, new Vector2(600f, 136f), SpriteShape.Play, 60f), new Vector2(0.5f, 0.88f), new Vector2(-900f, 0f));
         var settings = Slot(HudStyle.Button(left, "SettingsButton", "SETTINGS", HudStyle.Secondary, new Vector2(520f, 96f), SpriteShape.Gear, 40f), new Vector2(0.43f, 0.6f), new Vector2(-900f, 0f));
         var video = Slot(HudStyle.Button(left, "FreeCashButton", "FREE VIDEO", HudStyle.Secondary, new Vector2(520f, 96f), SpriteShape.Star, 40f), new Vector2(0.43f, 0.39f), new Vector2(-900f, 0f));
         var exit = Slot(HudStyle.Button(left, "ExitButton", "EXIT", HudStyle.Secondary, new Vector2(520f, 96f), SpriteShape.ArrowLeft, 40f), new Vector2(0.43f, 0.18f), new Vector2(-900f, 0f));
 
         var right = UiFactory.Rect(canvas, "RightColumn", new Vector2(140f, 640f));
-        right.Place(new Vector2(1f, 0.5f), new Vector2(-56f, -40f), new Vector2(140f, 640f));
+        Place.Right(-56f, -40f, 140f, 640f).ApplyTo(right);
         var rate = Slot(HudStyle.IconButton(right, "RateButton", SpriteShape.Star, "RATE US", 136f), new Vector2(0.5f, 0.89f), new Vector2(400f, 0f));
         var more = Slot(HudStyle.IconButton(right, "MoreGamesButton", SpriteShape.Heart, "MORE GAMES", 136f), new Vector2(0.5f, 0.63f), new Vector2(400f, 0f));
         var privacy = Slot(HudStyle.IconButton(right, "PrivacyButton", SpriteShape.Lock, "PRIVACY", 136f), new Vector2(0.5f, 0.37f), new Vector2(400f, 0f));
@@ -325,7 +325,7 @@ public static class MainMenuScene
         anim.objects_Right.AddRange(new[] { rate.RectTransform, more.RectTransform, privacy.RectTransform, view.RectTransform });
 
         var hint = HudStyle.Label(canvas, "Hint", "Enter  select      arrows  choose      Q  quad bike      C  camera      Esc  exit", 26f, HudStyle.Caption,
-            TextAlign.LowerLeft, Vector2.Zero, new Vector2(HudStyle.Margin + 88f, 34f), new Vector2(1200f, 40f));
+            TextAlign.LowerLeft, Place.BottomLeft(HudStyle.Margin + 88f, 34f, 1200f, 40f));
         hint.Shadow = HudStyle.Shadow;
 
         menu.settingsPanel = SettingsPanel.Build(engine, panels);
@@ -413,30 +413,30 @@ public static class MainMenuScene
     private static Button Header(Canvas canvas, MainMenuAnimationHolder anim)
     {
         var home = UiFactory.Rect(canvas, "TitleHome", new Vector2(1000f, 220f));
-        home.Place(new Vector2(0f, 1f), new Vector2(112f, -64f), new Vector2(1000f, 220f));
+        Place.TopLeft(112f, -64f, 1000f, 220f).ApplyTo(home);
         var block = UiFactory.Rect(home, "TitleBlock", new Vector2(1000f, 220f));
-        block.Place(new Vector2(0f, 1f), new Vector2(0f, 420f), new Vector2(1000f, 220f));
+        Place.TopLeft(0f, 420f, 1000f, 220f).ApplyTo(block);
 
-        var title = HudStyle.Label(block, "Title", "WRECKFIELD", 156f, HudStyle.Title, TextAlign.MiddleLeft, new Vector2(0f, 1f), Vector2.Zero, new Vector2(1000f, 170f));
+        var title = HudStyle.Label(block, "Title", "WRECKFIELD", 156f, HudStyle.Title, TextAlign.MiddleLeft, Place.TopLeft(0f, 0f, 1000f, 170f));
         title.Bold = true;
         title.Outline = new Color(0.35f, 0.12f, 0f, 0.9f);
         var bar = UiFactory.Image(block, "TitleBar", HudStyle.Rounded, HudStyle.Accent, new Vector2(220f, 10f));
-        bar.RectTransform.Place(new Vector2(0f, 1f), new Vector2(8f, -178f), new Vector2(220f, 10f));
-        var sub = HudStyle.Label(block, "Subtitle", "ARENA CAR COMBAT", 40f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(248f, -160f), new Vector2(700f, 48f));
+        Place.TopLeft(8f, -178f, 220f, 10f).ApplyTo(bar.RectTransform);
+        var sub = HudStyle.Label(block, "Subtitle", "ARENA CAR COMBAT", 40f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.TopLeft(248f, -160f, 700f, 48f));
         sub.Bold = true;
 
         var cashHome = UiFactory.Rect(canvas, "BalanceHome", new Vector2(380f, 92f));
-        cashHome.Place(new Vector2(1f, 1f), new Vector2(-HudStyle.Margin - 24f, -34f), new Vector2(380f, 92f));
-        var cash = HudStyle.Card(cashHome, "BalanceCard", new Vector2(380f, 92f), new Vector2(0.5f), new Vector2(0f, 240f));
-        HudStyle.IconImage(cash, "Coin", SpriteShape.Star, HudStyle.Title, new Vector2(0f, 0.5f), new Vector2(24f, 0f), 48f);
-        var balance = HudStyle.Label(cash, "Balance", "", 46f, HudStyle.TextMain, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(280f, 60f));
+        Place.TopRight(-HudStyle.Margin - 24f, -34f, 380f, 92f).ApplyTo(cashHome);
+        var cash = HudStyle.Card(cashHome, "BalanceCard", Place.Centre(0f, 240f, 380f, 92f));
+        HudStyle.IconImage(cash, "Coin", SpriteShape.Star, HudStyle.Title, Place.Left(24f, 0f, 48f, 48f));
+        var balance = HudStyle.Label(cash, "Balance", "", 46f, HudStyle.TextMain, TextAlign.MiddleRight, Place.Right(-26f, 0f, 280f, 60f));
         balance.Bold = true;
         balance.Object.AddComponent<BalanceLabel>();
 
         var quadHome = UiFactory.Rect(canvas, "QuadBikeHome", new Vector2(330f, 92f));
-        quadHome.Place(new Vector2(1f, 1f), new Vector2(-HudStyle.Margin - 24f - 380f - 28f, -34f), new Vector2(330f, 92f));
+        Place.TopRight(-HudStyle.Margin - 24f - 380f - 28f, -34f, 330f, 92f).ApplyTo(quadHome);
         var quad = HudStyle.Button(quadHome, "QuadBikeButton", "QUAD BIKE", HudStyle.Secondary, new Vector2(330f, 92f), SpriteShape.Play, 36f);
-        quad.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 240f), new Vector2(330f, 92f));
+        Place.Centre(0f, 240f, 330f, 92f).ApplyTo(quad.RectTransform);
 
         anim.headerObjects.Add(block);
         anim.headerObjects.Add(cash.Transform.Parent!.Object.GetComponent<RectTransform>()!);
@@ -465,20 +465,20 @@ public static class MainMenuScene
     {
         root = HudStyle.ScreenImage(panels, name, HudStyle.Dim);
         var card = HudStyle.Card(root, "Card", size, new Color(0.05f, 0.06f, 0.09f, 0.94f));
-        var t = HudStyle.Label(card, "Title", title, 80f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(size.X - 80f, 96f));
+        var t = HudStyle.Label(card, "Title", title, 80f, HudStyle.Title, TextAlign.MiddleCenter, Place.Top(0f, -28f, size.X - 80f, 96f));
         t.Bold = true;
         var bar = UiFactory.Image(card, "TitleBar", HudStyle.Rounded, HudStyle.Accent, new Vector2(140f, 8f));
-        bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -134f), new Vector2(140f, 8f));
+        Place.Top(0f, -134f, 140f, 8f).ApplyTo(bar.RectTransform);
         return card;
     }
 
     private static Text Line(Image card, string name, string value, float y, float size = 34f, Color? color = null) =>
-        HudStyle.Label(card, name, value, size, color ?? HudStyle.TextMain, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, y), new Vector2(980f, size * 1.4f));
+        HudStyle.Label(card, name, value, size, color ?? HudStyle.TextMain, TextAlign.MiddleCenter, Place.Centre(0f, y, 980f, size * 1.4f));
 
     private static Button PanelButton(Image card, MainMenuScript menu, string name, string label, Color face, Vector2 at, SpriteShape icon, Action action, float width = 320f)
     {
         var b = HudStyle.Button(card, name, label, face, new Vector2(width, 96f), icon, 42f);
-        b.RectTransform.Place(new Vector2(0.5f), at, new Vector2(width, 96f));
+        Place.Centre(at.X, at.Y, width, 96f).ApplyTo(b.RectTransform);
         Bind(b, menu, action);
         return b;
     }
@@ -496,7 +496,7 @@ public static class MainMenuScene
     private static SceneObject VideoPanel(Canvas panels, MainMenuScript menu, out Button watch)
     {
         var card = PanelCard(panels, "WatchVideo", new Vector2(900f, 560f), "FREE VIDEO", out var root);
-        HudStyle.IconImage(card, "Icon", SpriteShape.Play, HudStyle.Accent, new Vector2(0.5f), new Vector2(0f, 40f), 110f);
+        HudStyle.IconImage(card, "Icon", SpriteShape.Play, HudStyle.Accent, Place.Centre(0f, 40f, 110f, 110f));
         Line(card, "Offer", "Watch a short video to keep Wreckfield free.", -60f, 36f);
         var panel = root.Object;
         var offer = panel.AddComponent<VideoOffer>();
@@ -514,7 +514,7 @@ public static class MainMenuScene
     {
         var card = PanelCard(panels, "PrivacyPolicy", new Vector2(1120f, 640f), "PRIVACY POLICY", out var root);
         root.Color = HudStyle.Dim with { A = 0.78f };
-        HudStyle.IconImage(card, "Icon", SpriteShape.Lock, HudStyle.Title, new Vector2(0.5f), new Vector2(0f, 108f), 72f);
+        HudStyle.IconImage(card, "Icon", SpriteShape.Lock, HudStyle.Title, Place.Centre(0f, 108f, 72f, 72f));
         Line(card, "Line1", "Wreckfield keeps your progress and settings on this computer.", 20f);
         Line(card, "Line2", "Our ad partners may use device data to choose the ads you see.", -28f);
         Line(card, "Line3", "Read the full policy, then accept to start playing.", -76f, 34f, HudStyle.Caption);

@@ -33,17 +33,17 @@ internal static class TestDriveHud
         var canvas = UiFactory.Canvas(engine, "TestDriveCanvas");
         canvas.KeyboardNavigation = false;
 
-        var top = HudStyle.Card(canvas, "VehicleCard", new Vector2(560f, 170f), new Vector2(0f, 1f), new Vector2(HudStyle.Margin, -HudStyle.Margin));
-        HudStyle.Label(top, "VehicleLabel", "VEHICLE", 30f, HudStyle.Caption, TextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(24f, -14f), new Vector2(300f, 40f)).Bold = true;
+        var top = HudStyle.Card(canvas, "VehicleCard", Place.TopLeft(HudStyle.Margin, -HudStyle.Margin, 560f, 170f));
+        HudStyle.Label(top, "VehicleLabel", "VEHICLE", 30f, HudStyle.Caption, TextAlign.MiddleLeft, Place.TopLeft(24f, -14f, 300f, 40f)).Bold = true;
         var vehicles = UiFactory.Dropdown(top, "VehiclesDropdown", Array.Empty<string>());
-        vehicles.RectTransform.Place(new Vector2(0f, 1f), new Vector2(24f, -58f), new Vector2(512f, 64f));
-        var mode = HudStyle.Label(top, "CameraMode", "", 28f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 0f), new Vector2(24f, 10f), new Vector2(512f, 40f));
+        Place.TopLeft(24f, -58f, 512f, 64f).ApplyTo(vehicles.RectTransform);
+        var mode = HudStyle.Label(top, "CameraMode", "", 28f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.BottomLeft(24f, 10f, 512f, 40f));
 
         var home = HudStyle.Button(canvas, "HomeButton", "HOME", HudStyle.Secondary, new Vector2(240f, 90f), SpriteShape.Home, 36f);
-        home.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-HudStyle.Margin, -HudStyle.Margin), new Vector2(240f, 90f));
+        Place.TopRight(-HudStyle.Margin, -HudStyle.Margin, 240f, 90f).ApplyTo(home.RectTransform);
 
         // The rider's crash and recovery, across the top middle.
-        var crash = HudStyle.Label(canvas, "CrashHint", "", 34f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(900f, 50f));
+        var crash = HudStyle.Label(canvas, "CrashHint", "", 34f, HudStyle.Title, TextAlign.MiddleCenter, Place.Top(0f, -230f, 900f, 50f));
         crash.Bold = true;
         crash.Object.SetActive(false);
 
@@ -79,16 +79,16 @@ internal static class TestDriveHud
         };
         int n = rows.Length / 2;
         float h = 62f + n * 34f + 40f;
-        var card = HudStyle.Card(canvas, "PcInput", new Vector2(560f, h), new Vector2(0f, 0f), new Vector2(HudStyle.Margin, HudStyle.Margin));
-        HudStyle.Label(card, "Title", "KEYBOARD AND MOUSE", 28f, HudStyle.Title, TextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(22f, -12f), new Vector2(520f, 40f)).Bold = true;
+        var card = HudStyle.Card(canvas, "PcInput", Place.BottomLeft(HudStyle.Margin, HudStyle.Margin, 560f, h));
+        HudStyle.Label(card, "Title", "KEYBOARD AND MOUSE", 28f, HudStyle.Title, TextAlign.MiddleLeft, Place.TopLeft(22f, -12f, 520f, 40f)).Bold = true;
         for (int i = 0; i < n; i++)
         {
             float y = -58f - i * 34f;
-            HudStyle.Label(card, "Key", rows[2 * i], 24f, HudStyle.Title, TextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(22f, y), new Vector2(210f, 32f)).Bold = true;
-            HudStyle.Label(card, "Action", rows[2 * i + 1], 24f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(240f, y), new Vector2(300f, 32f));
+            HudStyle.Label(card, "Key", rows[2 * i], 24f, HudStyle.Title, TextAlign.MiddleLeft, Place.TopLeft(22f, y, 210f, 32f)).Bold = true;
+            HudStyle.Label(card, "Action", rows[2 * i + 1], 24f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.TopLeft(240f, y, 300f, 32f));
         }
         HudStyle.Label(card, "Pad", "Pad: stick drive, X/LB/RB brakes and boost, Y camera, d-pad zoom, hold and reset", 18f, HudStyle.Caption,
-            TextAlign.MiddleLeft, new Vector2(0f, 0f), new Vector2(22f, 10f), new Vector2(520f, 28f));
+            TextAlign.MiddleLeft, Place.BottomLeft(22f, 10f, 520f, 28f));
         // The desktop's input: polls the keys, axes and gamepad each frame while this panel shows.
         // The card's edge is its outer object: the whole panel shows and hides with it.
         var panel = card.Transform.Parent!.Object;
@@ -112,21 +112,21 @@ internal static class TestDriveHud
     {
         var root = UiFactory.Rect(canvas, "MobileInput");
         root.Stretch();
-        Pad(root, "LeftSteering", "", SpriteShape.ArrowLeft, VehiclesInputType.LeftSteering, new Vector2(0f, 0f), new Vector2(HudStyle.Margin, HudStyle.Margin), 190f);
-        Pad(root, "RightSteering", "", SpriteShape.Arrow, VehiclesInputType.RightSteering, new Vector2(0f, 0f), new Vector2(HudStyle.Margin + 220f, HudStyle.Margin), 190f);
-        Pad(root, "Gas", "GAS", SpriteShape.ArrowUp, VehiclesInputType.Gas, new Vector2(1f, 0f), new Vector2(-HudStyle.Margin, HudStyle.Margin + 210f), 190f);
-        Pad(root, "BackGas", "REVERSE", SpriteShape.ArrowDown, VehiclesInputType.BackGas, new Vector2(1f, 0f), new Vector2(-HudStyle.Margin, HudStyle.Margin), 190f);
-        Pad(root, "FrontBrake", "FRONT", SpriteShape.Pause, VehiclesInputType.FrontBrake, new Vector2(1f, 0f), new Vector2(-HudStyle.Margin - 220f, HudStyle.Margin + 210f), 150f);
-        Pad(root, "BackBrake", "BACK", SpriteShape.Pause, VehiclesInputType.BackBrake, new Vector2(1f, 0f), new Vector2(-HudStyle.Margin - 220f, HudStyle.Margin), 150f);
-        Pad(root, "ForceAccelerate", "BOOST", SpriteShape.Bolt, VehiclesInputType.ForceAccelerate, new Vector2(1f, 0f), new Vector2(-HudStyle.Margin - 400f, HudStyle.Margin), 150f);
-        HudStyle.Label(root, "TouchHint", "T  keyboard panel", 26f, HudStyle.Caption, TextAlign.LowerCenter, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(600f, 40f));
+        Pad(root, "LeftSteering", "", SpriteShape.ArrowLeft, VehiclesInputType.LeftSteering, Place.BottomLeft(HudStyle.Margin, HudStyle.Margin, 190f, 190f));
+        Pad(root, "RightSteering", "", SpriteShape.Arrow, VehiclesInputType.RightSteering, Place.BottomLeft(HudStyle.Margin + 220f, HudStyle.Margin, 190f, 190f));
+        Pad(root, "Gas", "GAS", SpriteShape.ArrowUp, VehiclesInputType.Gas, Place.BottomRight(-HudStyle.Margin, HudStyle.Margin + 210f, 190f, 190f));
+        Pad(root, "BackGas", "REVERSE", SpriteShape.ArrowDown, VehiclesInputType.BackGas, Place.BottomRight(-HudStyle.Margin, HudStyle.Margin, 190f, 190f));
+        Pad(root, "FrontBrake", "FRONT", SpriteShape.Pause, VehiclesInputType.FrontBrake, Place.BottomRight(-HudStyle.Margin - 220f, HudStyle.Margin + 210f, 150f, 150f));
+        Pad(root, "BackBrake", "BACK", SpriteShape.Pause, VehiclesInputType.BackBrake, Place.BottomRight(-HudStyle.Margin - 220f, HudStyle.Margin, 150f, 150f));
+        Pad(root, "ForceAccelerate", "BOOST", SpriteShape.Bolt, VehiclesInputType.ForceAccelerate, Place.BottomRight(-HudStyle.Margin - 400f, HudStyle.Margin, 150f, 150f));
+        HudStyle.Label(root, "TouchHint", "T  keyboard panel", 26f, HudStyle.Caption, TextAlign.LowerCenter, Place.Bottom(0f, 24f, 600f, 40f));
         return root.Object;
     }
 
-    private static void Pad(RectTransform parent, string name, string caption, SpriteShape icon, VehiclesInputType kind, Vector2 anchor, Vector2 at, float size)
+    private static void Pad(RectTransform parent, string name, string caption, SpriteShape icon, VehiclesInputType kind, Place place)
     {
-        var b = HudStyle.IconButton(parent, name, icon, caption, size);
-        b.RectTransform.Place(anchor, at, new Vector2(size));
+        var b = HudStyle.IconButton(parent, name, icon, caption, place.Size.X);
+        place.ApplyTo(b.RectTransform);
         b.Object.AddComponent<VehicleInput>().inputType = kind;
     }
 }

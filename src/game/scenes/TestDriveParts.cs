@@ -27,17 +27,15 @@ public static class TestDriveParts
 
     private static List<Template> MakeCars()
     {
-        var entries = VehicleCatalogue.Entries;
-        var list = new List<Template>(entries.Count);
-        foreach (var entry in entries)
+        var arena = VehicleCatalogue.ArenaTemplates;
+        var list = new List<Template>(arena.Count);
+        for (int i = 0; i < arena.Count; i++)
         {
-            var e = entry;
-            list.Add(new Template(e.Name, engine =>
+            int armour = VehicleCatalogue.Entries[i].Armour;
+            list.Add(arena[i].Extend(car =>
             {
-                var car = VehicleCatalogue.BuildArena(engine, e);
-                if (car.GetComponent<HealthPlayer>() is { } match) engine.DestroyNow(match);
-                car.AddComponent<YardHealth>().StartingHealth = e.Armour;
-                return car;
+                if (car.GetComponent<HealthPlayer>() is { } match) car.Engine.DestroyNow(match);
+                car.AddComponent<YardHealth>().StartingHealth = armour;
             }));
         }
         return list;
@@ -50,7 +48,7 @@ public static class TestDriveParts
     public static void AddToShowroom(Canvas canvas, VehicleSelection showroom, float plateX)
     {
         var button = HudStyle.Button(canvas, "TestDriveButton", "TEST DRIVE", HudStyle.Accent, new Vector2(230f, 64f), SpriteShape.SteeringWheel, 26f);
-        button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(plateX - 260f - 24f - 115f, 118f), new Vector2(230f, 64f));
+        Place.Bottom(plateX - 260f - 24f - 115f, 118f, 230f, 64f).ApplyTo(button.RectTransform);
         button.Object.SetActive(false);
         var offer = canvas.Engine.CreateObject("TestDriveOffer").AddComponent<TestDriveOffer>();
         offer.Showroom = showroom;
@@ -68,15 +66,15 @@ public static class TestDriveParts
         var canvas = UiFactory.Canvas(engine, "TestDriveCanvas", sortOrder: 2);
         canvas.KeyboardNavigation = false; // Space is the handbrake here, not a button press
         canvas.Hud = true;
-        var card = HudStyle.Card(canvas, "TestDrive", new Vector2(440f, 170f), new Vector2(0.5f, 1f), new Vector2(0f, -HudStyle.Margin));
+        var card = HudStyle.Card(canvas, "TestDrive", Place.Top(0f, -HudStyle.Margin, 440f, 170f));
         int index = Math.Clamp(VehicleSelection.activeObjectIdx, 0, VehicleCatalogue.Count - 1);
-        HudStyle.Label(card, "Caption", "TEST DRIVE  " + VehicleCatalogue.Entries[index].Name.ToUpperInvariant(), 26f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(400f, 34f));
-        var time = HudStyle.Label(card, "TimeLeft", "", 64f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(400f, 72f));
+        HudStyle.Label(card, "Caption", "TEST DRIVE  " + VehicleCatalogue.Entries[index].Name.ToUpperInvariant(), 26f, HudStyle.Caption, TextAlign.MiddleCenter, Place.Top(0f, -14f, 400f, 34f));
+        var time = HudStyle.Label(card, "TimeLeft", "", 64f, HudStyle.Title, TextAlign.MiddleCenter, Place.Top(0f, -48f, 400f, 72f));
         time.Bold = true;
-        HudStyle.Label(card, "Hint", "Esc  back to the showroom", 22f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(400f, 30f));
+        HudStyle.Label(card, "Hint", "Esc  back to the showroom", 22f, HudStyle.Caption, TextAlign.MiddleCenter, Place.Bottom(0f, 12f, 400f, 30f));
 
         var end = HudStyle.Button(canvas, "EndTestDrive", "END", HudStyle.Secondary with { A = 0.9f }, new Vector2(140f, 64f), SpriteShape.Home, 26f);
-        end.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(220f + 24f + 70f, -HudStyle.Margin - 53f), new Vector2(140f, 64f));
+        Place.Top(220f + 24f + 70f, -HudStyle.Margin - 53f, 140f, 64f).ApplyTo(end.RectTransform);
 
         var clock = canvas.Object.AddComponent<TestDriveClock>();
         clock.label = time;

@@ -169,11 +169,12 @@ public static class TestDriveTerrain
         g.Transform.Position = GarageAt;
         const float w = 6f, d = 7f, h = 3.2f;
         Block(engine, "BackWall", new Vector3(-d / 2f, h / 2f, 0f), new Vector3(0.25f, h, w), Wall, 0f, g.Transform);
-        Block(engine, "SideWall", new Vector3(0f, h / 2f, -w / 2f), new Vector3(d, h, 0.25f), Wall, 0f, g.Transform);
-        Block(engine, "SideWall", new Vector3(0f, h / 2f, w / 2f), new Vector3(d, h, 0.25f), Wall, 0f, g.Transform);
+        // The side walls and doors mirror each other across the shed's middle (z = 0).
+        foreach (var side in Side.Both)
+            Block(engine, "SideWall", new Vector3(0f, h / 2f, side.Sign * (w / 2f)), new Vector3(d, h, 0.25f), Wall, 0f, g.Transform);
         Block(engine, "Roof", new Vector3(0f, h + 0.12f, 0f), new Vector3(d + 0.6f, 0.25f, w + 0.6f), Roof, 0f, g.Transform);
-        Door(engine, g.Transform, new Vector3(d / 2f, 0f, -w / 2f), 1f);
-        Door(engine, g.Transform, new Vector3(d / 2f, 0f, w / 2f), -1f);
+        foreach (var side in Side.Both)
+            Door(engine, g.Transform, new Vector3(d / 2f, 0f, side.Sign * (w / 2f)), -side.Sign);
     }
 
     /// <summary>

@@ -176,11 +176,11 @@ public static class VehicleSelectionScene
     private static void TopBar(Engine engine, Canvas canvas, VehicleSelection vs, out Button modeChip)
     {
         var back = HudStyle.IconButton(canvas, "BackButton", SpriteShape.Home, "", 96f);
-        back.RectTransform.Place(new Vector2(0f, 1f), new Vector2(HudStyle.Margin, -HudStyle.Margin), new Vector2(96f));
+        Place.TopLeft(HudStyle.Margin, -HudStyle.Margin, 96f, 96f).ApplyTo(back.RectTransform);
         back.OnClick.AddListener(vs.Bact_To_MainMenu);
         Click(back);
 
-        var title = HudStyle.Label(canvas, "Title", "SHOWROOM", 64f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(HudStyle.Margin + 124f, -HudStyle.Margin + 6f), new Vector2(440f, 70f));
+        var title = HudStyle.Label(canvas, "Title", "SHOWROOM", 64f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.TopLeft(HudStyle.Margin + 124f, -HudStyle.Margin + 6f, 440f, 70f));
         title.Bold = true;
 
         string mode = engine.Store.GetText(StoreKeys.Mode);
@@ -192,18 +192,18 @@ public static class VehicleSelectionScene
             _ => "CHOOSE",
         };
         modeChip = HudStyle.Button(canvas, "ModeChip", "MODE  " + modeName, HudStyle.Secondary with { A = 0.9f }, new Vector2(370f, 52f), SpriteShape.Gear, 26f);
-        modeChip.RectTransform.Place(new Vector2(0f, 1f), new Vector2(HudStyle.Margin + 124f, -HudStyle.Margin - 62f), new Vector2(370f, 48f));
+        Place.TopLeft(HudStyle.Margin + 124f, -HudStyle.Margin - 62f, 370f, 48f).ApplyTo(modeChip.RectTransform);
         Click(modeChip);
 
-        var cash = HudStyle.Card(canvas, "Balance", new Vector2(400f, 100f), new Vector2(1f, 1f), new Vector2(-HudStyle.Margin, -HudStyle.Margin));
+        var cash = HudStyle.Card(canvas, "Balance", Place.TopRight(-HudStyle.Margin, -HudStyle.Margin, 400f, 100f));
         var coin = UiFactory.Image(cash, "Coin", Sprite.Get(SpriteShape.Circle, 128), Gold, new Vector2(60f));
-        coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(60f));
+        Place.Left(22f, 0f, 60f, 60f).ApplyTo(coin.RectTransform);
         coin.RaycastTarget = false;
-        var sign = HudStyle.Label(coin, "Sign", "$", 40f, new Color(0.4f, 0.25f, 0f), TextAlign.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(60f));
+        var sign = HudStyle.Label(coin, "Sign", "$", 40f, new Color(0.4f, 0.25f, 0f), TextAlign.MiddleCenter, Place.Centre(0f, 0f, 60f, 60f));
         sign.Shadow = null;
         sign.Bold = true;
-        HudStyle.Label(cash, "Caption", "BALANCE", 22f, HudStyle.Caption, TextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(100f, -10f), new Vector2(260f, 28f));
-        var balance = HudStyle.Label(cash, "TotalEarning", "$ 0", 48f, Gold, TextAlign.MiddleLeft, new Vector2(0f, 0f), new Vector2(100f, 8f), new Vector2(280f, 58f));
+        HudStyle.Label(cash, "Caption", "BALANCE", 22f, HudStyle.Caption, TextAlign.MiddleLeft, Place.TopLeft(100f, -10f, 260f, 28f));
+        var balance = HudStyle.Label(cash, "TotalEarning", "$ 0", 48f, Gold, TextAlign.MiddleLeft, Place.BottomLeft(100f, 8f, 280f, 58f));
         balance.Bold = true;
         vs.totalEarningTxt = balance;
     }
@@ -218,25 +218,25 @@ public static class VehicleSelectionScene
         right.OnClick.AddListener(vs.NextVehicle);
         vs.rightButton = right;
 
-        var plate = HudStyle.Card(canvas, "PricePlate", new Vector2(520f, 250f), new Vector2(0.5f, 0f), new Vector2(CarScreenX, 80f));
-        HudStyle.Label(plate, "PriceCaption", "PRICE", 24f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(300f, 30f));
-        var price = HudStyle.Label(plate, "Price", "$0", 64f, Gold, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(420f, 72f));
+        var plate = HudStyle.Card(canvas, "PricePlate", Place.Bottom(CarScreenX, 80f, 520f, 250f));
+        HudStyle.Label(plate, "PriceCaption", "PRICE", 24f, HudStyle.Caption, TextAlign.MiddleCenter, Place.Top(0f, -16f, 300f, 30f));
+        var price = HudStyle.Label(plate, "Price", "$0", 64f, Gold, TextAlign.MiddleCenter, Place.Top(0f, -44f, 420f, 72f));
         price.Bold = true;
         vs.vehiclePrice = price;
 
         var play = HudStyle.Button(plate, "PlayButton", "PLAY", HudStyle.Accent, new Vector2(420f, 92f), SpriteShape.Play, 44f);
-        play.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(420f, 92f));
+        Place.Bottom(0f, 24f, 420f, 92f).ApplyTo(play.RectTransform);
         Click(play);
         vs.playButton = play.Object;
 
         // Straight into the arena at the level last chosen, skipping the level screen.
         var quick = HudStyle.Button(canvas, "QuickRace", "QUICK RACE", HudStyle.Secondary, new Vector2(230f, 64f), SpriteShape.Play, 26f);
-        quick.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(CarScreenX + 260f + 24f + 115f, 80f), new Vector2(230f, 64f));
+        Place.Bottom(CarScreenX + 260f + 24f + 115f, 80f, 230f, 64f).ApplyTo(quick.RectTransform);
         quick.OnClick.AddListener(vs.Play);
         Click(quick);
 
         var buy = HudStyle.Button(plate, "BuyButton", "BUY", HudStyle.Success, new Vector2(420f, 92f), SpriteShape.Checkmark, 44f);
-        buy.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(420f, 92f));
+        Place.Bottom(0f, 24f, 420f, 92f).ApplyTo(buy.RectTransform);
         buy.OnClick.AddListener(vs.ShowDialogs);
         Click(buy);
         buy.Object.SetActive(false);
@@ -245,15 +245,15 @@ public static class VehicleSelectionScene
         (afford.shop, afford.price, afford.label, afford.face) = (vs, price, HudStyle.LabelOf(buy), buy.TargetGraphic);
         afford.icon = buy.Transform.Find("Icon")?.Object;
 
-        var lockBadge = HudStyle.Card(canvas, "Lock", new Vector2(240f, 64f), new Vector2(0.5f, 0f), new Vector2(CarScreenX, 350f), new Color(0.45f, 0.08f, 0.06f, 0.9f));
-        HudStyle.IconImage(lockBadge, "Icon", SpriteShape.Lock, Color.White, new Vector2(0f, 0.5f), new Vector2(24f, 0f), 38f);
-        var locked = HudStyle.Label(lockBadge, "Label", "LOCKED", 32f, Color.White, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(22f, 0f), new Vector2(160f, 44f));
+        var lockBadge = HudStyle.Card(canvas, "Lock", Place.Bottom(CarScreenX, 350f, 240f, 64f), new Color(0.45f, 0.08f, 0.06f, 0.9f));
+        HudStyle.IconImage(lockBadge, "Icon", SpriteShape.Lock, Color.White, Place.Left(24f, 0f, 38f, 38f));
+        var locked = HudStyle.Label(lockBadge, "Label", "LOCKED", 32f, Color.White, TextAlign.MiddleCenter, Place.Centre(22f, 0f, 160f, 44f));
         locked.Bold = true;
         var lockRoot = lockBadge.Transform.Parent!.Object;
         lockRoot.SetActive(false);
         vs.Lock = lockRoot;
 
-        HudStyle.Label(canvas, "Hint", "Arrows  choose      Enter  press      Esc  back", 24f, HudStyle.Caption, TextAlign.LowerLeft, Vector2.Zero, new Vector2(HudStyle.Margin, HudStyle.Margin - 8f), new Vector2(900f, 34f));
+        HudStyle.Label(canvas, "Hint", "Arrows  choose      Enter  press      Esc  back", 24f, HudStyle.Caption, TextAlign.LowerLeft, Place.BottomLeft(HudStyle.Margin, HudStyle.Margin - 8f, 900f, 34f));
     }
 
     private static Button Arrow(Canvas canvas, string name, SpriteShape shape, Vector2 at)
@@ -261,8 +261,8 @@ public static class VehicleSelectionScene
         var b = UiFactory.Button(canvas, name, "", new Vector2(110f));
         b.TargetGraphic!.Color = HudStyle.Secondary with { A = 0.85f };
         if (b.TargetGraphic is Image face) face.Sprite = Sprite.Get(SpriteShape.Circle, 128);
-        HudStyle.IconImage(b, "Icon", shape, Color.White, new Vector2(0.5f), Vector2.Zero, 54f);
-        b.RectTransform.Place(new Vector2(0.5f), at, new Vector2(110f));
+        HudStyle.IconImage(b, "Icon", shape, Color.White, Place.Centre(0f, 0f, 54f, 54f));
+        Place.Centre(at.X, at.Y, 110f, 110f).ApplyTo(b.RectTransform);
         Click(b);
         return b;
     }
@@ -271,29 +271,29 @@ public static class VehicleSelectionScene
     private static SceneObject FiguresPanel(Canvas canvas, VehicleCatalogue.Entry entry, int index)
     {
         var size = new Vector2(620f, 700f);
-        var card = HudStyle.Card(canvas, "Figures " + (index + 1).ToString(CultureInfo.InvariantCulture), size, new Vector2(1f, 0.5f), new Vector2(-HudStyle.Margin, -30f));
+        var card = HudStyle.Card(canvas, "Figures " + (index + 1).ToString(CultureInfo.InvariantCulture), Place.Right(-HudStyle.Margin, -30f, size.X, size.Y));
         var accent = entry.Model.Accent;
         var stripe = UiFactory.Image(card, "Stripe", HudStyle.Rounded, accent, new Vector2(size.X - 4f, 8f));
-        stripe.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(size.X - 60f, 8f));
+        Place.Top(0f, -6f, size.X - 60f, 8f).ApplyTo(stripe.RectTransform);
 
         string count = (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + VehicleCatalogue.Count.ToString(CultureInfo.InvariantCulture);
-        HudStyle.Label(card, "Kicker", "VEHICLE  " + count, 24f, HudStyle.Caption, TextAlign.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(size.X - 80f, 30f));
-        var name = HudStyle.Label(card, "Name", entry.Name, 66f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(size.X - 80f, 76f));
+        HudStyle.Label(card, "Kicker", "VEHICLE  " + count, 24f, HudStyle.Caption, TextAlign.MiddleLeft, Place.Top(0f, -40f, size.X - 80f, 30f));
+        var name = HudStyle.Label(card, "Name", entry.Name, 66f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.Top(0f, -74f, size.X - 80f, 76f));
         name.Bold = true;
-        HudStyle.Label(card, "Tagline", entry.Tagline, 28f, HudStyle.Caption, TextAlign.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0f, -154f), new Vector2(size.X - 80f, 36f));
+        HudStyle.Label(card, "Tagline", entry.Tagline, 28f, HudStyle.Caption, TextAlign.MiddleLeft, Place.Top(0f, -154f, size.X - 80f, 36f));
 
         Stat(card, "TopSpeed", "TOP SPEED", VehicleCatalogue.SpeedText(entry.TopSpeed), entry.TopSpeed / VehicleCatalogue.MaxTopSpeed, accent, -230f);
         Stat(card, "Acceleration", "ACCELERATION", VehicleCatalogue.AccelerationText(entry.Acceleration), entry.Acceleration / VehicleCatalogue.MaxAcceleration, accent, -330f);
         Stat(card, "Armour", "ARMOUR", VehicleCatalogue.ArmourText(entry.Armour), entry.Armour / VehicleCatalogue.MaxArmour, accent, -430f);
 
-        HudStyle.Label(card, "WeaponsCaption", "WEAPONS", 26f, HudStyle.Caption, TextAlign.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0f, -540f), new Vector2(size.X - 80f, 34f));
+        HudStyle.Label(card, "WeaponsCaption", "WEAPONS", 26f, HudStyle.Caption, TextAlign.MiddleLeft, Place.Top(0f, -540f, size.X - 80f, 34f));
         var row = UiFactory.Image(card, "WeaponsRow", HudStyle.Rounded, HudStyle.Row, new Vector2(size.X - 80f, 80f));
-        row.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -584f), new Vector2(size.X - 80f, 80f));
-        HudStyle.IconImage(row, "GunIcon", SpriteShape.Bullet, Gold, new Vector2(0f, 0.5f), new Vector2(18f, 0f), 44f);
-        var gun = HudStyle.Label(row, "GunValue", VehicleCatalogue.GunText(entry.GunRounds), 30f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(200f, 40f));
+        Place.Top(0f, -584f, size.X - 80f, 80f).ApplyTo(row.RectTransform);
+        HudStyle.IconImage(row, "GunIcon", SpriteShape.Bullet, Gold, Place.Left(18f, 0f, 44f, 44f));
+        var gun = HudStyle.Label(row, "GunValue", VehicleCatalogue.GunText(entry.GunRounds), 30f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.Left(70f, 0f, 200f, 40f));
         gun.Bold = true;
-        HudStyle.IconImage(row, "MissileIcon", SpriteShape.Missile, Gold, new Vector2(0f, 0.5f), new Vector2(290f, 0f), 48f);
-        var missiles = HudStyle.Label(row, "MissilesValue", VehicleCatalogue.MissilesText(entry.Missiles), 30f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(348f, 0f), new Vector2(180f, 40f));
+        HudStyle.IconImage(row, "MissileIcon", SpriteShape.Missile, Gold, Place.Left(290f, 0f, 48f, 48f));
+        var missiles = HudStyle.Label(row, "MissilesValue", VehicleCatalogue.MissilesText(entry.Missiles), 30f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.Left(348f, 0f, 180f, 40f));
         missiles.Bold = true;
 
         var root = card.Transform.Parent!.Object;
@@ -304,13 +304,13 @@ public static class VehicleSelectionScene
     private static void Stat(Image card, string name, string caption, string value, float fraction, Color accent, float y)
     {
         const float w = 540f;
-        HudStyle.Label(card, name + "Caption", caption, 26f, HudStyle.Caption, TextAlign.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(w, 36f));
-        var v = HudStyle.Label(card, name + "Value", value, 34f, HudStyle.TextMain, TextAlign.MiddleRight, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(w, 40f));
+        HudStyle.Label(card, name + "Caption", caption, 26f, HudStyle.Caption, TextAlign.MiddleLeft, Place.Top(0f, y, w, 36f));
+        var v = HudStyle.Label(card, name + "Value", value, 34f, HudStyle.TextMain, TextAlign.MiddleRight, Place.Top(0f, y, w, 40f));
         v.Bold = true;
         var track = UiFactory.Image(card, name + "Track", HudStyle.Rounded, new Color(1f, 1f, 1f, 0.1f), new Vector2(w, 14f));
-        track.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y - 38f), new Vector2(w, 14f));
+        Place.Top(0f, y - 38f, w, 14f).ApplyTo(track.RectTransform);
         var fill = UiFactory.Image(track, "Fill", HudStyle.Rounded, accent, new Vector2(w * fraction, 14f));
-        fill.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(w * fraction, 14f));
+        Place.Left(0f, 0f, w * fraction, 14f).ApplyTo(fill.RectTransform);
     }
 
     /// <summary>The insufficient-cash dialog: a dimmer with the card that punches as its first child.</summary>
@@ -322,17 +322,17 @@ public static class VehicleSelectionScene
         root.RaycastTarget = true;
         var card = HudStyle.Card(root, "Dialog", new Vector2(760f, 400f), new Color(0.09f, 0.06f, 0.07f, 0.96f));
         var stripe = UiFactory.Image(card, "Stripe", HudStyle.Rounded, HudStyle.Danger, new Vector2(700f, 8f));
-        stripe.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(700f, 8f));
-        HudStyle.IconImage(card, "Icon", SpriteShape.Lock, HudStyle.Danger, new Vector2(0.5f, 1f), new Vector2(0f, -40f), 72f);
-        var title = HudStyle.Label(card, "Title", "NOT ENOUGH CASH", 56f, HudStyle.TextMain, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -122f), new Vector2(680f, 66f));
+        Place.Top(0f, -6f, 700f, 8f).ApplyTo(stripe.RectTransform);
+        HudStyle.IconImage(card, "Icon", SpriteShape.Lock, HudStyle.Danger, Place.Top(0f, -40f, 72f, 72f));
+        var title = HudStyle.Label(card, "Title", "NOT ENOUGH CASH", 56f, HudStyle.TextMain, TextAlign.MiddleCenter, Place.Top(0f, -122f, 680f, 66f));
         title.Bold = true;
-        var figures = HudStyle.Label(card, "Figures", "", 34f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -192f), new Vector2(700f, 44f));
+        var figures = HudStyle.Label(card, "Figures", "", 34f, HudStyle.Title, TextAlign.MiddleCenter, Place.Top(0f, -192f, 700f, 44f));
         figures.Bold = true;
-        var tip = HudStyle.Label(card, "Message", "Win matches in the arena to earn more.", 28f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(700f, 38f));
+        var tip = HudStyle.Label(card, "Message", "Win matches in the arena to earn more.", 28f, HudStyle.Caption, TextAlign.MiddleCenter, Place.Top(0f, -240f, 700f, 38f));
         var shown = root.Object.AddComponent<CashDialogFigures>();
         (shown.shop, shown.figures, shown.tip) = (vs, figures, tip);
         var ok = HudStyle.Button(card, "OkButton", "OK", HudStyle.Secondary, new Vector2(240f, 76f), null, 36f);
-        ok.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(240f, 76f));
+        Place.Bottom(0f, 36f, 240f, 76f).ApplyTo(ok.RectTransform);
         ok.OnClick.AddListener(vs.Wait);
         Click(ok);
         root.Object.SetActive(false);
@@ -348,9 +348,9 @@ public static class VehicleSelectionScene
         var modes = root.Object.AddComponent<ModeSelection>();
         modes.loading = loading;
 
-        var title = HudStyle.Label(root, "Title", "CHOOSE YOUR TERRAIN", 78f, HudStyle.TextMain, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1400f, 90f));
+        var title = HudStyle.Label(root, "Title", "CHOOSE YOUR TERRAIN", 78f, HudStyle.TextMain, TextAlign.MiddleCenter, Place.Top(0f, -120f, 1400f, 90f));
         title.Bold = true;
-        HudStyle.Label(root, "Subtitle", "The arena takes on the look you pick; the rules stay the same.", 32f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1400f, 44f));
+        HudStyle.Label(root, "Subtitle", "The arena takes on the look you pick; the rules stay the same.", 32f, HudStyle.Caption, TextAlign.MiddleCenter, Place.Top(0f, -190f, 1400f, 44f));
 
         var sand = ModeCard(root, "SandStormCard", "SANDSTORM", "Orange haze and blowing dust", new Vector2(-560f, -40f), SandPicture);
         sand.OnClick.AddListener(modes.SANDSTORM);
@@ -360,7 +360,7 @@ public static class VehicleSelectionScene
         mud.OnClick.AddListener(modes.MUD);
 
         var back = HudStyle.IconButton(root, "BackButton", SpriteShape.Home, "", 96f);
-        back.RectTransform.Place(new Vector2(0f, 1f), new Vector2(HudStyle.Margin, -HudStyle.Margin), new Vector2(96f));
+        Place.TopLeft(HudStyle.Margin, -HudStyle.Margin, 96f, 96f).ApplyTo(back.RectTransform);
         back.OnClick.AddListener(vs.Bact_To_MainMenu);
         Click(back);
         root.Object.AddComponent<FocusOnEnable>().Button = sand;
@@ -372,20 +372,20 @@ public static class VehicleSelectionScene
         var size = new Vector2(500f, 640f);
         var b = UiFactory.Button(parent, name, "", size);
         b.TargetGraphic!.Color = HudStyle.CardEdge with { A = 0.3f };
-        b.RectTransform.Place(new Vector2(0.5f), at, size);
+        Place.Centre(at.X, at.Y, size.X, size.Y).ApplyTo(b.RectTransform);
         var fill = UiFactory.Image(b, "Fill", HudStyle.Rounded, HudStyle.CardFill with { A = 0.95f });
         fill.RectTransform.Stretch(3f, 3f, 3f, 3f);
         fill.RaycastTarget = false;
 
         var frame = UiFactory.Rect(fill, "Picture", new Vector2(size.X - 36f, 400f));
-        frame.Place(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(size.X - 36f, 400f));
+        Place.Top(0f, -16f, size.X - 36f, 400f).ApplyTo(frame);
         frame.Object.AddComponent<RectMask>();
         picture(frame);
 
-        var text = HudStyle.Label(fill, "Label", label, 58f, HudStyle.TextMain, TextAlign.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0f, 138f), new Vector2(size.X - 40f, 70f));
+        var text = HudStyle.Label(fill, "Label", label, 58f, HudStyle.TextMain, TextAlign.MiddleCenter, Place.Bottom(0f, 138f, size.X - 40f, 70f));
         text.Bold = true;
-        HudStyle.Label(fill, "Line", line, 26f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(size.X - 40f, 36f));
-        var go = HudStyle.Label(fill, "Go", "SELECT", 26f, HudStyle.Accent, TextAlign.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0f, 38f), new Vector2(size.X - 40f, 34f));
+        HudStyle.Label(fill, "Line", line, 26f, HudStyle.Caption, TextAlign.MiddleCenter, Place.Bottom(0f, 82f, size.X - 40f, 36f));
+        var go = HudStyle.Label(fill, "Go", "SELECT", 26f, HudStyle.Accent, TextAlign.MiddleCenter, Place.Bottom(0f, 38f, size.X - 40f, 34f));
         go.Bold = true;
         Click(b);
         return b;
@@ -395,7 +395,7 @@ public static class VehicleSelectionScene
     {
         var i = UiFactory.Image(parent, name, Sprite.Get(shape, 256), color, size);
         i.RaycastTarget = false;
-        i.RectTransform.Place(new Vector2(0.5f), at, size);
+        Place.Centre(at.X, at.Y, size.X, size.Y).ApplyTo(i.RectTransform);
     }
 
     private static void Sky(Component p, Color top, Color bottom)
@@ -446,8 +446,8 @@ public static class VehicleSelectionScene
         Shape(p, "Cloud 2", SpriteShape.Circle, new Color(0.46f, 0.48f, 0.52f), new Vector2(90f, 170f), new Vector2(260f, 120f));
         Shape(p, "Hill", SpriteShape.Circle, new Color(0.3f, 0.36f, 0.18f), new Vector2(-140f, -120f), new Vector2(520f, 260f));
         Shape(p, "Ground", SpriteShape.Solid, new Color(0.36f, 0.24f, 0.13f), new Vector2(0f, -140f), new Vector2(480f, 160f));
-        Shape(p, "Rut L", SpriteShape.RoundedRectangle, new Color(0.22f, 0.14f, 0.07f), new Vector2(-70f, -150f), new Vector2(44f, 200f));
-        Shape(p, "Rut R", SpriteShape.RoundedRectangle, new Color(0.22f, 0.14f, 0.07f), new Vector2(70f, -150f), new Vector2(44f, 200f));
+        foreach (var side in Side.Both)
+            Shape(p, "Rut " + side.Letter, SpriteShape.RoundedRectangle, new Color(0.22f, 0.14f, 0.07f), new Vector2(side.Sign * 70f, -150f), new Vector2(44f, 200f));
         Shape(p, "Puddle", SpriteShape.Circle, new Color(0.42f, 0.36f, 0.3f), new Vector2(140f, -120f), new Vector2(150f, 40f));
         Shape(p, "Puddle 2", SpriteShape.Circle, new Color(0.4f, 0.34f, 0.28f), new Vector2(-160f, -180f), new Vector2(120f, 30f));
         for (int i = 0; i < 8; i++)

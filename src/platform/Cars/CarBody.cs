@@ -37,6 +37,19 @@ public sealed class CarBody
     public CarBody Add(string name, Mesh mesh, Material material, Vector3 at, Quaternion rotation) =>
         Add(new CarPart(name, mesh, material, at, rotation));
 
+    /// <summary>
+    /// A left and right pair written once for the right side: "<paramref name="name"/> L" at the
+    /// mirror image of <paramref name="right"/>, then "<paramref name="name"/> R" there.
+    /// </summary>
+    public CarBody AddPair(string name, Mesh mesh, Material material, Vector3 right) => AddPair(name, mesh, material, right, Quaternion.Identity);
+
+    /// <summary>As <see cref="AddPair(string, Mesh, Material, Vector3)"/>, the left twin turned the mirror way of <paramref name="rotation"/>.</summary>
+    public CarBody AddPair(string name, Mesh mesh, Material material, Vector3 right, Quaternion rotation)
+    {
+        foreach (var side in Side.Both) Add(name + " " + side.Letter, mesh, material, side.Of(right), side.Of(rotation));
+        return this;
+    }
+
     public CarBody Add(CarPart part)
     {
         Parts.Add(part);
@@ -111,10 +124,10 @@ public static class CarBodyBuilder
         vehicle.EngineForce *= body.Mass / VehicleBuilder.BuggyMass;
         vehicle.BrakeForce *= body.Mass / VehicleBuilder.BuggyMass;
         float x = body.HalfTrack, z = body.HalfWheelbase, y = body.MountHeight;
-        Wheel(e, root, vehicle, body, "FL", new Vector3(-x, y, z), front: true);
-        Wheel(e, root, vehicle, body, "FR", new Vector3(x, y, z), front: true);
-        Wheel(e, root, vehicle, body, "RL", new Vector3(-x, y, -z), front: false);
-        Wheel(e, root, vehicle, body, "RR", new Vector3(x, y, -z), front: false);
+        foreach (var side in Side.Both)
+            Wheel(e, root, vehicle, body, "F" + side.Letter, side.Of(new Vector3(x, y, z)), front: true);
+        foreach (var side in Side.Both)
+            Wheel(e, root, vehicle, body, "R" + side.Letter, side.Of(new Vector3(x, y, -z)), front: false);
 
         VehicleBuilder.AddSounds(root, vehicle);
 

@@ -42,15 +42,14 @@ public static class VehicleBuilder
         Part(e, root, "Body", MeshFactory.Extrude(BodyProfile, 1.5f), paintMat, new Vector3(0f, 0.05f, 0f));
         Part(e, root, "Cabin", MeshFactory.Box(new Vector3(1.25f, 0.42f, 1.3f)), glassMat, new Vector3(0f, 0.8f, -0.35f));
         Part(e, root, "Roof", MeshFactory.Box(new Vector3(1.3f, 0.06f, 1.2f)), paintMat, new Vector3(0f, 1.04f, -0.4f));
-        Part(e, root, "Roll bar L", MeshFactory.Box(new Vector3(0.08f, 0.5f, 0.08f)), trimMat, new Vector3(-0.6f, 0.82f, -1.05f));
-        Part(e, root, "Roll bar R", MeshFactory.Box(new Vector3(0.08f, 0.5f, 0.08f)), trimMat, new Vector3(0.6f, 0.82f, -1.05f));
+        foreach (var side in Side.Both)
+            Part(e, root, "Roll bar " + side.Letter, MeshFactory.Box(new Vector3(0.08f, 0.5f, 0.08f)), trimMat, side.Of(new Vector3(0.6f, 0.82f, -1.05f)));
         Part(e, root, "Front bumper", MeshFactory.Box(new Vector3(1.6f, 0.18f, 0.2f)), trimMat, new Vector3(0f, 0.05f, 1.98f));
         Part(e, root, "Rear bumper", MeshFactory.Box(new Vector3(1.6f, 0.18f, 0.2f)), trimMat, new Vector3(0f, 0.05f, -1.95f));
         Part(e, root, "Spoiler", MeshFactory.Box(new Vector3(1.5f, 0.05f, 0.35f)), trimMat, new Vector3(0f, 0.78f, -1.75f));
-        Part(e, root, "Light L", MeshFactory.Box(new Vector3(0.28f, 0.1f, 0.05f)), new Material(name + " lamp", new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.8f, 0.75f, 0.5f) },
-            new Vector3(-0.5f, 0.35f, 1.72f));
-        Part(e, root, "Light R", MeshFactory.Box(new Vector3(0.28f, 0.1f, 0.05f)), new Material(name + " lamp", new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.8f, 0.75f, 0.5f) },
-            new Vector3(0.5f, 0.35f, 1.72f));
+        foreach (var side in Side.Both)
+            Part(e, root, "Light " + side.Letter, MeshFactory.Box(new Vector3(0.28f, 0.1f, 0.05f)), new Material(name + " lamp", new Color(1f, 0.95f, 0.7f)) { Emission = new Color(0.8f, 0.75f, 0.5f) },
+                side.Of(new Vector3(0.5f, 0.35f, 1.72f)));
 
         var chassis = root.AddComponent<BoxCollider>();
         chassis.Size = new Vector3(1.5f, 0.9f, 3.9f);
@@ -66,10 +65,10 @@ public static class VehicleBuilder
         body.ContinuousCollision = false;
 
         var vehicle = root.AddComponent<Vehicle>();
-        AddWheel(e, root, vehicle, "FL", new Vector3(-BuggyHalfTrack, BuggyMountHeight, BuggyHalfWheelbase), front: true, tyreMat, hubMat);
-        AddWheel(e, root, vehicle, "FR", new Vector3(BuggyHalfTrack, BuggyMountHeight, BuggyHalfWheelbase), front: true, tyreMat, hubMat);
-        AddWheel(e, root, vehicle, "RL", new Vector3(-BuggyHalfTrack, BuggyMountHeight, -BuggyHalfWheelbase), front: false, tyreMat, hubMat);
-        AddWheel(e, root, vehicle, "RR", new Vector3(BuggyHalfTrack, BuggyMountHeight, -BuggyHalfWheelbase), front: false, tyreMat, hubMat);
+        foreach (var side in Side.Both)
+            AddWheel(e, root, vehicle, "F" + side.Letter, side.Of(new Vector3(BuggyHalfTrack, BuggyMountHeight, BuggyHalfWheelbase)), front: true, tyreMat, hubMat);
+        foreach (var side in Side.Both)
+            AddWheel(e, root, vehicle, "R" + side.Letter, side.Of(new Vector3(BuggyHalfTrack, BuggyMountHeight, -BuggyHalfWheelbase)), front: false, tyreMat, hubMat);
 
         AddSounds(root, vehicle);
 

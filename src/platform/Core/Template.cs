@@ -18,5 +18,16 @@ public sealed class Template
 
     internal SceneObject Build(Engine engine) => _build(engine);
 
+    /// <summary>
+    /// A template of the same name that builds what this one builds, then runs
+    /// <paramref name="extend"/> on it: the one way a scene adds its own parts to a shared model.
+    /// </summary>
+    public Template Extend(Action<SceneObject> extend) => new(Name, e =>
+    {
+        var o = _build(e);
+        extend(o);
+        return o;
+    });
+
     public override string ToString() => Name;
 }

@@ -89,4 +89,37 @@ public class LookupTests
         Assert.True(b.IsDestroyed);
         Assert.True(b.Transform.GetChild(0).Object.IsDestroyed);
     }
+
+    [Fact]
+    public void An_extended_template_adds_to_every_fresh_copy_inside_the_instantiation_and_leaves_its_base_alone()
+    {
+        var w = TestWorld.New();
+        var e = w.Engine;
+        var journal = new List<string>();
+        var crate = new Template("crate", en =>
+        {
+            var o = en.CreateObject("crate");
+            o.AddComponent<Recorder>().Journal = journal;
+            return o;
+        });
+        int runs = 0;
+        var lidded = crate.Extend(o =>
+        {
+            runs++;
+            Assert.Empty(journal); // the base's hooks wait until the whole copy is built
+            e.CreateObject("lid", o).AddComponent<Recorder>().Journal = journal;
+        });
+        Assert.Equal("crate", lidded.Name);
+
+        var a = e.Instantiate(lidded);
+        Assert.Equal(new[] { "crate.create", "crate.enable", "lid.create", "lid.enable" }, journal);
+        journal.Clear();
+        var b = e.Instantiate(lidded);
+        journal.Clear();
+        var plain = e.Instantiate(crate);
+        Assert.Equal(new[] { "crate.create", "crate.enable" }, journal);
+        Assert.Equal(2, runs);
+        Assert.NotSame(a.Transform.Find("lid"), b.Transform.Find("lid"));
+        Assert.Null(plain.Transform.Find("lid"));
+    }
 }

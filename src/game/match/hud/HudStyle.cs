@@ -48,13 +48,13 @@ public static class HudStyle
 
     /// <summary>A rounded card with a faint lit edge, centred; children go on the returned inner image.</summary>
     public static Image Card(Component parent, string name, Vector2 size, Color? fill = null) =>
-        Card(parent, name, size, new Vector2(0.5f), Vector2.Zero, fill);
+        Card(parent, name, Place.Centre(0f, 0f, size.X, size.Y), fill);
 
-    /// <summary>A card placed at <paramref name="anchor"/> of its parent, its pivot <paramref name="at"/> from there.</summary>
-    public static Image Card(Component parent, string name, Vector2 size, Vector2 anchor, Vector2 at, Color? fill = null)
+    /// <summary>A card at <paramref name="place"/> in its parent.</summary>
+    public static Image Card(Component parent, string name, Place place, Color? fill = null)
     {
-        var edge = UiFactory.Image(parent, name, Rounded, CardEdge, size);
-        edge.RectTransform.Place(anchor, at, size);
+        var edge = UiFactory.Image(parent, name, Rounded, CardEdge, place.Size);
+        place.ApplyTo(edge.RectTransform);
         var inner = UiFactory.Image(edge, "Fill", Rounded, fill ?? CardFill);
         inner.RectTransform.Stretch(2f, 2f, 2f, 2f);
         return inner;
@@ -76,9 +76,9 @@ public static class HudStyle
     public static Image LoadingCover(Component parent, string name)
     {
         var root = ScreenImage(parent, name, Cover with { A = 0.96f });
-        Label(root, "Label", "LOADING", 80f, Title, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(800f, 110f)).Bold = true;
+        Label(root, "Label", "LOADING", 80f, Title, TextAlign.MiddleCenter, Place.Centre(0f, 40f, 800f, 110f)).Bold = true;
         var track = UiFactory.Image(root, "Track", Rounded, new Color(1f, 1f, 1f, 0.12f), new Vector2(560f, 16f));
-        track.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(560f, 16f));
+        Place.Centre(0f, -50f, 560f, 16f).ApplyTo(track.RectTransform);
         var fill = UiFactory.Image(track, "Fill", Rounded, Accent);
         fill.RectTransform.Stretch();
         fill.FillMethod = FillMethod.Horizontal;
@@ -96,23 +96,23 @@ public static class HudStyle
         return image;
     }
 
-    public static Text Label(Component parent, string name, string value, float size, Color color, TextAlign align, Vector2 anchor, Vector2 at, Vector2 box)
+    public static Text Label(Component parent, string name, string value, float size, Color color, TextAlign align, Place place)
     {
-        var t = UiFactory.Text(parent, name, value, size, box);
+        var t = UiFactory.Text(parent, name, value, size, place.Size);
         t.Color = color;
         t.Alignment = align;
         t.Shadow = Shadow;
         t.ShrinkToFit = true;
-        t.RectTransform.Place(anchor, at, box);
+        place.ApplyTo(t.RectTransform);
         return t;
     }
 
-    public static Image IconImage(Component parent, string name, SpriteShape shape, Color color, Vector2 anchor, Vector2 at, float size)
+    public static Image IconImage(Component parent, string name, SpriteShape shape, Color color, Place place)
     {
-        var image = UiFactory.Image(parent, name, Icon(shape), color, new Vector2(size));
+        var image = UiFactory.Image(parent, name, Icon(shape), color, place.Size);
         image.RaycastTarget = false;
         image.PreserveAspect = true;
-        image.RectTransform.Place(anchor, at, new Vector2(size));
+        place.ApplyTo(image.RectTransform);
         return image;
     }
 
@@ -129,7 +129,7 @@ public static class HudStyle
         {
             // Icon at the left; the label centres in the room beside it.
             float s = size.Y * 0.44f, pad = size.Y * 0.26f;
-            IconImage(b, "Icon", shape, Color.White, new Vector2(0f, 0.5f), new Vector2(pad, 0f), s);
+            IconImage(b, "Icon", shape, Color.White, Place.Left(pad, 0f, s, s));
             float room = size.X - 2f * (pad + s);
             if (room < fontSize * 6f) text.RectTransform.Stretch(left: pad + s + 6f, right: pad * 0.6f);
             else text.RectTransform.Stretch(left: pad + s, right: pad + s);
@@ -145,10 +145,10 @@ public static class HudStyle
         var text = LabelOf(b);
         text.FontSize = size * 0.17f;
         text.Color = Caption;
-        text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, size * 0.08f), new Vector2(size - 12f, size * 0.24f));
+        Place.Bottom(0f, size * 0.08f, size - 12f, size * 0.24f).ApplyTo(text.RectTransform);
         float iconSize = caption.Length == 0 ? size * 0.5f : size * 0.42f;
         float iconY = caption.Length == 0 ? 0f : size * 0.1f;
-        IconImage(b, "Icon", icon, Color.White, new Vector2(0.5f), new Vector2(0f, iconY), iconSize);
+        IconImage(b, "Icon", icon, Color.White, Place.Centre(0f, iconY, iconSize, iconSize));
         return b;
     }
 

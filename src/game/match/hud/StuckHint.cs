@@ -34,9 +34,9 @@ public sealed class StuckHint : Behaviour
     public static StuckHint Create(Canvas canvas)
     {
         var size = new Vector2(900f, 88f);
-        var fill = HudStyle.Card(canvas, "StuckHint", size, new Vector2(0.5f), new Vector2(0f, 330f), new(0.05f, 0.06f, 0.09f, 0.85f));
+        var fill = HudStyle.Card(canvas, "StuckHint", Place.Centre(0f, 330f, size.X, size.Y), new(0.05f, 0.06f, 0.09f, 0.85f));
         var root = fill.Transform.Parent!.Object;
-        var label = HudStyle.Label(fill, "Text", "", 44f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f), Vector2.Zero, size - new Vector2(40f, 0f));
+        var label = HudStyle.Label(fill, "Text", "", 44f, HudStyle.Title, TextAlign.MiddleCenter, Place.Centre(0f, 0f, size.X - 40f, size.Y));
         label.Bold = true;
         label.ShrinkToFit = true;
         root.SetActive(false);

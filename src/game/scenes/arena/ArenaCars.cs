@@ -26,12 +26,12 @@ public static class ArenaCars
     /// <summary>Opponent templates whose drivers chase within <paramref name="holder"/>.</summary>
     public static List<Template> Opponents(Transform holder)
     {
-        var looks = OpponentCars.Looks;
-        var list = new List<Template>(looks.Count);
-        for (int i = 0; i < looks.Count; i++)
+        var bases = OpponentCars.Templates;
+        var list = new List<Template>(bases.Count);
+        for (int i = 0; i < bases.Count; i++)
         {
             int health = OpponentHealth[i % OpponentHealth.Length];
-            list.Add(OpponentCars.CreateTemplate(looks[i], car =>
+            list.Add(bases[i].Extend(car =>
             {
                 var fx = CarEffects.Of(car)!;
                 // The opponent's own bar: a fill value the floating bar above the car shows.

@@ -22,15 +22,7 @@ public static class CheckpointMarker
     private static readonly Material Column = new("Checkpoint column", new Color(0.35f, 1f, 0.45f, 0.3f)) { Unlit = true, DoubleSided = true };
     private static readonly Material Arrow = new("Checkpoint arrow", new Color(1f, 1f, 1f)) { Unlit = true };
 
-    public static Template Template { get; } = Create();
-
-    /// <summary>A checkpoint template that runs <paramref name="extend"/> on every checkpoint it builds.</summary>
-    public static Template Create(Action<SceneObject>? extend = null) => new("Checkpoint", e =>
-    {
-        var o = Build(e);
-        extend?.Invoke(o);
-        return o;
-    });
+    public static Template Template { get; } = new("Checkpoint", Build);
 
     public static SceneObject Build(Engine e)
     {

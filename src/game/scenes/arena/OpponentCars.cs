@@ -25,26 +25,22 @@ public static class OpponentCars
     /// <summary>The four looks (made on first use, after the shared materials below exist).</summary>
     public static IReadOnlyList<Look> Looks => _looks ??= new[] { Brute(), Hauler(), Rumbler(), Raider() };
 
-    /// <summary>One template per look, without extra components.</summary>
+    /// <summary>
+    /// One template per look, in the order of <see cref="Looks"/>, without extra components (the
+    /// arena extends them with the match's health and driver).
+    /// </summary>
     public static IReadOnlyList<Template> Templates => _templates ??= CreateTemplates();
 
-    /// <summary>
-    /// Fresh templates that run <paramref name="extend"/> on every car they build, after the car is
-    /// complete (the place for the match's health and driver components).
-    /// </summary>
-    public static List<Template> CreateTemplates(Action<SceneObject>? extend = null)
+    private static List<Template> CreateTemplates()
     {
         var list = new List<Template>(Looks.Count);
-        foreach (var look in Looks) list.Add(CreateTemplate(look, extend));
+        foreach (var look in Looks)
+        {
+            var l = look;
+            list.Add(new Template(l.Name, e => Build(e, l)));
+        }
         return list;
     }
-
-    public static Template CreateTemplate(Look look, Action<SceneObject>? extend = null) => new(look.Name, e =>
-    {
-        var car = Build(e, look);
-        extend?.Invoke(car);
-        return car;
-    });
 
     /// <summary>Builds one armed opponent car of <paramref name="look"/> (the computer driver tags it "Rival").</summary>
     public static SceneObject Build(Engine e, Look look)
@@ -75,7 +71,6 @@ public static class OpponentCars
 
     private static readonly Quaternion AlongZ = Rotations.FromTo(Vector3.UnitY, Vector3.UnitZ);
     private static readonly Quaternion AlongX = Rotations.FromTo(Vector3.UnitY, Vector3.UnitX);
-    private static readonly Quaternion AlongMinusX = Rotations.FromTo(Vector3.UnitY, -Vector3.UnitX);
 
     private static CarBody Base(float mass) => new() { Mass = mass, Tyre = Tyre, Hub = Hub };
 
@@ -88,8 +83,8 @@ public static class OpponentCars
     private static void Pod(CarBody b, Vector3 at)
     {
         b.Add("Missile pod", Box(0.5f, 0.3f, 0.9f), Trim, at + new Vector3(0, 0, -0.35f));
-        b.Add("Missile tip L", MeshFactory.Cone(0.09f, 0.2f, 6), TailLamp, at + new Vector3(-0.12f, 0, 0.15f), AlongZ);
-        b.Add("Missile tip R", MeshFactory.Cone(0.09f, 0.2f, 6), TailLamp, at + new Vector3(0.12f, 0, 0.15f), AlongZ);
+        foreach (var side in Side.Both)
+            b.Add("Missile tip " + side.Letter, MeshFactory.Cone(0.09f, 0.2f, 6), TailLamp, at + side.Of(new Vector3(0.12f, 0, 0.15f)), AlongZ);
     }
 
     // --- the looks -----------------------------------------------------------------------------
@@ -119,14 +114,11 @@ public static class OpponentCars
         b.Add("Front bumper", Box(1.95f, 0.16f, 0.16f), Chrome, new Vector3(0, 0.02f, 2.38f));
         b.Add("Rear bumper", Box(1.95f, 0.16f, 0.16f), Chrome, new Vector3(0, 0.02f, -2.36f));
         b.Add("Grille", Box(1.3f, 0.2f, 0.04f), Trim, new Vector3(0, 0.25f, 2.37f));
-        b.Add("Head lamp L", Box(0.28f, 0.14f, 0.05f), HeadLamp, new Vector3(-0.7f, 0.28f, 2.36f));
-        b.Add("Head lamp R", Box(0.28f, 0.14f, 0.05f), HeadLamp, new Vector3(0.7f, 0.28f, 2.36f));
+        b.AddPair("Head lamp", Box(0.28f, 0.14f, 0.05f), HeadLamp, new Vector3(0.7f, 0.28f, 2.36f));
         b.Add("Tail lamp", Box(1.5f, 0.1f, 0.05f), TailLamp, new Vector3(0, 0.32f, -2.36f));
         b.Add("Spoiler", Box(1.7f, 0.05f, 0.3f), Trim, new Vector3(0, 0.68f, -2.1f));
-        b.Add("Spoiler post L", Box(0.06f, 0.2f, 0.1f), Trim, new Vector3(-0.7f, 0.56f, -2.1f));
-        b.Add("Spoiler post R", Box(0.06f, 0.2f, 0.1f), Trim, new Vector3(0.7f, 0.56f, -2.1f));
-        b.Add("Exhaust L", MeshFactory.Cylinder(0.06f, 0.3f, 6), Chrome, new Vector3(-0.5f, -0.05f, -2.35f), AlongZ);
-        b.Add("Exhaust R", MeshFactory.Cylinder(0.06f, 0.3f, 6), Chrome, new Vector3(0.5f, -0.05f, -2.35f), AlongZ);
+        b.AddPair("Spoiler post", Box(0.06f, 0.2f, 0.1f), Trim, new Vector3(0.7f, 0.56f, -2.1f));
+        b.AddPair("Exhaust", MeshFactory.Cylinder(0.06f, 0.3f, 6), Chrome, new Vector3(0.5f, -0.05f, -2.35f), AlongZ);
         var gun = new Vector3(0, 1.12f, 0.45f);
         var pod = new Vector3(0, 1.18f, -0.6f);
         Gun(b, gun);
@@ -151,20 +143,15 @@ public static class OpponentCars
         b.Add("Light bar", Box(1.6f, 0.12f, 0.16f), Trim, new Vector3(0, 1.7f, 0.7f));
         for (int i = 0; i < 4; i++) b.Add("Roof lamp", Box(0.22f, 0.1f, 0.05f), Amber, new Vector3(-0.6f + i * 0.4f, 1.7f, 0.79f));
         b.Add("Bed floor", Box(1.9f, 0.08f, 2.3f), Trim, new Vector3(0, 0.62f, -1.4f));
-        b.Add("Bed side L", Box(0.1f, 0.5f, 2.3f), paint, new Vector3(-0.9f, 0.84f, -1.4f));
-        b.Add("Bed side R", Box(0.1f, 0.5f, 2.3f), paint, new Vector3(0.9f, 0.84f, -1.4f));
+        b.AddPair("Bed side", Box(0.1f, 0.5f, 2.3f), paint, new Vector3(0.9f, 0.84f, -1.4f));
         b.Add("Tailgate", Box(1.9f, 0.5f, 0.1f), paint, new Vector3(0, 0.84f, -2.5f));
         b.Add("Spare tyre", MeshFactory.Cylinder(0.42f, 0.3f, 10), Tyre, new Vector3(0, 0.82f, -1.5f));
         b.Add("Bull bar", Box(1.7f, 0.1f, 0.1f), Trim, new Vector3(0, 0.75f, 2.62f));
         b.Add("Bull bar low", Box(1.9f, 0.18f, 0.14f), Trim, new Vector3(0, 0.2f, 2.58f));
-        b.Add("Bull bar post L", Box(0.1f, 0.6f, 0.1f), Trim, new Vector3(-0.45f, 0.5f, 2.6f));
-        b.Add("Bull bar post R", Box(0.1f, 0.6f, 0.1f), Trim, new Vector3(0.45f, 0.5f, 2.6f));
-        b.Add("Head lamp L", Box(0.32f, 0.16f, 0.05f), HeadLamp, new Vector3(-0.68f, 0.7f, 2.5f));
-        b.Add("Head lamp R", Box(0.32f, 0.16f, 0.05f), HeadLamp, new Vector3(0.68f, 0.7f, 2.5f));
-        b.Add("Tail lamp L", Box(0.12f, 0.3f, 0.05f), TailLamp, new Vector3(-0.85f, 0.75f, -2.56f));
-        b.Add("Tail lamp R", Box(0.12f, 0.3f, 0.05f), TailLamp, new Vector3(0.85f, 0.75f, -2.56f));
-        b.Add("Door stripe L", Box(0.02f, 0.12f, 4.6f), White, new Vector3(-0.96f, 0.5f, 0));
-        b.Add("Door stripe R", Box(0.02f, 0.12f, 4.6f), White, new Vector3(0.96f, 0.5f, 0));
+        b.AddPair("Bull bar post", Box(0.1f, 0.6f, 0.1f), Trim, new Vector3(0.45f, 0.5f, 2.6f));
+        b.AddPair("Head lamp", Box(0.32f, 0.16f, 0.05f), HeadLamp, new Vector3(0.68f, 0.7f, 2.5f));
+        b.AddPair("Tail lamp", Box(0.12f, 0.3f, 0.05f), TailLamp, new Vector3(0.85f, 0.75f, -2.56f));
+        b.AddPair("Door stripe", Box(0.02f, 0.12f, 4.6f), White, new Vector3(0.96f, 0.5f, 0));
         var gun = new Vector3(0.5f, 1.78f, 0.3f);
         var pod = new Vector3(0, 1.05f, -1.6f);
         Gun(b, gun);
@@ -186,21 +173,16 @@ public static class OpponentCars
             new(-2.4f, -0.1f), new(-2.4f, 1.9f), new(1.15f, 1.9f), new(1.95f, 0.95f), new(2.4f, 0.8f), new(2.42f, -0.1f),
         }, 2f), paint, Vector3.Zero);
         b.Add("Windscreen", MeshFactory.Extrude(new Vector2[] { new(1.2f, 1.8f), new(1.25f, 1.86f), new(1.99f, 0.98f), new(1.9f, 0.98f) }, 1.8f), Glass, Vector3.Zero);
-        b.Add("Side window L", Box(0.02f, 0.45f, 1.0f), Glass, new Vector3(-1.0f, 1.38f, 0.6f));
-        b.Add("Side window R", Box(0.02f, 0.45f, 1.0f), Glass, new Vector3(1.0f, 1.38f, 0.6f));
-        b.Add("Band L", Box(0.02f, 0.28f, 4.0f), White, new Vector3(-1.0f, 0.75f, -0.35f));
-        b.Add("Band R", Box(0.02f, 0.28f, 4.0f), White, new Vector3(1.0f, 0.75f, -0.35f));
-        b.Add("Rack L", Box(0.06f, 0.06f, 3.2f), Trim, new Vector3(-0.85f, 2.0f, -0.7f));
-        b.Add("Rack R", Box(0.06f, 0.06f, 3.2f), Trim, new Vector3(0.85f, 2.0f, -0.7f));
+        b.AddPair("Side window", Box(0.02f, 0.45f, 1.0f), Glass, new Vector3(1.0f, 1.38f, 0.6f));
+        b.AddPair("Band", Box(0.02f, 0.28f, 4.0f), White, new Vector3(1.0f, 0.75f, -0.35f));
+        b.AddPair("Rack", Box(0.06f, 0.06f, 3.2f), Trim, new Vector3(0.85f, 2.0f, -0.7f));
         for (int i = 0; i < 4; i++) b.Add("Rack bar", Box(1.76f, 0.05f, 0.06f), Trim, new Vector3(0, 2.0f, -2.1f + i * 0.95f));
         b.Add("Roof crate", Box(0.8f, 0.5f, 0.8f), new Material("Rumbler crate", new Color(0.6f, 0.42f, 0.22f)), new Vector3(-0.35f, 2.28f, -1.6f));
         b.Add("Roof crate 2", Box(0.7f, 0.4f, 0.6f), Trim, new Vector3(0.35f, 2.23f, -1.1f));
         b.Add("Front bumper", Box(2.05f, 0.22f, 0.2f), Trim, new Vector3(0, 0.05f, 2.45f));
         b.Add("Rear bumper", Box(2.05f, 0.22f, 0.2f), Trim, new Vector3(0, 0.05f, -2.45f));
-        b.Add("Head lamp L", Box(0.34f, 0.16f, 0.05f), HeadLamp, new Vector3(-0.65f, 0.55f, 2.42f));
-        b.Add("Head lamp R", Box(0.34f, 0.16f, 0.05f), HeadLamp, new Vector3(0.65f, 0.55f, 2.42f));
-        b.Add("Tail lamp L", Box(0.14f, 0.4f, 0.05f), TailLamp, new Vector3(-0.85f, 0.9f, -2.42f));
-        b.Add("Tail lamp R", Box(0.14f, 0.4f, 0.05f), TailLamp, new Vector3(0.85f, 0.9f, -2.42f));
+        b.AddPair("Head lamp", Box(0.34f, 0.16f, 0.05f), HeadLamp, new Vector3(0.65f, 0.55f, 2.42f));
+        b.AddPair("Tail lamp", Box(0.14f, 0.4f, 0.05f), TailLamp, new Vector3(0.85f, 0.9f, -2.42f));
         b.Add("Rear door seam", Box(0.04f, 1.7f, 0.03f), Trim, new Vector3(0, 1.0f, -2.41f));
         var gun = new Vector3(0, 0.55f, 2.45f);
         var pod = new Vector3(0.35f, 2.25f, 0.2f);
@@ -225,27 +207,18 @@ public static class OpponentCars
         }, 1.5f), paint, Vector3.Zero);
         b.Add("Cockpit", MeshFactory.Extrude(new Vector2[] { new(-1.2f, 0.7f), new(-0.9f, 1.05f), new(-0.1f, 1.05f), new(0.3f, 0.7f) }, 1.1f), Glass, Vector3.Zero);
         b.Add("Cage", Box(1.2f, 0.06f, 0.9f), Trim, new Vector3(0, 1.08f, -0.5f));
-        b.Add("Plate L", Box(0.06f, 0.45f, 3.0f), plate, new Vector3(-0.78f, 0.35f, 0.1f));
-        b.Add("Plate R", Box(0.06f, 0.45f, 3.0f), plate, new Vector3(0.78f, 0.35f, 0.1f));
+        b.AddPair("Plate", Box(0.06f, 0.45f, 3.0f), plate, new Vector3(0.78f, 0.35f, 0.1f));
         b.Add("Nose plate", MeshFactory.Extrude(new Vector2[] { new(0.8f, 0.57f), new(2.42f, 0.1f), new(2.42f, 0.2f), new(0.8f, 0.67f) }, 1.52f), plate, Vector3.Zero);
         b.Add("Ram", Box(1.9f, 0.22f, 0.25f), Trim, new Vector3(0, 0.1f, 2.45f));
         for (int i = 0; i < 4; i++)
             b.Add("Nose spike", MeshFactory.Cone(0.09f, 0.55f, 6), spike, new Vector3(-0.72f + i * 0.48f, 0.1f, 2.8f), AlongZ);
         foreach (float z in new[] { -1.35f, 1.35f })
-        {
-            b.Add("Hub spike L", MeshFactory.Cone(0.07f, 0.4f, 6), spike, new Vector3(-1.35f, -0.25f, z), AlongMinusX);
-            b.Add("Hub spike R", MeshFactory.Cone(0.07f, 0.4f, 6), spike, new Vector3(1.35f, -0.25f, z), AlongX);
-        }
+            b.AddPair("Hub spike", MeshFactory.Cone(0.07f, 0.4f, 6), spike, new Vector3(1.35f, -0.25f, z), AlongX);
         for (int i = 0; i < 3; i++)
-        {
-            b.Add("Side spike L", MeshFactory.Cone(0.07f, 0.35f, 6), spike, new Vector3(-0.95f, 0.45f, -0.6f + i * 0.6f), AlongMinusX);
-            b.Add("Side spike R", MeshFactory.Cone(0.07f, 0.35f, 6), spike, new Vector3(0.95f, 0.45f, -0.6f + i * 0.6f), AlongX);
-        }
+            b.AddPair("Side spike", MeshFactory.Cone(0.07f, 0.35f, 6), spike, new Vector3(0.95f, 0.45f, -0.6f + i * 0.6f), AlongX);
         for (int i = 0; i < 3; i++) b.Add("Roof spike", MeshFactory.Cone(0.08f, 0.45f, 6), spike, new Vector3(-0.4f + i * 0.4f, 1.33f, -0.5f));
-        b.Add("Stack L", MeshFactory.Cylinder(0.09f, 0.9f, 6), Chrome, new Vector3(-0.5f, 0.9f, -1.75f));
-        b.Add("Stack R", MeshFactory.Cylinder(0.09f, 0.9f, 6), Chrome, new Vector3(0.5f, 0.9f, -1.75f));
-        b.Add("Head lamp L", Box(0.3f, 0.08f, 0.05f), HeadLamp, new Vector3(-0.5f, 0.5f, 1.5f));
-        b.Add("Head lamp R", Box(0.3f, 0.08f, 0.05f), HeadLamp, new Vector3(0.5f, 0.5f, 1.5f));
+        b.AddPair("Stack", MeshFactory.Cylinder(0.09f, 0.9f, 6), Chrome, new Vector3(0.5f, 0.9f, -1.75f));
+        b.AddPair("Head lamp", Box(0.3f, 0.08f, 0.05f), HeadLamp, new Vector3(0.5f, 0.5f, 1.5f));
         b.Add("Tail lamp", Box(1.2f, 0.08f, 0.05f), TailLamp, new Vector3(0, 0.4f, -2.08f));
         var gun = new Vector3(-0.35f, 1.25f, 0.1f);
         var pod = new Vector3(0.4f, 0.95f, -1.2f);

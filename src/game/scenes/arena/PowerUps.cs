@@ -26,24 +26,17 @@ public static class PowerUps
     private static readonly Material MissileFins = new("Power-up missile fins", new Color(1f, 0.8f, 0.1f)) { Unlit = true };
     private static readonly Material MissileGlow = new("Power-up missile glow", new Color(1f, 0.8f, 0.2f, 0.22f)) { Unlit = true };
 
-    public static Template HealthTemplate { get; } = Health();
-    public static Template MissileTemplate { get; } = Missile();
+    /// <summary>The health power-up (tag "Health") in its holder.</summary>
+    public static Template HealthTemplate { get; } = new("HealthPowerUp", BuildHealth);
 
-    /// <summary>The health power-up (tag "Health"); <paramref name="extend"/> runs on the power-up object inside the holder.</summary>
-    public static Template Health(Action<SceneObject>? extend = null) => new("HealthPowerUp", e =>
-    {
-        var holder = BuildHealth(e);
-        extend?.Invoke(PowerUpOf(holder));
-        return holder;
-    });
+    /// <summary>The missile refill (tag "Missile") in its holder.</summary>
+    public static Template MissileTemplate { get; } = new("MissilePowerUp", BuildMissile);
 
-    /// <summary>The missile refill (tag "Missile"); <paramref name="extend"/> runs on the power-up object inside the holder.</summary>
-    public static Template Missile(Action<SceneObject>? extend = null) => new("MissilePowerUp", e =>
-    {
-        var holder = BuildMissile(e);
-        extend?.Invoke(PowerUpOf(holder));
-        return holder;
-    });
+    /// <summary>The health power-up; <paramref name="extend"/> runs on the power-up object inside the holder.</summary>
+    public static Template Health(Action<SceneObject> extend) => HealthTemplate.Extend(holder => extend(PowerUpOf(holder)));
+
+    /// <summary>The missile refill; <paramref name="extend"/> runs on the power-up object inside the holder.</summary>
+    public static Template Missile(Action<SceneObject> extend) => MissileTemplate.Extend(holder => extend(PowerUpOf(holder)));
 
     /// <summary>The power-up object inside a holder built here.</summary>
     public static SceneObject PowerUpOf(SceneObject holder) => holder.Transform.Find(PowerUpName)!.Object;

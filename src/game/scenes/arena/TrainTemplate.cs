@@ -36,15 +36,8 @@ public static class TrainTemplate
         new("Wagon orange", new Color(0.95f, 0.45f, 0.1f)) { Specular = 0.25f },
     };
 
-    public static Template Template { get; } = Create();
-
-    /// <summary>A train template that runs <paramref name="extend"/> on every train it builds (the place for the train logic).</summary>
-    public static Template Create(Action<SceneObject>? extend = null) => new("Train", e =>
-    {
-        var o = Build(e);
-        extend?.Invoke(o);
-        return o;
-    });
+    /// <summary>The bare train; the arena extends it with the train logic.</summary>
+    public static Template Template { get; } = new("Train", Build);
 
     public static SceneObject Build(Engine e)
     {
@@ -86,8 +79,8 @@ public static class TrainTemplate
         Part(e, loco, "Cab roof", Box(Width + 0.1f, 0.2f, 3.8f), Roof, new Vector3(0, 4.6f, h - 3.4f));
         Part(e, loco, "Nose", MeshFactory.Extrude(new Vector2[] { new(h - 1.6f, 1.2f), new(h - 1.6f, 3.0f), new(h - 0.6f, 2.6f), new(h, 1.2f) }, Width - 0.2f), LocoPaint, Vector3.Zero);
         Part(e, loco, "Windscreen", Box(Width - 0.4f, 0.9f, 0.06f), Glass, new Vector3(0, 3.7f, h - 1.57f));
-        Part(e, loco, "Side window L", Box(0.06f, 0.8f, 1.8f), Glass, new Vector3(-Width / 2f - 0.01f, 3.7f, h - 3.3f));
-        Part(e, loco, "Side window R", Box(0.06f, 0.8f, 1.8f), Glass, new Vector3(Width / 2f + 0.01f, 3.7f, h - 3.3f));
+        foreach (var side in Side.Both)
+            Part(e, loco, "Side window " + side.Letter, Box(0.06f, 0.8f, 1.8f), Glass, new Vector3(side.Sign * (Width / 2f + 0.01f), 3.7f, h - 3.3f));
         foreach (float side in new[] { -1f, 1f })
         {
             Part(e, loco, "Stripe", Box(0.04f, 0.35f, LocoLength - 0.4f), Stripe, new Vector3(side * (Width / 2f + 0.02f), 1.7f, 0));
@@ -115,8 +108,8 @@ public static class TrainTemplate
         foreach (float side in new[] { -1f, 1f })
             for (int i = 0; i < 2; i++)
                 Part(e, wagon, "Ribs", Box(0.04f, 2.3f, 0.12f), Dark, new Vector3(side * (Width / 2f - 0.13f), 2.5f, (i == 0 ? half : -half) + 0.8f * side));
-        Part(e, wagon, "Stripe L", Box(0.04f, 0.25f, WagonLength - 0.2f), Stripe, new Vector3(-Width / 2f - 0.02f, 1.05f, 0));
-        Part(e, wagon, "Stripe R", Box(0.04f, 0.25f, WagonLength - 0.2f), Stripe, new Vector3(Width / 2f + 0.02f, 1.05f, 0));
+        foreach (var side in Side.Both)
+            Part(e, wagon, "Stripe " + side.Letter, Box(0.04f, 0.25f, WagonLength - 0.2f), Stripe, new Vector3(side.Sign * (Width / 2f + 0.02f), 1.05f, 0));
         Solid(wagon, new Vector3(Width, 3.4f, WagonLength), new Vector3(0, 2.1f, 0));
     }
 

@@ -20,15 +20,7 @@ public static class WeaponCrate
     private static readonly Material Outline = new("Crate outline", new Color(0.4f, 1f, 0.95f)) { Unlit = true };
     private static readonly Material Shell = new("Crate shell", new Color(0.35f, 1f, 0.4f)) { Unlit = true };
 
-    public static Template Template { get; } = Create();
-
-    /// <summary>A crate template that runs <paramref name="extend"/> on every crate it builds.</summary>
-    public static Template Create(Action<SceneObject>? extend = null) => new("WeaponCrate", e =>
-    {
-        var o = Build(e);
-        extend?.Invoke(o);
-        return o;
-    });
+    public static Template Template { get; } = new("WeaponCrate", Build);
 
     public static SceneObject Build(Engine e)
     {

@@ -35,15 +35,7 @@ public static class WreckTemplate
     private static readonly Mesh Bumper = MeshFactory.Box(new Vector3(1.7f, 0.15f, 0.18f));
     private static readonly Mesh Wheel = MeshFactory.Cylinder(0.38f, 0.3f, 10);
 
-    public static Template Template { get; } = Create();
-
-    /// <summary>A wreck template that runs <paramref name="extend"/> on every wreck it builds.</summary>
-    public static Template Create(Action<SceneObject>? extend = null) => new("Wreck", e =>
-    {
-        var o = Build(e);
-        extend?.Invoke(o);
-        return o;
-    });
+    public static Template Template { get; } = new("Wreck", Build);
 
     /// <summary>Builds one wreck with its origin on the ground; it destroys itself <see cref="LifeTime"/> s later.</summary>
     public static SceneObject Build(Engine e)

@@ -35,9 +35,9 @@ public static class ArenaHud
         var clock = Clock(hud);
         var minimap = Map(hud);
         var pause = HudStyle.IconButton(hud, "PauseButton", SpriteShape.Pause, "PAUSE", 112f);
-        pause.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-(M + 320f + 20f), -M), new Vector2(112f));
+        Place.TopRight(-(M + 320f + 20f), -M, 112f, 112f).ApplyTo(pause.RectTransform);
         var respawn = HudStyle.IconButton(hud, "RespawnButton", SpriteShape.Restart, "RESPAWN", 112f);
-        respawn.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-(M + 320f + 20f), -(M + 112f + 16f)), new Vector2(112f));
+        Place.TopRight(-(M + 320f + 20f), -(M + 112f + 16f), 112f, 112f).ApplyTo(respawn.RectTransform);
         var weapon = Weapon(hud);
 
         var control = engine.CreateObject("PlayerControl", hud.Object);
@@ -112,20 +112,18 @@ public static class ArenaHud
 
     private static StatsParts Stats(Canvas hud)
     {
-        var card = HudStyle.Card(hud, "MatchCard", new Vector2(540f, 292f), new Vector2(0f, 1f), new Vector2(M, -M));
-        var tl = new Vector2(0f, 1f);
-        var tr = new Vector2(1f, 1f);
+        var card = HudStyle.Card(hud, "MatchCard", Place.TopLeft(M, -M, 540f, 292f));
 
-        HudStyle.Label(card, "LevelCaption", "LEVEL", 34f, HudStyle.Caption, TextAlign.MiddleLeft, tl, new Vector2(28f, -22f), new Vector2(130f, 70f)).Bold = true;
-        var level = HudStyle.Label(card, "lEVEL", "1", 84f, HudStyle.Title, TextAlign.MiddleLeft, tl, new Vector2(150f, -8f), new Vector2(200f, 96f));
+        HudStyle.Label(card, "LevelCaption", "LEVEL", 34f, HudStyle.Caption, TextAlign.MiddleLeft, Place.TopLeft(28f, -22f, 130f, 70f)).Bold = true;
+        var level = HudStyle.Label(card, "lEVEL", "1", 84f, HudStyle.Title, TextAlign.MiddleLeft, Place.TopLeft(150f, -8f, 200f, 96f));
         level.Bold = true;
 
         var rule = UiFactory.Image(card, "Rule", null, HudStyle.CardEdge);
-        rule.RectTransform.Place(tl, new Vector2(24f, -108f), new Vector2(488f, 2f));
+        Place.TopLeft(24f, -108f, 488f, 2f).ApplyTo(rule.RectTransform);
 
-        HudStyle.IconImage(card, "HealthIcon", SpriteShape.Heart, HudStyle.HealthLow, tl, new Vector2(24f, -124f), 40f);
+        HudStyle.IconImage(card, "HealthIcon", SpriteShape.Heart, HudStyle.HealthLow, Place.TopLeft(24f, -124f, 40f, 40f));
         var frame = UiFactory.Image(card, "PlayerHPFrame", HudStyle.Rounded, new Color(0f, 0f, 0f, 0.6f));
-        frame.RectTransform.Place(tl, new Vector2(80f, -126f), new Vector2(432f, 36f));
+        Place.TopLeft(80f, -126f, 432f, 36f).ApplyTo(frame.RectTransform);
         var trail = UiFactory.Image(frame, "Trail", HudStyle.Rounded, new Color(1f, 1f, 1f, 0.55f));
         trail.RectTransform.Stretch(4f, 4f, 4f, 4f);
         trail.FillMethod = FillMethod.Horizontal;
@@ -136,7 +134,7 @@ public static class ArenaHud
         bar.FillOrigin = 0;
         bar.RaycastTarget = false;
         var shine = UiFactory.Image(frame, "Shine", null, new Color(1f, 1f, 1f, 0.12f));
-        shine.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(416f, 8f));
+        Place.Top(0f, -6f, 416f, 8f).ApplyTo(shine.RectTransform);
         shine.RaycastTarget = false;
         var dressing = frame.Object.AddComponent<HealthBarDisplay>();
         dressing.bar = bar;
@@ -148,16 +146,16 @@ public static class ArenaHud
         number.Object.SetActive(false);
         dressing.number = number;
 
-        HudStyle.IconImage(card, "DestroyedIcon", SpriteShape.Bolt, HudStyle.MapRival, tl, new Vector2(26f, -182f), 32f);
-        HudStyle.Label(card, "DestroyedCaption", "DESTROYED", 30f, HudStyle.Caption, TextAlign.MiddleLeft, tl, new Vector2(72f, -176f), new Vector2(240f, 44f));
-        var destroyed = HudStyle.Label(card, "destroyenemy", "0", 52f, HudStyle.TextMain, TextAlign.MiddleRight, tr, new Vector2(-116f, -168f), new Vector2(110f, 58f));
+        HudStyle.IconImage(card, "DestroyedIcon", SpriteShape.Bolt, HudStyle.MapRival, Place.TopLeft(26f, -182f, 32f, 32f));
+        HudStyle.Label(card, "DestroyedCaption", "DESTROYED", 30f, HudStyle.Caption, TextAlign.MiddleLeft, Place.TopLeft(72f, -176f, 240f, 44f));
+        var destroyed = HudStyle.Label(card, "destroyenemy", "0", 52f, HudStyle.TextMain, TextAlign.MiddleRight, Place.TopRight(-116f, -168f, 110f, 58f));
         destroyed.Bold = true;
-        HudStyle.Label(card, "Of", "/", 40f, HudStyle.Caption, TextAlign.MiddleCenter, tr, new Vector2(-88f, -170f), new Vector2(28f, 56f));
-        var total = HudStyle.Label(card, "TotalEnemyPlayer", "0", 40f, HudStyle.Caption, TextAlign.MiddleLeft, tr, new Vector2(-24f, -170f), new Vector2(64f, 56f));
+        HudStyle.Label(card, "Of", "/", 40f, HudStyle.Caption, TextAlign.MiddleCenter, Place.TopRight(-88f, -170f, 28f, 56f));
+        var total = HudStyle.Label(card, "TotalEnemyPlayer", "0", 40f, HudStyle.Caption, TextAlign.MiddleLeft, Place.TopRight(-24f, -170f, 64f, 56f));
 
-        HudStyle.IconImage(card, "CheckpointIcon", SpriteShape.Star, HudStyle.MapCheckpoint, tl, new Vector2(24f, -228f), 36f);
-        HudStyle.Label(card, "CheckpointCaption", "CHECKPOINTS", 30f, HudStyle.Caption, TextAlign.MiddleLeft, tl, new Vector2(72f, -224f), new Vector2(260f, 44f));
-        var checkpoints = HudStyle.Label(card, "checkpoint", "0", 52f, HudStyle.TextMain, TextAlign.MiddleRight, tr, new Vector2(-24f, -216f), new Vector2(120f, 58f));
+        HudStyle.IconImage(card, "CheckpointIcon", SpriteShape.Star, HudStyle.MapCheckpoint, Place.TopLeft(24f, -228f, 36f, 36f));
+        HudStyle.Label(card, "CheckpointCaption", "CHECKPOINTS", 30f, HudStyle.Caption, TextAlign.MiddleLeft, Place.TopLeft(72f, -224f, 260f, 44f));
+        var checkpoints = HudStyle.Label(card, "checkpoint", "0", 52f, HudStyle.TextMain, TextAlign.MiddleRight, Place.TopRight(-24f, -216f, 120f, 58f));
         checkpoints.Bold = true;
 
         return new StatsParts(level, destroyed, total, checkpoints, bar, frame);
@@ -165,7 +163,7 @@ public static class ArenaHud
 
     private static Text Clock(Canvas hud)
     {
-        var pill = HudStyle.Card(hud, "ClockCard", new Vector2(440f, 100f), new Vector2(0.5f, 1f), new Vector2(0f, -M));
+        var pill = HudStyle.Card(hud, "ClockCard", Place.Top(0f, -M, 440f, 100f));
         var text = UiFactory.Text(pill, "Clock", "TIME : 0:00", 60f);
         text.RectTransform.Stretch(16f, 0f, 16f, 0f);
         text.Bold = true;
@@ -176,7 +174,7 @@ public static class ArenaHud
 
     private static Minimap Map(Canvas hud)
     {
-        var card = HudStyle.Card(hud, "MinimapCard", new Vector2(320f), new Vector2(1f, 1f), new Vector2(-M, -M), new Color(0.03f, 0.05f, 0.07f, 0.82f));
+        var card = HudStyle.Card(hud, "MinimapCard", Place.TopRight(-M, -M, 320f, 320f), new Color(0.03f, 0.05f, 0.07f, 0.82f));
         var grid = new Color(1f, 1f, 1f, 0.07f);
         for (int i = 1; i < 4; i++)
         {
@@ -185,7 +183,7 @@ public static class ArenaHud
             var h = UiFactory.Image(card, "GridH", null, grid);
             h.RectTransform.Place(new Vector2(0.5f, i * 0.25f), Vector2.Zero, new Vector2(300f, 2f));
         }
-        HudStyle.Label(card, "North", "N", 24f, HudStyle.Caption, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(40f, 30f)).Bold = true;
+        HudStyle.Label(card, "North", "N", 24f, HudStyle.Caption, TextAlign.MiddleCenter, Place.Top(0f, -4f, 40f, 30f)).Bold = true;
         var layer = UiFactory.Rect(card, "Map");
         layer.Stretch(10f, 10f, 10f, 10f);
         return layer.Object.AddComponent<Minimap>();
@@ -196,9 +194,8 @@ public static class ArenaHud
     private static WeaponParts Weapon(Canvas hud)
     {
         const float size = 240f;
-        var br = new Vector2(1f, 0f);
         var fire = UiFactory.Button(hud, "FireButton", "FIRE", new Vector2(size));
-        fire.RectTransform.Place(br, new Vector2(-56f, 452f), new Vector2(size));
+        Place.BottomRight(-56f, 452f, size, size).ApplyTo(fire.RectTransform);
         fire.TargetGraphic!.Color = HudStyle.Danger;
         // Greyed out while the launcher is dry: dark and nearly opaque, so the white EMPTY on it reads over any ground.
         fire.Colors = ColorBlock.Default with { Disabled = new Color(0.45f, 0.45f, 0.45f, 0.95f) };
@@ -206,13 +203,13 @@ public static class ArenaHud
         var inner = UiFactory.Image(fire, "Inner", Sprite.Get(SpriteShape.Ring, 256), new Color(1f, 1f, 1f, 0.22f));
         inner.RectTransform.Stretch(14f, 14f, 14f, 14f);
         inner.RaycastTarget = false;
-        var icon = HudStyle.IconImage(fire, "Icon", SpriteShape.Missile, Color.White, new Vector2(0.5f), new Vector2(0f, 46f), 76f);
+        var icon = HudStyle.IconImage(fire, "Icon", SpriteShape.Missile, Color.White, Place.Centre(0f, 46f, 76f, 76f));
         var label = HudStyle.LabelOf(fire);
         label.Value = "FIRE";
         label.FontSize = 44f;
         label.Bold = true;
-        label.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -16f), new Vector2(180f, 52f));
-        var ammo = HudStyle.Label(fire, "Ammo", "--", 34f, Color.White, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, -64f), new Vector2(170f, 42f));
+        Place.Centre(0f, -16f, 180f, 52f).ApplyTo(label.RectTransform);
+        var ammo = HudStyle.Label(fire, "Ammo", "--", 34f, Color.White, TextAlign.MiddleCenter, Place.Centre(0f, -64f, 170f, 42f));
         ammo.Bold = true;
         var reload = UiFactory.Image(fire, "ReloadFill", Sprite.Get(SpriteShape.Ring, 256), HudStyle.Title);
         reload.RectTransform.Stretch(-12f, -12f, -12f, -12f);
@@ -225,11 +222,11 @@ public static class ArenaHud
         fire.OnClick.AddListener(() => Tweens.PunchScale(fireObject, new Vector3(0.12f, 0.12f, 0f), 0.25f));
 
         var swap = UiFactory.Button(hud, "WeaponSwitch", "", new Vector2(260f, 100f));
-        swap.RectTransform.Place(br, new Vector2(-(56f + size + 24f), 452f + 70f), new Vector2(260f, 100f));
+        Place.BottomRight(-(56f + size + 24f), 452f + 70f, 260f, 100f).ApplyTo(swap.RectTransform);
         swap.TargetGraphic!.Color = HudStyle.Secondary with { A = 0.92f };
-        HudStyle.Label(swap, "Caption", "WEAPON", 22f, HudStyle.Caption, TextAlign.MiddleLeft, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(180f, 30f));
-        HudStyle.IconImage(swap, "Swap", SpriteShape.Arrow, HudStyle.Accent, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), 34f);
-        var name = HudStyle.Label(swap, "WeaponName", "--", 32f, Color.White, TextAlign.MiddleLeft, new Vector2(0f, 0f), new Vector2(20f, 12f), new Vector2(176f, 48f));
+        HudStyle.Label(swap, "Caption", "WEAPON", 22f, HudStyle.Caption, TextAlign.MiddleLeft, Place.TopLeft(20f, -8f, 180f, 30f));
+        HudStyle.IconImage(swap, "Swap", SpriteShape.Arrow, HudStyle.Accent, Place.Right(-16f, 0f, 34f, 34f));
+        var name = HudStyle.Label(swap, "WeaponName", "--", 32f, Color.White, TextAlign.MiddleLeft, Place.BottomLeft(20f, 12f, 176f, 48f));
         name.Bold = true;
         HudStyle.LabelOf(swap).Object.SetActive(false);
 
@@ -244,7 +241,7 @@ public static class ArenaHud
     private static StartCountdown Countdown(Canvas hud)
     {
         var rt = UiFactory.Rect(hud, "Countdown", new Vector2(420f));
-        rt.Place(new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(420f));
+        Place.Centre(0f, 80f, 420f, 420f).ApplyTo(rt);
         var group = rt.Object.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var ring = UiFactory.Image(rt, "Ring", Sprite.Get(SpriteShape.Ring, 256), HudStyle.Accent with { A = 0.8f }, new Vector2(340f));
@@ -274,10 +271,10 @@ public static class ArenaHud
         var card = HudStyle.Card(root, "Card", new Vector2(640f, 720f));
         Title(card, "PAUSED", 104f);
         var size = new Vector2(500f, 96f);
-        var resume = PanelButton(card, "Resume", "RESUME", HudStyle.Accent, size, new Vector2(0f, 96f), SpriteShape.Play);
-        var restart = PanelButton(card, "Restart", "RESTART", HudStyle.Secondary, size, new Vector2(0f, -20f), SpriteShape.Restart);
-        var home = PanelButton(card, "Home", "HOME", HudStyle.Secondary, size, new Vector2(0f, -136f), SpriteShape.Home);
-        var forfeit = PanelButton(card, "Forfeit", "FORFEIT", HudStyle.Danger, size, new Vector2(0f, -252f), SpriteShape.Lock);
+        var resume = PanelButton(card, "Resume", "RESUME", HudStyle.Accent, SpriteShape.Play, Place.Centre(0f, 96f, size.X, size.Y));
+        var restart = PanelButton(card, "Restart", "RESTART", HudStyle.Secondary, SpriteShape.Restart, Place.Centre(0f, -20f, size.X, size.Y));
+        var home = PanelButton(card, "Home", "HOME", HudStyle.Secondary, SpriteShape.Home, Place.Centre(0f, -136f, size.X, size.Y));
+        var forfeit = PanelButton(card, "Forfeit", "FORFEIT", HudStyle.Danger, SpriteShape.Lock, Place.Centre(0f, -252f, size.X, size.Y));
         root.Object.SetActive(false);
         return (root, resume, restart, home, forfeit);
     }
@@ -288,10 +285,10 @@ public static class ArenaHud
         var card = HudStyle.Card(root, "Card", new Vector2(880f, 440f));
         Title(card, "QUIT MATCH", 80f);
         var question = HudStyle.Label(card, "Question", "Leave the match and go back to the main menu?", 36f, HudStyle.TextMain,
-            TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(800f, 56f));
+            TextAlign.MiddleCenter, Place.Centre(0f, 10f, 800f, 56f));
         var size = new Vector2(320f, 96f);
-        var yes = PanelButton(card, "Yes", "YES", HudStyle.Danger, size, new Vector2(-180f, -130f), SpriteShape.Checkmark);
-        var no = PanelButton(card, "No", "NO", HudStyle.Secondary, size, new Vector2(180f, -130f), SpriteShape.ArrowLeft);
+        var yes = PanelButton(card, "Yes", "YES", HudStyle.Danger, SpriteShape.Checkmark, Place.Centre(-180f, -130f, size.X, size.Y));
+        var no = PanelButton(card, "No", "NO", HudStyle.Secondary, SpriteShape.ArrowLeft, Place.Centre(180f, -130f, size.X, size.Y));
         root.Object.SetActive(false);
         return (root, question, yes, no);
     }
@@ -301,20 +298,20 @@ public static class ArenaHud
         var root = HudStyle.ScreenImage(panels, name, HudStyle.Dim with { A = 0.7f });
         var card = HudStyle.Card(root, "Card", new Vector2(960f, 780f), new Color(0.05f, 0.06f, 0.09f, 0.92f));
         var head = UiFactory.Image(card, "Band", HudStyle.Rounded, band with { A = 0.95f });
-        head.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(956f, 150f));
-        var titleText = HudStyle.Label(head, "Title", title, 80f, Color.White, TextAlign.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 110f));
+        Place.Top(0f, 0f, 956f, 150f).ApplyTo(head.RectTransform);
+        var titleText = HudStyle.Label(head, "Title", title, 80f, Color.White, TextAlign.MiddleCenter, Place.Centre(0f, 0f, 900f, 110f));
         titleText.Bold = true;
 
         if (success)
         {
-            HudStyle.IconImage(card, "Star", SpriteShape.Star, HudStyle.Title, new Vector2(0.5f, 1f), new Vector2(-110f, -176f), 72f);
-            HudStyle.IconImage(card, "Star", SpriteShape.Star, HudStyle.Title, new Vector2(0.5f, 1f), new Vector2(0f, -166f), 92f);
-            HudStyle.IconImage(card, "Star", SpriteShape.Star, HudStyle.Title, new Vector2(0.5f, 1f), new Vector2(110f, -176f), 72f);
+            HudStyle.IconImage(card, "Star", SpriteShape.Star, HudStyle.Title, Place.Top(-110f, -176f, 72f, 72f));
+            HudStyle.IconImage(card, "Star", SpriteShape.Star, HudStyle.Title, Place.Top(0f, -166f, 92f, 92f));
+            HudStyle.IconImage(card, "Star", SpriteShape.Star, HudStyle.Title, Place.Top(110f, -176f, 72f, 72f));
         }
         else
         {
             HudStyle.Label(card, "Subtitle", "THE ARENA WINS THIS ROUND", 36f, HudStyle.Caption, TextAlign.MiddleCenter,
-                new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(800f, 60f));
+                Place.Top(0f, -180f, 800f, 60f));
         }
 
         var checkpoints = StatRow(card, "CheckpointsRow", "checkPointsText", "CHECKPOINTS : 0", SpriteShape.Star, HudStyle.MapCheckpoint, -280f, false);
@@ -322,19 +319,18 @@ public static class ArenaHud
         var reward = StatRow(card, "RewardRow", "rewardText", "REWARD : $0", SpriteShape.Star, HudStyle.Title, -470f, true);
 
         var size = new Vector2(280f, 100f);
-        var bottom = new Vector2(0.5f, 0f);
         Button restart, home;
         Button? next = null;
         if (success)
         {
-            restart = PanelButton(card, "Restart", "RESTART", HudStyle.Secondary, size, SpriteShape.Restart, bottom, new Vector2(-300f, 56f));
-            home = PanelButton(card, "Home", "HOME", HudStyle.Secondary, size, SpriteShape.Home, bottom, new Vector2(0f, 56f));
-            next = PanelButton(card, "Next", "NEXT", HudStyle.Accent, size, SpriteShape.Play, bottom, new Vector2(300f, 56f));
+            restart = PanelButton(card, "Restart", "RESTART", HudStyle.Secondary, SpriteShape.Restart, Place.Bottom(-300f, 56f, size.X, size.Y));
+            home = PanelButton(card, "Home", "HOME", HudStyle.Secondary, SpriteShape.Home, Place.Bottom(0f, 56f, size.X, size.Y));
+            next = PanelButton(card, "Next", "NEXT", HudStyle.Accent, SpriteShape.Play, Place.Bottom(300f, 56f, size.X, size.Y));
         }
         else
         {
-            restart = PanelButton(card, "Restart", "RESTART", HudStyle.Accent, size, SpriteShape.Restart, bottom, new Vector2(-160f, 56f));
-            home = PanelButton(card, "Home", "HOME", HudStyle.Secondary, size, SpriteShape.Home, bottom, new Vector2(160f, 56f));
+            restart = PanelButton(card, "Restart", "RESTART", HudStyle.Accent, SpriteShape.Restart, Place.Bottom(-160f, 56f, size.X, size.Y));
+            home = PanelButton(card, "Home", "HOME", HudStyle.Secondary, SpriteShape.Home, Place.Bottom(160f, 56f, size.X, size.Y));
         }
 
         var cover = LoadingCover(root, "LoadingScreen");
@@ -357,10 +353,10 @@ public static class ArenaHud
     {
         float h = highlight ? 88f : 76f;
         var row = UiFactory.Image(card, rowName, HudStyle.Rounded, highlight ? new Color(1f, 0.82f, 0.22f, 0.12f) : HudStyle.Row);
-        row.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(800f, h));
-        HudStyle.IconImage(row, "Icon", icon, iconColor, new Vector2(0f, 0.5f), new Vector2(24f, 0f), h * 0.5f);
+        Place.Top(0f, y, 800f, h).ApplyTo(row.RectTransform);
+        HudStyle.IconImage(row, "Icon", icon, iconColor, Place.Left(24f, 0f, h * 0.5f, h * 0.5f));
         var text = HudStyle.Label(row, textName, value, highlight ? 52f : 42f, highlight ? HudStyle.Title : HudStyle.TextMain,
-            TextAlign.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(660f, h));
+            TextAlign.MiddleCenter, Place.Centre(0f, 0f, 660f, h));
         text.Bold = true;
         return text;
     }
@@ -377,19 +373,16 @@ public static class ArenaHud
 
     private static void Title(Image card, string value, float size)
     {
-        var t = HudStyle.Label(card, "Title", value, size, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(800f, size * 1.2f));
+        var t = HudStyle.Label(card, "Title", value, size, HudStyle.Title, TextAlign.MiddleCenter, Place.Top(0f, -28f, 800f, size * 1.2f));
         t.Bold = true;
         var bar = UiFactory.Image(card, "TitleBar", HudStyle.Rounded, HudStyle.Accent, new Vector2(140f, 8f));
-        bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -(28f + size * 1.2f + 8f)), new Vector2(140f, 8f));
+        Place.Top(0f, -(28f + size * 1.2f + 8f), 140f, 8f).ApplyTo(bar.RectTransform);
     }
 
-    private static Button PanelButton(Image card, string name, string label, Color face, Vector2 size, Vector2 at, SpriteShape icon) =>
-        PanelButton(card, name, label, face, size, icon, new Vector2(0.5f), at);
-
-    private static Button PanelButton(Image card, string name, string label, Color face, Vector2 size, SpriteShape icon, Vector2 anchor, Vector2 at)
+    private static Button PanelButton(Image card, string name, string label, Color face, SpriteShape icon, Place place)
     {
-        var b = HudStyle.Button(card, name, label, face, size, icon, 42f);
-        b.RectTransform.Place(anchor, at, size);
+        var b = HudStyle.Button(card, name, label, face, place.Size, icon, 42f);
+        place.ApplyTo(b.RectTransform);
         return b;
     }
 }

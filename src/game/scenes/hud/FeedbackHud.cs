@@ -62,11 +62,11 @@ public static class FeedbackHud
     }
 
     /// <summary>An always-active holder with a <see cref="NoticeFade"/> over an inactive, see-through-to-clicks content.</summary>
-    private static (NoticeFade Fade, RectTransform Content) Notice(Component parent, string name, Vector2 anchor, Vector2 at, Vector2 size, float hold)
+    private static (NoticeFade Fade, RectTransform Content) Notice(Component parent, string name, Place place, float hold)
     {
-        var holder = UiFactory.Rect(parent, name, size);
-        holder.Place(anchor, at, size);
-        var content = UiFactory.Rect(holder, "Content", size);
+        var holder = UiFactory.Rect(parent, name, place.Size);
+        place.ApplyTo(holder);
+        var content = UiFactory.Rect(holder, "Content", place.Size);
         content.Stretch();
         var group = content.Object.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
@@ -133,15 +133,15 @@ public static class FeedbackHud
     private static (KillBanner, Text, Text) Banner(Canvas canvas, SceneObject counter)
     {
         var size = new Vector2(760f, 150f);
-        var (fade, content) = Notice(canvas, "KillBanner", new Vector2(0.5f, 1f), new Vector2(0f, -(M + 100f + 24f)), size, 1.8f);
+        var (fade, content) = Notice(canvas, "KillBanner", Place.Top(0f, -(M + 100f + 24f), size.X, size.Y), 1.8f);
         var plate = UiFactory.Image(content, "Plate", HudStyle.Rounded, new Color(0.35f, 0.03f, 0.02f, 0.78f));
         plate.RectTransform.Stretch();
         plate.RaycastTarget = false;
         var title = HudStyle.Label(content, "Title", KillBanner.Title, 64f, Color.White, TextAlign.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(size.X - 40f, 76f));
+            Place.Top(0f, -10f, size.X - 40f, 76f));
         title.Bold = true;
         var count = HudStyle.Label(content, "Count", "", 44f, HudStyle.Title, TextAlign.MiddleCenter,
-            new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(size.X - 40f, 56f));
+            Place.Bottom(0f, 10f, size.X - 40f, 56f));
         count.Bold = true;
         var banner = fade.Object.AddComponent<KillBanner>();
         banner.fade = fade;
@@ -153,15 +153,15 @@ public static class FeedbackHud
     private static (PickupToast, Text, Text) Toast(Canvas canvas)
     {
         var size = new Vector2(640f, 128f);
-        var (fade, content) = Notice(canvas, "PickupToast", new Vector2(0.5f), new Vector2(0f, -250f), size, 1.6f);
+        var (fade, content) = Notice(canvas, "PickupToast", Place.Centre(0f, -250f, size.X, size.Y), 1.6f);
         var plate = UiFactory.Image(content, "Plate", HudStyle.Rounded, HudStyle.CardFill);
         plate.RectTransform.Stretch();
         plate.RaycastTarget = false;
         var name = HudStyle.Label(content, "Name", "", 28f, HudStyle.Caption, TextAlign.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(size.X - 40f, 40f));
+            Place.Top(0f, -8f, size.X - 40f, 40f));
         name.Bold = true;
         var effect = HudStyle.Label(content, "Effect", "", 54f, HudStyle.Title, TextAlign.MiddleCenter,
-            new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(size.X - 40f, 68f));
+            Place.Bottom(0f, 10f, size.X - 40f, 68f));
         effect.Bold = true;
         var toast = fade.Object.AddComponent<PickupToast>();
         toast.fade = fade;
@@ -174,7 +174,7 @@ public static class FeedbackHud
     {
         var size = new Vector2(MinimapLegend.Width, MinimapLegend.Height);
         // Under the match card at the top left (292 high): the right side below the map holds the weapon.
-        var (fade, content) = Notice(canvas, "StartLegend", new Vector2(0f, 1f), new Vector2(M, -(M + 292f + 16f)), size, 9f);
+        var (fade, content) = Notice(canvas, "StartLegend", Place.TopLeft(M, -(M + 292f + 16f), size.X, size.Y), 9f);
         fade.fadeSeconds = 1f;
         MinimapLegend.Build(content, "MapLegend", new Vector2(0.5f), Vector2.Zero);
         var once = fade.Object.AddComponent<LegendOnce>();

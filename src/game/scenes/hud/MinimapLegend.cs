@@ -36,9 +36,8 @@ public static class MinimapLegend
     public static Image Build(Component parent, string name, Vector2 anchor, Vector2 at)
     {
         // Solid, so what lies under it (the weapon card beside the pause panel) does not show through.
-        var card = HudStyle.Card(parent, name, new Vector2(Width, Height), anchor, at, new Color(0.05f, 0.06f, 0.09f, 0.96f));
-        var tl = new Vector2(0f, 1f);
-        var title = HudStyle.Label(card, "Title", Title, 30f, HudStyle.Title, TextAlign.MiddleLeft, tl, new Vector2(24f, -14f), new Vector2(Width - 48f, 40f));
+        var card = HudStyle.Card(parent, name, new Place(anchor, at, new Vector2(Width, Height)), new Color(0.05f, 0.06f, 0.09f, 0.96f));
+        var title = HudStyle.Label(card, "Title", Title, 30f, HudStyle.Title, TextAlign.MiddleLeft, Place.TopLeft(24f, -14f, Width - 48f, 40f));
         title.Bold = true;
         var marks = card.Object.AddComponent<LegendMarks>();
         for (int i = 0; i < Rows.Length; i++)
@@ -50,7 +49,7 @@ public static class MinimapLegend
             mark.RaycastTarget = false;
             mark.PreserveAspect = !train;
             var size = train ? new Vector2(34f, 17f) : new Vector2(kind == MapMarkKind.Player ? 30f : 26f);
-            mark.RectTransform.Place(tl, new Vector2(42f - size.X * 0.5f, y - (RowHeight - size.Y) * 0.5f), size);
+            Place.TopLeft(42f - size.X * 0.5f, y - (RowHeight - size.Y) * 0.5f, size.X, size.Y).ApplyTo(mark.RectTransform);
             Image? ring = null;
             if (kind == MapMarkKind.Player)
             {
@@ -61,7 +60,7 @@ public static class MinimapLegend
             var letter = MapMark.AddLetter(mark);
             letter.FontSize = size.Y * 0.78f;
             marks.Add(kind, mark, letter, ring);
-            HudStyle.Label(card, label, label, 28f, HudStyle.TextMain, TextAlign.MiddleLeft, tl, new Vector2(82f, y), new Vector2(Width - 100f, RowHeight));
+            HudStyle.Label(card, label, label, 28f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.TopLeft(82f, y, Width - 100f, RowHeight));
         }
         DisableRaycasts(card);
         return card;

@@ -61,15 +61,15 @@ public static class LevelScreen
 
         Header(root, selection);
 
-        var card = HudStyle.Card(root, "LevelsCard", CardSize, new Vector2(0.5f), new Vector2(0f, 20f));
+        var card = HudStyle.Card(root, "LevelsCard", Place.Centre(0f, 20f, CardSize.X, CardSize.Y));
         var window = UiFactory.Rect(card, "Pages");
         window.Stretch(left: CardSize.X * 0.5f - WindowLeft, right: CardSize.X * 0.5f - WindowRight, top: 0f, bottom: 0f);
         window.Object.AddComponent<RectMask>();
         // Tile slots are laid out from the row's middle, which is the card's middle.
         var row = UiFactory.Rect(window, "Row", new Vector2(1f, CardSize.Y));
-        row.Place(new Vector2(0.5f), new Vector2((WindowRight - WindowLeft) * -0.5f, -14f), new Vector2(1f, CardSize.Y));
+        Place.Centre((WindowRight - WindowLeft) * -0.5f, -14f, 1f, CardSize.Y).ApplyTo(row);
         var pageTitle = HudStyle.Label(card, "PageTitle", PageTitles[0], 34f, HudStyle.Caption, TextAlign.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 44f));
+            Place.Top(0f, -20f, 600f, 44f));
         pageTitle.Bold = true;
 
         var mark = root.Object.AddComponent<PickedLevelMark>();
@@ -79,7 +79,7 @@ public static class LevelScreen
             {
                 int level = page * LevelSelectionHandler.PageSize + k;
                 var slot = UiFactory.Rect(row, "Slot" + Numbers[level], TileSize);
-                slot.Place(new Vector2(0.5f), new Vector2((k - 2) * TileStep, 0f), TileSize);
+                Place.Centre((k - 2) * TileStep, 0f, TileSize.X, TileSize.Y).ApplyTo(slot);
                 var tile = Tile(slot, level);
                 tile.OnClick.AddListener(() => selection.LoadLevel(level));
                 tile.OnClick.AddListener(() => mark.Picked(level));
@@ -117,29 +117,29 @@ public static class LevelScreen
     private static void Header(RectTransform root, LevelSelection selection)
     {
         var title = HudStyle.Label(root, "Title", "SELECT LEVEL", 84f, HudStyle.Title, TextAlign.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(900f, 100f));
+            Place.Top(0f, -44f, 900f, 100f));
         title.Bold = true;
         var bar = UiFactory.Image(root, "TitleBar", HudStyle.Rounded, HudStyle.Accent, new Vector2(160f, 8f));
         bar.RaycastTarget = false;
-        bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -154f), new Vector2(160f, 8f));
+        Place.Top(0f, -154f, 160f, 8f).ApplyTo(bar.RectTransform);
         HudStyle.Label(root, "Tip", "Complete a level to unlock the next one", 32f, HudStyle.Caption, TextAlign.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(900f, 44f));
+            Place.Top(0f, -178f, 900f, 44f));
 
         var backButton = HudStyle.Button(root, "BackButton", "BACK", HudStyle.Secondary, new Vector2(250f, 96f), SpriteShape.ArrowLeft, 40f);
-        backButton.RectTransform.Place(new Vector2(0f, 1f), new Vector2(HudStyle.Margin + 12f, -HudStyle.Margin - 12f), new Vector2(250f, 96f));
+        Place.TopLeft(HudStyle.Margin + 12f, -HudStyle.Margin - 12f, 250f, 96f).ApplyTo(backButton.RectTransform);
         Click(backButton);
         backButton.OnClick.AddListener(selection.Bact_To_VS);
 
         var size = new Vector2(330f, 96f);
-        var cash = HudStyle.Card(root, "Balance", size, new Vector2(1f, 1f), new Vector2(-HudStyle.Margin - 12f, -HudStyle.Margin - 12f));
+        var cash = HudStyle.Card(root, "Balance", Place.TopRight(-HudStyle.Margin - 12f, -HudStyle.Margin - 12f, size.X, size.Y));
         var coin = UiFactory.Image(cash, "Coin", HudStyle.Icon(SpriteShape.Circle), HudStyle.Title, new Vector2(60f));
         coin.RaycastTarget = false;
-        coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(60f));
-        var dollar = HudStyle.Label(coin, "Sign", "$", 44f, new Color(0.35f, 0.2f, 0f), TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0f, 2f), new Vector2(60f));
+        Place.Left(20f, 0f, 60f, 60f).ApplyTo(coin.RectTransform);
+        var dollar = HudStyle.Label(coin, "Sign", "$", 44f, new Color(0.35f, 0.2f, 0f), TextAlign.MiddleCenter, Place.Centre(0f, 2f, 60f, 60f));
         dollar.Bold = true;
         dollar.Shadow = null;
         var amount = HudStyle.Label(cash, "TotalEarning", "0", 52f, HudStyle.TextMain, TextAlign.MiddleRight,
-            new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(size.X - 120f, 70f));
+            Place.Right(-24f, 0f, size.X - 120f, 70f));
         amount.Bold = true;
         selection.TotalEarning = amount;
     }
@@ -148,7 +148,7 @@ public static class LevelScreen
     private static Button Tile(RectTransform slot, int level)
     {
         var b = UiFactory.Button(slot, "Level" + Numbers[level], Numbers[level], TileSize);
-        b.RectTransform.Place(new Vector2(0.5f), new Vector2(LevelSelectionHandler.OffPage.X, 0f), TileSize);
+        Place.Centre(LevelSelectionHandler.OffPage.X, 0f, TileSize.X, TileSize.Y).ApplyTo(b.RectTransform);
         b.TargetGraphic!.Color = TileFace;
         b.Interactable = false;
         // Locked tiles stay solid: grey with a lock badge, not see-through.
@@ -161,16 +161,16 @@ public static class LevelScreen
         number.Bold = true;
         number.Shadow = HudStyle.Shadow;
         HudStyle.Label(number, "Caption", "LEVEL", 26f, HudStyle.Caption, TextAlign.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, 30f), new Vector2(TileSize.X - 20f, 32f));
+            Place.Top(0f, 30f, TileSize.X - 20f, 32f));
         var stripe = UiFactory.Image(number, "Stripe", HudStyle.Rounded, HudStyle.Accent, new Vector2(64f, 8f));
         stripe.RaycastTarget = false;
-        stripe.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(64f, 8f));
+        Place.Bottom(0f, -18f, 64f, 8f).ApplyTo(stripe.RectTransform);
 
         // The lock badge sits over the stripe, so an open tile shows the stripe in its place.
         var badge = UiFactory.Image(b, "Lock", HudStyle.Rounded, LockCover, new Vector2(104f, 52f));
         badge.RaycastTarget = false;
-        badge.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(104f, 52f));
-        HudStyle.IconImage(badge, "Icon", SpriteShape.Lock, Color.White, new Vector2(0.5f), Vector2.Zero, 38f);
+        Place.Bottom(0f, 10f, 104f, 52f).ApplyTo(badge.RectTransform);
+        HudStyle.IconImage(badge, "Icon", SpriteShape.Lock, Color.White, Place.Centre(0f, 0f, 38f, 38f));
 
         b.Object.AddComponent<bubbleEffect>().Enabled = false;
         return b;
@@ -180,13 +180,13 @@ public static class LevelScreen
     {
         const float size = 112f;
         var b = UiFactory.Button(root, name, "", new Vector2(size));
-        b.RectTransform.Place(new Vector2(0.5f), at, new Vector2(size));
+        Place.Centre(at.X, at.Y, size, size).ApplyTo(b.RectTransform);
         if (b.TargetGraphic is Image face)
         {
             face.Sprite = HudStyle.Icon(SpriteShape.Circle);
             face.Color = HudStyle.Accent;
         }
-        HudStyle.IconImage(b, "Icon", shape, Color.White, new Vector2(0.5f), Vector2.Zero, size * 0.5f);
+        HudStyle.IconImage(b, "Icon", shape, Color.White, Place.Centre(0f, 0f, size * 0.5f, size * 0.5f));
         Click(b);
         return b;
     }
@@ -194,7 +194,7 @@ public static class LevelScreen
     private static void PageDots(RectTransform root, LevelSelectionHandler handler, Text title, float y)
     {
         var holder = UiFactory.Rect(root, "PageDots", new Vector2(120f, 24f));
-        holder.Place(new Vector2(0.5f), new Vector2(0f, y), new Vector2(120f, 24f));
+        Place.Centre(0f, y, 120f, 24f).ApplyTo(holder);
         var dots = holder.Object.AddComponent<PageDotsDisplay>();
         dots.handler = handler;
         dots.title = title;
@@ -202,7 +202,7 @@ public static class LevelScreen
         {
             var dot = UiFactory.Image(holder, "Dot" + Numbers[i], HudStyle.Icon(SpriteShape.Circle), DotOff, new Vector2(20f));
             dot.RaycastTarget = false;
-            dot.RectTransform.Place(new Vector2(0.5f), new Vector2((i - 0.5f) * 40f, 0f), new Vector2(20f));
+            Place.Centre((i - 0.5f) * 40f, 0f, 20f, 20f).ApplyTo(dot.RectTransform);
             dots.Dots.Add(dot);
         }
     }
@@ -213,9 +213,9 @@ public static class LevelScreen
         var at = new Vector2(0f, 96f);
         // Under the play button, so it shows only until a level is picked.
         HudStyle.Label(root, "PickHint", "PICK AN OPEN LEVEL", 36f, HudStyle.Caption, TextAlign.MiddleCenter,
-            new Vector2(0.5f, 0f), at + new Vector2(0f, 26f), new Vector2(size.X - 30f, 60f));
+            Place.Bottom(at.X, at.Y + 26f, size.X - 30f, 60f));
         var play = HudStyle.Button(root, "PlayButton", "PLAY", HudStyle.Accent, size, SpriteShape.Play, 60f);
-        play.RectTransform.Place(new Vector2(0.5f, 0f), at, size);
+        Place.Bottom(at.X, at.Y, size.X, size.Y).ApplyTo(play.RectTransform);
         play.Object.AddComponent<BubbleFast>();
         Click(play);
         play.OnClick.AddListener(selection.play);

@@ -25,33 +25,33 @@ public static class LinkPanel
         var root = HudStyle.ScreenImage(canvas, "LinkPanel", HudStyle.Dim with { A = 0.75f });
         var card = HudStyle.Card(root, "Card", CardSize, new Color(0.05f, 0.06f, 0.09f, 0.96f));
         var title = HudStyle.Label(card, "Title", "OPEN THIS PAGE", 72f, HudStyle.Title, TextAlign.MiddleCenter,
-            new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(CardSize.X - 80f, 90f));
+            Place.Top(0f, -28f, CardSize.X - 80f, 90f));
         title.Bold = true;
         HudStyle.Label(card, "Explanation", LinkFallback.Explanation, 34f, HudStyle.TextMain, TextAlign.MiddleCenter,
-            new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(CardSize.X - 80f, 48f));
+            Place.Centre(0f, 80f, CardSize.X - 80f, 48f));
 
         // The address box: a light field; the selection shows behind the text.
         var box = UiFactory.Image(card, "Address", HudStyle.Rounded, new Color(1f, 1f, 1f, 0.1f), new Vector2(CardSize.X - 120f, 84f));
-        box.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -6f), new Vector2(CardSize.X - 120f, 84f));
+        Place.Centre(0f, -6f, CardSize.X - 120f, 84f).ApplyTo(box.RectTransform);
         var highlight = UiFactory.Image(box, "Selection", HudStyle.Rounded, Selection);
         highlight.RectTransform.Stretch(10f, 10f, 10f, 10f);
         highlight.RaycastTarget = false;
-        var text = HudStyle.Label(box, "Text", "", 38f, Color.White, TextAlign.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(CardSize.X - 160f, 70f));
+        var text = HudStyle.Label(box, "Text", "", 38f, Color.White, TextAlign.MiddleCenter, Place.Centre(0f, 0f, CardSize.X - 160f, 70f));
         text.Shadow = null;
         var field = box.Object.AddComponent<SelectableText>();
         field.Text = text;
         field.Highlight = highlight;
 
         var note = HudStyle.Label(card, "Note", "", 30f, HudStyle.Success, TextAlign.MiddleCenter,
-            new Vector2(0.5f), new Vector2(0f, -78f), new Vector2(CardSize.X - 80f, 40f));
+            Place.Centre(0f, -78f, CardSize.X - 80f, 40f));
         note.Bold = true;
 
         var fallback = root.Object.AddComponent<LinkFallback>();
         var size = new Vector2(320f, 96f);
         var copy = HudStyle.Button(card, "Copy", "COPY", HudStyle.Accent, size, SpriteShape.Checkmark, 42f);
-        copy.RectTransform.Place(new Vector2(0.5f), new Vector2(-180f, -180f), size);
+        Place.Centre(-180f, -180f, size.X, size.Y).ApplyTo(copy.RectTransform);
         var close = HudStyle.Button(card, "Close", "CLOSE", HudStyle.Secondary, size, SpriteShape.ArrowLeft, 42f);
-        close.RectTransform.Place(new Vector2(0.5f), new Vector2(180f, -180f), size);
+        Place.Centre(180f, -180f, size.X, size.Y).ApplyTo(close.RectTransform);
         copy.OnClick.AddListener(() => Click(copy));
         copy.OnClick.AddListener(fallback.Copy);
         close.OnClick.AddListener(() => Click(close));

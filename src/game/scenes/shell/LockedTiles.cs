@@ -22,7 +22,7 @@ public static class LockedTiles
     public static LockedLevelNotice Build(RectTransform root, LevelSelection selection)
     {
         var (fade, content) = Notice(root);
-        var text = HudStyle.Label(content, "Message", "", 38f, HudStyle.Title, TextAlign.MiddleCenter, new Vector2(0.5f), Vector2.Zero, new Vector2(1000f, 56f));
+        var text = HudStyle.Label(content, "Message", "", 38f, HudStyle.Title, TextAlign.MiddleCenter, Place.Centre(0f, 0f, 1000f, 56f));
         text.Bold = true;
         var notice = root.Object.AddComponent<LockedLevelNotice>();
         notice.fade = fade;
@@ -41,7 +41,7 @@ public static class LockedTiles
             var badgeRect = RectTransform.Of(badge);
             var catcher = UiFactory.Button(badgeRect, "LockedPress", "", tileRect.SizeDelta);
             // The badge sits centred on the tile's lower edge, lifted by its own offset: cover the tile from there.
-            catcher.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -badgeRect.AnchoredPosition.Y), tileRect.SizeDelta);
+            Place.Bottom(0f, -badgeRect.AnchoredPosition.Y, tileRect.SizeDelta.X, tileRect.SizeDelta.Y).ApplyTo(catcher.RectTransform);
             if (catcher.TargetGraphic is { } face) face.Color = Color.White with { A = 0f };
             catcher.Colors = ColorBlock.Default with { Normal = Color.White, Highlighted = Color.White, Pressed = Color.White };
             HudStyle.LabelOf(catcher).Object.SetActive(false);
@@ -55,7 +55,7 @@ public static class LockedTiles
     {
         var size = new Vector2(1000f, 56f);
         var holder = UiFactory.Rect(root, "LockedMessage", size);
-        holder.Place(new Vector2(0.5f), new Vector2(0f, -268f), size);
+        Place.Centre(0f, -268f, size.X, size.Y).ApplyTo(holder);
         var content = UiFactory.Rect(holder, "Content", size);
         content.Stretch();
         var group = content.Object.AddComponent<CanvasGroup>();

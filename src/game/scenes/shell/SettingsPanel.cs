@@ -56,20 +56,19 @@ public static class SettingsPanel
         manager.musicAudioSource = music;
 
         // Header: title on the left, the page tabs on the right, a rule under both.
-        var tl = new Vector2(0f, 1f);
-        HudStyle.IconImage(card, "TitleIcon", SpriteShape.Gear, HudStyle.Title, tl, new Vector2(52f, -44f), 56f);
-        HudStyle.Label(card, "Title", "SETTINGS", 64f, HudStyle.Title, TextAlign.MiddleLeft, tl, new Vector2(128f, -34f), new Vector2(520f, 80f)).Bold = true;
+        HudStyle.IconImage(card, "TitleIcon", SpriteShape.Gear, HudStyle.Title, Place.TopLeft(52f, -44f, 56f, 56f));
+        HudStyle.Label(card, "Title", "SETTINGS", 64f, HudStyle.Title, TextAlign.MiddleLeft, Place.TopLeft(128f, -34f, 520f, 80f)).Bold = true;
         var rule = UiFactory.Image(card, "Rule", null, HudStyle.CardEdge);
         rule.RaycastTarget = false;
-        rule.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -HeaderHeight + 8f), new Vector2(CardSize.X - 96f, 2f));
+        Place.Top(0f, -HeaderHeight + 8f, CardSize.X - 96f, 2f).ApplyTo(rule.RectTransform);
 
         var tabSize = new Vector2(250f, 76f);
         var gameTab = HudStyle.Button(card, "GameTab", "GAME", HudStyle.Accent, tabSize, SpriteShape.Star, 32f);
-        gameTab.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-588f, -34f), tabSize);
+        Place.TopRight(-588f, -34f, tabSize.X, tabSize.Y).ApplyTo(gameTab.RectTransform);
         var desktopTab = HudStyle.Button(card, "DesktopTab", "DESKTOP", HudStyle.Secondary, tabSize, SpriteShape.Monitor, 32f);
-        desktopTab.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-318f, -34f), tabSize);
+        Place.TopRight(-318f, -34f, tabSize.X, tabSize.Y).ApplyTo(desktopTab.RectTransform);
         var accessTab = HudStyle.Button(card, "AccessTab", "ACCESS", HudStyle.Secondary, tabSize, SpriteShape.Checkmark, 32f);
-        accessTab.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-48f, -34f), tabSize);
+        Place.TopRight(-48f, -34f, tabSize.X, tabSize.Y).ApplyTo(accessTab.RectTransform);
 
         var gamePage = Page(card, "GamePage");
         var desktopPage = Page(card, "DesktopPage");
@@ -97,11 +96,10 @@ public static class SettingsPanel
         }
 
         // Footer.
-        var br = new Vector2(1f, 0f);
         var ok = HudStyle.Button(card, "OkButton", "OK", HudStyle.Accent, new Vector2(280f, 88f), SpriteShape.Checkmark, 38f);
-        ok.RectTransform.Place(br, new Vector2(-48f, 40f), new Vector2(280f, 88f));
+        Place.BottomRight(-48f, 40f, 280f, 88f).ApplyTo(ok.RectTransform);
         var cancel = HudStyle.Button(card, "CancelButton", "CANCEL", HudStyle.Secondary, new Vector2(280f, 88f), SpriteShape.Restart, 38f);
-        cancel.RectTransform.Place(br, new Vector2(-352f, 40f), new Vector2(280f, 88f));
+        Place.BottomRight(-352f, 40f, 280f, 88f).ApplyTo(cancel.RectTransform);
         ok.OnClick.AddListener(() => root.SetActive(false));
         cancel.OnClick.AddListener(() =>
         {
@@ -130,17 +128,17 @@ public static class SettingsPanel
             int index = i;
             float x = -Row * 0.5f + tile.X * 0.5f + i * (tile.X + (Row - 4f * tile.X) / 3f);
             var slot = UiFactory.Rect(page, "ControlStyle" + i);
-            slot.Place(new Vector2(0.5f, 1f), new Vector2(x, -78f), tile);
+            Place.Top(x, -78f, tile.X, tile.Y).ApplyTo(slot);
             manager.controlsGlow.Add(Glow(slot, 16f));
             var b = UiFactory.Button(slot, "Tile", "");
             b.RectTransform.Stretch();
             b.TargetGraphic!.Color = HudStyle.Secondary;
-            HudStyle.IconImage(b, "Icon", StyleIcons[i], Color.White, new Vector2(0.5f), new Vector2(0f, 30f), 124f);
+            HudStyle.IconImage(b, "Icon", StyleIcons[i], Color.White, Place.Centre(0f, 30f, 124f, 124f));
             var label = HudStyle.LabelOf(b);
             label.Value = StyleNames[i];
             label.FontSize = 30f;
             label.Bold = true;
-            label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(tile.X - 24f, 44f));
+            Place.Bottom(0f, 20f, tile.X - 24f, 44f).ApplyTo(label.RectTransform);
             b.OnClick.AddListener(() => manager.SetControls(index));
         }
 
@@ -158,14 +156,13 @@ public static class SettingsPanel
     private static Slider AudioRow(RectTransform page, string name, string title, SpriteShape icon, float y, List<SceneObject> glows, Action<int> set)
     {
         var row = RowBack(page, name + "Row", y, 88f);
-        var left = new Vector2(0f, 0.5f);
-        HudStyle.IconImage(row, "Icon", icon, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
-        HudStyle.Label(row, "Label", title, 34f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(220f, 60f)).Bold = true;
+        HudStyle.IconImage(row, "Icon", icon, HudStyle.Title, Place.Left(28f, 0f, 46f, 46f));
+        HudStyle.Label(row, "Label", title, 34f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.Left(96f, 0f, 220f, 60f)).Bold = true;
         for (int i = 0; i < 2; i++)
         {
             int index = i;
             var slot = UiFactory.Rect(row, i == 0 ? "On" : "Off");
-            slot.Place(left, new Vector2(330f + i * 180f, 0f), new Vector2(160f, 64f));
+            Place.Left(330f + i * 180f, 0f, 160f, 64f).ApplyTo(slot);
             glows.Add(Glow(slot, 6f));
             var b = HudStyle.Button(slot, "Button", i == 0 ? "ON" : "OFF", HudStyle.Secondary, new Vector2(160f, 64f), null, 30f);
             b.RectTransform.Stretch();
@@ -173,9 +170,9 @@ public static class SettingsPanel
         }
 
         var slider = UiFactory.Slider(row, name + "Slider", 0f, 1f, SliderStart, new Vector2(440f, 24f));
-        slider.RectTransform.Place(left, new Vector2(730f, 0f), new Vector2(440f, 24f));
+        Place.Left(730f, 0f, 440f, 24f).ApplyTo(slider.RectTransform);
         slider.KeyStep = 0.05f;
-        var value = HudStyle.Label(row, "Value", Percent[100], 32f, HudStyle.Caption, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(120f, 50f));
+        var value = HudStyle.Label(row, "Value", Percent[100], 32f, HudStyle.Caption, TextAlign.MiddleRight, Place.Right(-32f, 0f, 120f, 50f));
         value.Value = Percent[PercentIndex(slider.Value)];
         slider.OnValueChanged.AddListener(v => value.Value = Percent[PercentIndex(v)]);
         return slider;
@@ -187,15 +184,14 @@ public static class SettingsPanel
     {
         Caption(page, "DisplayCaption", "DISPLAY", -20f);
         var row = RowBack(page, "WindowRow", -110f, 80f);
-        var left = new Vector2(0f, 0.5f);
-        HudStyle.IconImage(row, "Icon", SpriteShape.Monitor, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
-        HudStyle.Label(row, "Label", "WINDOW", 34f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(200f, 60f)).Bold = true;
+        HudStyle.IconImage(row, "Icon", SpriteShape.Monitor, HudStyle.Title, Place.Left(28f, 0f, 46f, 46f));
+        HudStyle.Label(row, "Label", "WINDOW", 34f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.Left(96f, 0f, 200f, 60f)).Bold = true;
         string[] modes = { "WINDOWED", "FULLSCREEN" };
         for (int i = 0; i < 2; i++)
         {
             int mode = i;
             var slot = UiFactory.Rect(row, modes[i]);
-            slot.Place(left, new Vector2(300f + i * 250f, 0f), new Vector2(230f, 64f));
+            Place.Left(300f + i * 250f, 0f, 230f, 64f).ApplyTo(slot);
             var glow = Glow(slot, 6f);
             if (i == 0) desktop.windowedGlow = glow;
             else desktop.fullscreenGlow = glow;
@@ -203,9 +199,9 @@ public static class SettingsPanel
             b.RectTransform.Stretch();
             b.OnClick.AddListener(() => desktop.SetWindowMode(mode));
         }
-        HudStyle.Label(row, "SizeLabel", "SIZE", 30f, HudStyle.Caption, TextAlign.MiddleRight, left, new Vector2(820f, 0f), new Vector2(120f, 60f)).Bold = true;
+        HudStyle.Label(row, "SizeLabel", "SIZE", 30f, HudStyle.Caption, TextAlign.MiddleRight, Place.Left(820f, 0f, 120f, 60f)).Bold = true;
         var size = UiFactory.Dropdown(row, "Resolution", DesktopSettings.Resolutions, new Vector2(360f, 64f));
-        size.RectTransform.Place(left, new Vector2(968f, 0f), new Vector2(360f, 64f));
+        Place.Left(968f, 0f, 360f, 64f).ApplyTo(size.RectTransform);
         size.TargetGraphic!.Color = HudStyle.Secondary;
         size.CaptionText!.FontSize = 30f;
         size.CaptionText.Bold = true;
@@ -224,9 +220,8 @@ public static class SettingsPanel
         for (int c = 0; c < 2; c++)
         {
             float x0 = -Row * 0.5f + c * (Row - column);
-            var head = new Vector2(0.5f, 1f);
-            HudStyle.Label(page, "KeyHeader" + c, "KEY", 24f, HudStyle.Caption, TextAlign.MiddleCenter, head, new Vector2(x0 + column - keyWidth * 1.5f - 24f, top + 38f), new Vector2(keyWidth, 32f));
-            HudStyle.Label(page, "AltHeader" + c, "ALTERNATIVE", 24f, HudStyle.Caption, TextAlign.MiddleCenter, head, new Vector2(x0 + column - keyWidth * 0.5f - 12f, top + 38f), new Vector2(keyWidth, 32f));
+            HudStyle.Label(page, "KeyHeader" + c, "KEY", 24f, HudStyle.Caption, TextAlign.MiddleCenter, Place.Top(x0 + column - keyWidth * 1.5f - 24f, top + 38f, keyWidth, 32f));
+            HudStyle.Label(page, "AltHeader" + c, "ALTERNATIVE", 24f, HudStyle.Caption, TextAlign.MiddleCenter, Place.Top(x0 + column - keyWidth * 0.5f - 12f, top + 38f, keyWidth, 32f));
         }
         for (int a = 0; a < KeyBindings.ActionCount; a++)
         {
@@ -235,13 +230,13 @@ public static class SettingsPanel
             float x0 = -Row * 0.5f + c * (Row - column);
             var back = UiFactory.Image(page, "Bind" + (KeyAction)a, HudStyle.Rounded, HudStyle.Row);
             back.RaycastTarget = false;
-            back.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x0 + column * 0.5f, top - r * step), new Vector2(column, rowHeight));
-            HudStyle.Label(back, "Action", DesktopSettingsPanel.ActionNames[a], 28f, HudStyle.TextMain, TextAlign.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(260f, 44f)).Bold = true;
+            Place.Top(x0 + column * 0.5f, top - r * step, column, rowHeight).ApplyTo(back.RectTransform);
+            HudStyle.Label(back, "Action", DesktopSettingsPanel.ActionNames[a], 28f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.Left(22f, 0f, 260f, 44f)).Bold = true;
             for (int s = 0; s < KeyBindings.SlotCount; s++)
             {
                 int slot = a * KeyBindings.SlotCount + s;
                 var b = UiFactory.Button(back, s == 0 ? "Key" : "Alt", "", new Vector2(keyWidth, 44f));
-                b.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-(12f + (1 - s) * (keyWidth + 12f)), 0f), new Vector2(keyWidth, 44f));
+                Place.Right(-(12f + (1 - s) * (keyWidth + 12f)), 0f, keyWidth, 44f).ApplyTo(b.RectTransform);
                 b.TargetGraphic!.Color = desktop.keyFace;
                 var label = HudStyle.LabelOf(b);
                 label.FontSize = 26f;
@@ -252,7 +247,7 @@ public static class SettingsPanel
             }
         }
         var reset = HudStyle.Button(page, "ResetKeys", "RESET KEYS", HudStyle.Secondary, new Vector2(column, rowHeight), SpriteShape.Restart, 28f);
-        reset.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(Row * 0.5f - column * 0.5f, top - 4f * step), new Vector2(column, rowHeight));
+        Place.Top(Row * 0.5f - column * 0.5f, top - 4f * step, column, rowHeight).ApplyTo(reset.RectTransform);
         reset.OnClick.AddListener(desktop.ResetKeys);
 
         desktop.hint = Hint(page, "Click a key, then press the new one. ESC keeps it, BACKSPACE clears it.");
@@ -262,47 +257,45 @@ public static class SettingsPanel
     private static void CameraRow(RectTransform page, DesktopSettingsPanel desktop)
     {
         var row = RowBack(page, "CameraRow", -190f, 64f);
-        var left = new Vector2(0f, 0.5f);
-        HudStyle.IconImage(row, "Icon", SpriteShape.Camera, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
-        HudStyle.Label(row, "Label", "CAMERA", 34f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(200f, 60f)).Bold = true;
+        HudStyle.IconImage(row, "Icon", SpriteShape.Camera, HudStyle.Title, Place.Left(28f, 0f, 46f, 46f));
+        HudStyle.Label(row, "Label", "CAMERA", 34f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.Left(96f, 0f, 200f, 60f)).Bold = true;
         var names = DesktopSettings.CameraNames;
         for (int i = 0; i < names.Count; i++)
         {
             int view = i;
             string label = names[i].ToUpperInvariant();
             var slot = UiFactory.Rect(row, label);
-            slot.Place(left, new Vector2(300f + i * 250f, 0f), new Vector2(230f, 56f));
+            Place.Left(300f + i * 250f, 0f, 230f, 56f).ApplyTo(slot);
             desktop.cameraGlows.Add(Glow(slot, 6f));
             var b = HudStyle.Button(slot, "Button", label, HudStyle.Secondary, new Vector2(230f, 56f), null, 28f);
             b.RectTransform.Stretch();
             b.OnClick.AddListener(() => desktop.SetCamera(view));
         }
-        HudStyle.Label(row, "Note", "HOLD B TO LOOK BACK", 24f, HudStyle.Caption, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(360f, 50f)).Bold = true;
+        HudStyle.Label(row, "Note", "HOLD B TO LOOK BACK", 24f, HudStyle.Caption, TextAlign.MiddleRight, Place.Right(-32f, 0f, 360f, 50f)).Bold = true;
     }
 
     // Multisampling (used from the next start) and the world's render scale (used at once).
     private static void GraphicsRow(RectTransform page, DesktopSettingsPanel desktop)
     {
         var row = RowBack(page, "GraphicsRow", -270f, 64f);
-        var left = new Vector2(0f, 0.5f);
-        HudStyle.IconImage(row, "Icon", SpriteShape.Gear, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
-        HudStyle.Label(row, "Label", "SMOOTHING", 32f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(250f, 60f)).Bold = true;
+        HudStyle.IconImage(row, "Icon", SpriteShape.Gear, HudStyle.Title, Place.Left(28f, 0f, 46f, 46f));
+        HudStyle.Label(row, "Label", "SMOOTHING", 32f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.Left(96f, 0f, 250f, 60f)).Bold = true;
         for (int i = 0; i < OffOn.Length; i++)
         {
             int on = i;
             var slot = UiFactory.Rect(row, OffOn[i]);
-            slot.Place(left, new Vector2(360f + i * 186f, 0f), new Vector2(170f, 52f));
+            Place.Left(360f + i * 186f, 0f, 170f, 52f).ApplyTo(slot);
             desktop.multisamplingGlows.Add(Glow(slot, 6f));
             var b = HudStyle.Button(slot, "Button", OffOn[i], HudStyle.Secondary, new Vector2(170f, 52f), null, 28f);
             b.RectTransform.Stretch();
             b.OnClick.AddListener(() => desktop.SetMultisampling(on));
         }
-        HudStyle.Label(row, "ScaleLabel", "RENDER SCALE", 28f, HudStyle.Caption, TextAlign.MiddleRight, left, new Vector2(740f, 0f), new Vector2(200f, 60f)).Bold = true;
+        HudStyle.Label(row, "ScaleLabel", "RENDER SCALE", 28f, HudStyle.Caption, TextAlign.MiddleRight, Place.Left(740f, 0f, 200f, 60f)).Bold = true;
         var scales = DesktopSettings.RenderScales;
         var names = new string[scales.Count];
         for (int i = 0; i < scales.Count; i++) names[i] = scales[i] + "%";
         var scale = UiFactory.Dropdown(row, "RenderScale", names, new Vector2(200f, 52f));
-        scale.RectTransform.Place(left, new Vector2(960f, 0f), new Vector2(200f, 52f));
+        Place.Left(960f, 0f, 200f, 52f).ApplyTo(scale.RectTransform);
         scale.TargetGraphic!.Color = HudStyle.Secondary;
         scale.CaptionText!.FontSize = 28f;
         scale.CaptionText.Bold = true;
@@ -339,14 +332,13 @@ public static class SettingsPanel
         List<SceneObject> glows, Action<int> set, string note)
     {
         var row = RowBack(page, name, y, 80f);
-        var left = new Vector2(0f, 0.5f);
-        HudStyle.IconImage(row, "Icon", icon, HudStyle.Title, left, new Vector2(28f, 0f), 46f);
-        HudStyle.Label(row, "Label", title, 32f, HudStyle.TextMain, TextAlign.MiddleLeft, left, new Vector2(96f, 0f), new Vector2(250f, 60f)).Bold = true;
+        HudStyle.IconImage(row, "Icon", icon, HudStyle.Title, Place.Left(28f, 0f, 46f, 46f));
+        HudStyle.Label(row, "Label", title, 32f, HudStyle.TextMain, TextAlign.MiddleLeft, Place.Left(96f, 0f, 250f, 60f)).Bold = true;
         for (int i = 0; i < choices.Length; i++)
         {
             int index = i;
             var slot = UiFactory.Rect(row, choices[i]);
-            slot.Place(left, new Vector2(360f + i * (width + 16f), 0f), new Vector2(width, 60f));
+            Place.Left(360f + i * (width + 16f), 0f, width, 60f).ApplyTo(slot);
             glows.Add(Glow(slot, 6f));
             var b = HudStyle.Button(slot, "Button", choices[i], HudStyle.Secondary, new Vector2(width, 60f), null, 28f);
             b.RectTransform.Stretch();
@@ -355,25 +347,25 @@ public static class SettingsPanel
         // The note takes what the buttons leave, so larger text never runs under them.
         float buttonsEnd = 360f + choices.Length * (width + 16f) - 16f;
         float noteWidth = Row - buttonsEnd - 32f - 24f;
-        HudStyle.Label(row, "Note", note, 24f, HudStyle.Caption, TextAlign.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(noteWidth, 50f)).Bold = true;
+        HudStyle.Label(row, "Note", note, 24f, HudStyle.Caption, TextAlign.MiddleRight, Place.Right(-32f, 0f, noteWidth, 50f)).Bold = true;
     }
 
     // --- pieces -----------------------------------------------------------------------------
 
     private static void Caption(RectTransform page, string name, string text, float y) =>
-        HudStyle.Label(page, name, text, 30f, HudStyle.Caption, TextAlign.MiddleLeft, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(Row, 44f)).Bold = true;
+        HudStyle.Label(page, name, text, 30f, HudStyle.Caption, TextAlign.MiddleLeft, Place.Top(0f, y, Row, 44f)).Bold = true;
 
     private static Image RowBack(RectTransform page, string name, float centreY, float height)
     {
         var back = UiFactory.Image(page, name, HudStyle.Rounded, HudStyle.Row);
         back.RaycastTarget = false;
-        back.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, centreY + height * 0.5f), new Vector2(Row, height));
+        Place.Top(0f, centreY + height * 0.5f, Row, height).ApplyTo(back.RectTransform);
         return back;
     }
 
     private static Text Hint(RectTransform page, string text)
     {
-        var hint = HudStyle.Label(page, "Hint", text, 26f, HudStyle.Caption, TextAlign.MiddleLeft, Vector2.Zero, new Vector2(52f, 62f), new Vector2(840f, 44f));
+        var hint = HudStyle.Label(page, "Hint", text, 26f, HudStyle.Caption, TextAlign.MiddleLeft, Place.BottomLeft(52f, 62f, 840f, 44f));
         hint.Shadow = null;
         return hint;
     }

@@ -172,7 +172,7 @@ public static class ShowcaseScene
         var title = UiFactory.Text(canvas, "Title", "WRECKFIELD", 96f, new Vector2(1200, 140));
         title.Shadow = new Color(0, 0, 0, 0.7f);
         title.Color = new Color(1f, 0.82f, 0.2f);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 400), new Vector2(1200, 140));
+        Place.Top(0, 400, 1200, 140).ApplyTo(title.RectTransform);
         // The title drops in with a spring, then breathes.
         Tweens.MoveAnchored(title.RectTransform, new Vector2(0, -110), 1.2f).SetEase(Ease.Spring).SetIgnoreTimeScale()
             .OnComplete(() => Tweens.Scale(title.Object, new Vector3(1.06f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopKind.PingPong));
@@ -180,7 +180,7 @@ public static class ShowcaseScene
         var r = PanelCanvasRect;
         var panel = UiFactory.Panel(canvas, "ControlPanel", new Vector2(r.Z, r.W));
         panel.Color = PanelColor;
-        panel.RectTransform.Place(Vector2.Zero, new Vector2(r.X, r.Y), new Vector2(r.Z, r.W));
+        Place.BottomLeft(r.X, r.Y, r.Z, r.W).ApplyTo(panel.RectTransform);
 
         var heading = UiFactory.Text(panel, "Heading", "CONTROLS", 44f, new Vector2(460, 60));
         heading.RectTransform.AnchoredPosition = new Vector2(0, 180);

@@ -204,8 +204,8 @@ public static class VehicleCatalogue
         parts.Add(new("Gun mount", Box(twin ? 0.5f : 0.3f, 0.16f, 0.42f), Trim, at + new Vector3(0, -0.06f, -0.25f)));
         if (twin)
         {
-            parts.Add(new("Gun barrel L", Barrel, Chrome, at + new Vector3(-0.12f, 0, 0.1f), AlongZ));
-            parts.Add(new("Gun barrel R", Barrel, Chrome, at + new Vector3(0.12f, 0, 0.1f), AlongZ));
+            foreach (var side in Side.Both)
+                parts.Add(new("Gun barrel " + side.Letter, Barrel, Chrome, at + side.Of(new Vector3(0.12f, 0, 0.1f)), AlongZ));
         }
         else parts.Add(new("Gun barrel", Barrel, Chrome, at + new Vector3(0, 0, 0.1f), AlongZ));
         return at + new Vector3(0, 0, 0.5f);
@@ -215,17 +215,15 @@ public static class VehicleCatalogue
     private static Vector3 Pod(List<CarPart> parts, Vector3 at, Material body)
     {
         parts.Add(new("Missile pod", Box(0.5f, 0.3f, 0.9f), body, at + new Vector3(0, 0, -0.35f)));
-        parts.Add(new("Missile tip L", RocketTip, Rocket, at + new Vector3(-0.12f, 0, 0.15f), AlongZ));
-        parts.Add(new("Missile tip R", RocketTip, Rocket, at + new Vector3(0.12f, 0, 0.15f), AlongZ));
+        foreach (var side in Side.Both)
+            parts.Add(new("Missile tip " + side.Letter, RocketTip, Rocket, at + side.Of(new Vector3(0.12f, 0, 0.15f)), AlongZ));
         return at + new Vector3(0, 0, 0.2f);
     }
 
     private static void Lamps(CarBody b, float x, float y, float zFront, float zBack, float w = 0.3f)
     {
-        b.Add("Head lamp L", Box(w, 0.13f, 0.05f), HeadLamp, new Vector3(-x, y, zFront));
-        b.Add("Head lamp R", Box(w, 0.13f, 0.05f), HeadLamp, new Vector3(x, y, zFront));
-        b.Add("Tail lamp L", Box(w * 0.8f, 0.12f, 0.05f), TailLamp, new Vector3(-x, y, zBack));
-        b.Add("Tail lamp R", Box(w * 0.8f, 0.12f, 0.05f), TailLamp, new Vector3(x, y, zBack));
+        b.AddPair("Head lamp", Box(w, 0.13f, 0.05f), HeadLamp, new Vector3(x, y, zFront));
+        b.AddPair("Tail lamp", Box(w * 0.8f, 0.12f, 0.05f), TailLamp, new Vector3(x, y, zBack));
     }
 
     private static Model Armed(CarBody b, Vector3 gun, Vector3 pod, Material podBody, float barLift, Vector3 engineAt, Color accent, bool twin = false)
@@ -309,22 +307,19 @@ public static class VehicleCatalogue
         b.Add("Blower scoop", Box(0.6f, 0.12f, 0.3f), Chrome, new Vector3(0, 1.18f, 1.2f));
         for (int i = 0; i < 3; i++)
         {
-            b.Add("Header L", Pipe, Chrome, new Vector3(-0.55f, 0.55f, 0.8f + i * 0.3f), AlongX);
-            b.Add("Header R", Pipe, Chrome, new Vector3(0.55f, 0.55f, 0.8f + i * 0.3f), AlongX);
+            // Pipes across the car: the left one is the same pipe moved over, not turned.
+            foreach (var side in Side.Both)
+                b.Add("Header " + side.Letter, Pipe, Chrome, side.Of(new Vector3(0.55f, 0.55f, 0.8f + i * 0.3f)), AlongX);
         }
-        b.Add("Side pipe L", MeshFactory.Cylinder(0.07f, 2.4f, 8), Chrome, new Vector3(-0.68f, 0.05f, -0.2f), AlongZ);
-        b.Add("Side pipe R", MeshFactory.Cylinder(0.07f, 2.4f, 8), Chrome, new Vector3(0.68f, 0.05f, -0.2f), AlongZ);
-        b.Add("Fender FL", Box(0.5f, 0.08f, 1.0f), paint, new Vector3(-0.84f, 0.28f, 1.45f));
-        b.Add("Fender FR", Box(0.5f, 0.08f, 1.0f), paint, new Vector3(0.84f, 0.28f, 1.45f));
-        b.Add("Fender RL", Box(0.5f, 0.1f, 1.1f), paint, new Vector3(-0.84f, 0.3f, -1.45f));
-        b.Add("Fender RR", Box(0.5f, 0.1f, 1.1f), paint, new Vector3(0.84f, 0.3f, -1.45f));
+        b.AddPair("Side pipe", MeshFactory.Cylinder(0.07f, 2.4f, 8), Chrome, new Vector3(0.68f, 0.05f, -0.2f), AlongZ);
+        b.AddPair("Fender front", Box(0.5f, 0.08f, 1.0f), paint, new Vector3(0.84f, 0.28f, 1.45f));
+        b.AddPair("Fender rear", Box(0.5f, 0.1f, 1.1f), paint, new Vector3(0.84f, 0.3f, -1.45f));
         foreach (float x in new[] { -0.61f, 0.61f })
         {
             b.Add("Scallop", MeshFactory.Extrude(new Vector2[] { new(-0.3f, 0.2f), new(0.2f, 0.5f), new(1.9f, 0.3f), new(0.5f, 0.32f), new(0.8f, 0.22f) }, 0.02f), flame, new Vector3(x, 0f, 0f));
         }
         b.Add("Grille", Box(0.9f, 0.3f, 0.06f), Chrome, new Vector3(0, 0.2f, 2.08f));
-        b.Add("Round lamp L", RoundLamp, HeadLamp, new Vector3(-0.45f, 0.52f, 2.0f), AlongZ);
-        b.Add("Round lamp R", RoundLamp, HeadLamp, new Vector3(0.45f, 0.52f, 2.0f), AlongZ);
+        b.AddPair("Round lamp", RoundLamp, HeadLamp, new Vector3(0.45f, 0.52f, 2.0f), AlongZ);
         b.Add("Tail lamp", Box(0.9f, 0.1f, 0.05f), TailLamp, new Vector3(0, 0.35f, -2.08f));
         return Armed(b, new Vector3(-0.3f, 0.95f, -1.45f), new Vector3(0.3f, 0.78f, -1.55f), Trim, 2.0f, new Vector3(0, 0.9f, 1.2f), new Color(0.85f, 0.1f, 0.08f));
     }
@@ -346,18 +341,14 @@ public static class VehicleCatalogue
         b.Add("Cabin", MeshFactory.Extrude(new Vector2[] { new(-1.75f, 0.56f), new(-1.3f, 1.08f), new(0.05f, 1.08f), new(0.7f, 0.57f) }, 1.55f), Glass, Vector3.Zero);
         b.Add("Roof", Box(1.57f, 0.07f, 1.38f), livery, new Vector3(0, 1.1f, -0.62f));
         b.Add("Roof scoop", Box(0.4f, 0.14f, 0.4f), Trim, new Vector3(0, 1.2f, -0.1f));
-        b.Add("Side band L", Box(0.02f, 0.22f, 3.6f), livery, new Vector3(-0.87f, 0.3f, 0));
-        b.Add("Side band R", Box(0.02f, 0.22f, 3.6f), livery, new Vector3(0.87f, 0.3f, 0));
-        b.Add("Roundel L", MeshFactory.Cylinder(0.3f, 0.02f, 16), White, new Vector3(-0.88f, 0.3f, -0.4f), Rotations.FromTo(Vector3.UnitY, -Vector3.UnitX));
-        b.Add("Roundel R", MeshFactory.Cylinder(0.3f, 0.02f, 16), White, new Vector3(0.88f, 0.3f, -0.4f), AlongX);
+        b.AddPair("Side band", Box(0.02f, 0.22f, 3.6f), livery, new Vector3(0.87f, 0.3f, 0));
+        b.AddPair("Roundel", MeshFactory.Cylinder(0.3f, 0.02f, 16), White, new Vector3(0.88f, 0.3f, -0.4f), AlongX);
         b.Add("Bonnet stripe", Box(0.3f, 0.02f, 1.2f), livery, new Vector3(0, 0.55f, 1.35f), Rotations.Euler(10.5f, 0f, 0f));
         b.Add("Light pod", Box(1.3f, 0.2f, 0.16f), Black, new Vector3(0, 0.55f, 1.95f));
         for (int i = 0; i < 4; i++) b.Add("Pod lamp", RoundLamp, HeadLamp, new Vector3(-0.48f + i * 0.32f, 0.55f, 2.04f), AlongZ);
         b.Add("Wing", Box(1.6f, 0.05f, 0.38f), livery, new Vector3(0, 1.02f, -1.85f));
-        b.Add("Wing post L", Box(0.05f, 0.42f, 0.16f), Trim, new Vector3(-0.6f, 0.8f, -1.85f));
-        b.Add("Wing post R", Box(0.05f, 0.42f, 0.16f), Trim, new Vector3(0.6f, 0.8f, -1.85f));
-        b.Add("Mud flap L", Box(0.34f, 0.32f, 0.03f), Black, new Vector3(-0.84f, -0.15f, -1.82f));
-        b.Add("Mud flap R", Box(0.34f, 0.32f, 0.03f), Black, new Vector3(0.84f, -0.15f, -1.82f));
+        b.AddPair("Wing post", Box(0.05f, 0.42f, 0.16f), Trim, new Vector3(0.6f, 0.8f, -1.85f));
+        b.AddPair("Mud flap", Box(0.34f, 0.32f, 0.03f), Black, new Vector3(0.84f, -0.15f, -1.82f));
         b.Add("Front bumper", Box(1.76f, 0.2f, 0.14f), Trim, new Vector3(0, 0.02f, 2.04f));
         b.Add("Rear bumper", Box(1.76f, 0.2f, 0.14f), Trim, new Vector3(0, 0.02f, -2.04f));
         Lamps(b, 0.62f, 0.34f, 1.99f, -2.04f);
@@ -380,8 +371,7 @@ public static class VehicleCatalogue
         for (int i = 0; i < 5; i++) b.Add("Grille slot", Box(0.1f, 0.4f, 0.04f), paint, new Vector3(-0.4f + i * 0.2f, 0.5f, 1.86f));
         b.Add("Screen frame", Box(1.6f, 0.55f, 0.06f), Trim, new Vector3(0, 1.18f, 0.45f));
         b.Add("Screen", Box(1.45f, 0.42f, 0.04f), Glass, new Vector3(0, 1.18f, 0.47f));
-        b.Add("Seat L", Box(0.5f, 0.5f, 0.45f), Black, new Vector3(-0.4f, 0.85f, -0.3f));
-        b.Add("Seat R", Box(0.5f, 0.5f, 0.45f), Black, new Vector3(0.4f, 0.85f, -0.3f));
+        b.AddPair("Seat", Box(0.5f, 0.5f, 0.45f), Black, new Vector3(0.4f, 0.85f, -0.3f));
         foreach (float x in new[] { -0.78f, 0.78f })
         {
             b.Add("Cage post", Box(0.07f, 0.85f, 0.07f), Trim, new Vector3(x, 1.12f, -0.9f));
@@ -392,14 +382,11 @@ public static class VehicleCatalogue
         b.Add("Snorkel", Box(0.12f, 0.9f, 0.12f), Trim, new Vector3(0.85f, 1.0f, 0.55f));
         b.Add("Spare tyre", MeshFactory.Cylinder(0.42f, 0.28f, 12), Tyre, new Vector3(0, 0.6f, -2.05f), AlongZ);
         b.Add("Spare hub", MeshFactory.Cylinder(0.22f, 0.3f, 6), DarkHub, new Vector3(0, 0.6f, -2.05f), AlongZ);
-        b.Add("Jerry can L", Box(0.18f, 0.45f, 0.35f), can, new Vector3(-0.93f, 0.55f, -1.4f));
-        b.Add("Jerry can R", Box(0.18f, 0.45f, 0.35f), can, new Vector3(0.93f, 0.55f, -1.4f));
+        b.AddPair("Jerry can", Box(0.18f, 0.45f, 0.35f), can, new Vector3(0.93f, 0.55f, -1.4f));
         b.Add("Front bumper", Box(1.9f, 0.2f, 0.2f), Trim, new Vector3(0, 0.05f, 1.9f));
         b.Add("Rear bumper", Box(1.9f, 0.2f, 0.2f), Trim, new Vector3(0, 0.05f, -1.92f));
-        b.Add("Round lamp L", RoundLamp, HeadLamp, new Vector3(-0.55f, 0.62f, 1.86f), AlongZ);
-        b.Add("Round lamp R", RoundLamp, HeadLamp, new Vector3(0.55f, 0.62f, 1.86f), AlongZ);
-        b.Add("Tail lamp L", Box(0.12f, 0.2f, 0.05f), TailLamp, new Vector3(-0.75f, 0.5f, -1.92f));
-        b.Add("Tail lamp R", Box(0.12f, 0.2f, 0.05f), TailLamp, new Vector3(0.75f, 0.5f, -1.92f));
+        b.AddPair("Round lamp", RoundLamp, HeadLamp, new Vector3(0.55f, 0.62f, 1.86f), AlongZ);
+        b.AddPair("Tail lamp", Box(0.12f, 0.2f, 0.05f), TailLamp, new Vector3(0.75f, 0.5f, -1.92f));
         return Armed(b, new Vector3(0, 1.72f, -0.4f), new Vector3(0, 0.85f, -1.3f), Trim, 2.6f, new Vector3(0, 0.95f, 1.2f), new Color(0.55f, 0.65f, 0.3f));
     }
 
@@ -420,12 +407,10 @@ public static class VehicleCatalogue
         b.Add("Cabin", MeshFactory.Extrude(new Vector2[] { new(-1.7f, 0.5f), new(-0.95f, 0.95f), new(0.05f, 0.95f), new(0.65f, 0.5f) }, 1.6f), Glass, Vector3.Zero);
         b.Add("Roof", Box(1.62f, 0.06f, 0.98f), paint, new Vector3(0, 0.97f, -0.45f));
         b.Add("Stripe", Box(0.3f, 0.02f, 4.4f), stripe, new Vector3(0.45f, 0.53f, 0f));
-        b.Add("Side stripe L", Box(0.02f, 0.08f, 4.6f), stripe, new Vector3(-0.95f, 0.35f, 0f));
-        b.Add("Side stripe R", Box(0.02f, 0.08f, 4.6f), stripe, new Vector3(0.95f, 0.35f, 0f));
+        b.AddPair("Side stripe", Box(0.02f, 0.08f, 4.6f), stripe, new Vector3(0.95f, 0.35f, 0f));
         b.Add("Blower", Box(0.55f, 0.32f, 0.65f), Chrome, new Vector3(0, 0.7f, 1.3f));
         b.Add("Blower scoop", Box(0.62f, 0.14f, 0.34f), Gunmetal, new Vector3(0, 0.92f, 1.38f));
-        b.Add("Exhaust L", MeshFactory.Cylinder(0.08f, 1.4f, 8), Chrome, new Vector3(-1.0f, 0.0f, 0.2f), AlongZ);
-        b.Add("Exhaust R", MeshFactory.Cylinder(0.08f, 1.4f, 8), Chrome, new Vector3(1.0f, 0.0f, 0.2f), AlongZ);
+        b.AddPair("Exhaust", MeshFactory.Cylinder(0.08f, 1.4f, 8), Chrome, new Vector3(1.0f, 0.0f, 0.2f), AlongZ);
         b.Add("Spoiler", Box(1.8f, 0.05f, 0.3f), Trim, new Vector3(0, 0.62f, -2.3f));
         b.Add("Front bumper", Box(1.94f, 0.18f, 0.16f), Chrome, new Vector3(0, 0.0f, 2.45f));
         b.Add("Rear bumper", Box(1.94f, 0.18f, 0.16f), Chrome, new Vector3(0, 0.0f, -2.44f));
@@ -449,8 +434,7 @@ public static class VehicleCatalogue
         }, 1.9f), paint, Vector3.Zero);
         b.Add("Cab", MeshFactory.Extrude(new Vector2[] { new(-0.6f, 0.78f), new(-0.5f, 1.5f), new(0.3f, 1.5f), new(1.05f, 0.8f) }, 1.75f), Glass, Vector3.Zero);
         b.Add("Cab roof", Box(1.77f, 0.08f, 0.82f), White, new Vector3(0, 1.53f, -0.1f));
-        b.Add("Number panel L", Box(0.02f, 0.4f, 0.9f), White, new Vector3(-0.96f, 0.45f, 0.6f));
-        b.Add("Number panel R", Box(0.02f, 0.4f, 0.9f), White, new Vector3(0.96f, 0.45f, 0.6f));
+        b.AddPair("Number panel", Box(0.02f, 0.4f, 0.9f), White, new Vector3(0.96f, 0.45f, 0.6f));
         b.Add("Bed", Box(1.9f, 0.3f, 1.9f), Trim, new Vector3(0, 0.25f, -1.6f));
         foreach (float x in new[] { -0.85f, 0.85f })
         {
@@ -460,8 +444,7 @@ public static class VehicleCatalogue
         b.Add("Spare tyre", MeshFactory.Cylinder(0.42f, 0.3f, 12), Tyre, new Vector3(0, 0.6f, -1.65f));
         b.Add("Light bar", Box(1.7f, 0.14f, 0.16f), Black, new Vector3(0, 1.7f, 0.2f));
         for (int i = 0; i < 5; i++) b.Add("Bar lamp", Box(0.24f, 0.1f, 0.05f), HeadLamp, new Vector3(-0.64f + i * 0.32f, 1.7f, 0.29f));
-        b.Add("Fender FL", Box(0.4f, 0.08f, 1.2f), Trim, new Vector3(-0.98f, 0.62f, 1.6f));
-        b.Add("Fender FR", Box(0.4f, 0.08f, 1.2f), Trim, new Vector3(0.98f, 0.62f, 1.6f));
+        b.AddPair("Fender front", Box(0.4f, 0.08f, 1.2f), Trim, new Vector3(0.98f, 0.62f, 1.6f));
         b.Add("Front bumper", Box(1.8f, 0.16f, 0.16f), Chrome, new Vector3(0, 0.15f, 2.55f));
         Lamps(b, 0.65f, 0.5f, 2.48f, -2.5f);
         return Armed(b, new Vector3(-0.35f, 1.72f, -0.35f), new Vector3(0.35f, 0.65f, -1.4f), Trim, 2.8f, new Vector3(0, 1.0f, 1.6f), new Color(0.98f, 0.42f, 0.05f));
@@ -489,15 +472,13 @@ public static class VehicleCatalogue
         b.Add("Cab roof", Box(1.82f, 0.08f, 1.02f), paint, new Vector3(0, 1.98f, -0.27f));
         b.Add("Bed floor", Box(1.9f, 0.05f, 1.2f), Trim, new Vector3(0, 1.37f, -1.45f));
         b.Add("Roll bar", Box(1.7f, 0.08f, 0.08f), Chrome, new Vector3(0, 1.95f, -1.0f));
-        b.Add("Roll bar L", Box(0.08f, 0.6f, 0.08f), Chrome, new Vector3(-0.8f, 1.65f, -1.0f));
-        b.Add("Roll bar R", Box(0.08f, 0.6f, 0.08f), Chrome, new Vector3(0.8f, 1.65f, -1.0f));
+        b.AddPair("Roll bar", Box(0.08f, 0.6f, 0.08f), Chrome, new Vector3(0.8f, 1.65f, -1.0f));
         foreach (float x in new[] { -1.01f, 1.01f })
         {
             b.Add("Flame", MeshFactory.Extrude(new Vector2[] { new(0.2f, 0.85f), new(2.05f, 0.75f), new(2.05f, 1.05f), new(0.9f, 1.15f), new(1.3f, 1.0f) }, 0.02f), flame, new Vector3(x, 0f, 0f));
         }
         b.Add("Grille", Box(1.4f, 0.3f, 0.05f), Chrome, new Vector3(0, 0.88f, 2.14f));
-        b.Add("Stack L", Stack, Chrome, new Vector3(-0.85f, 1.8f, -0.9f));
-        b.Add("Stack R", Stack, Chrome, new Vector3(0.85f, 1.8f, -0.9f));
+        b.AddPair("Stack", Stack, Chrome, new Vector3(0.85f, 1.8f, -0.9f));
         Lamps(b, 0.68f, 1.05f, 2.13f, -2.11f);
         return Armed(b, new Vector3(0, 2.15f, -0.3f), new Vector3(0, 1.57f, -1.4f), Trim, 3.2f, new Vector3(0, 1.4f, 1.4f), new Color(0.05f, 0.7f, 0.85f));
     }
@@ -518,15 +499,10 @@ public static class VehicleCatalogue
         }, 2.0f), paint, Vector3.Zero);
         b.Add("Windscreen", MeshFactory.Extrude(new Vector2[] { new(0.6f, 1.7f), new(0.66f, 1.72f), new(1.42f, 1.1f), new(1.35f, 1.08f) }, 1.8f), Glass, Vector3.Zero);
         for (int i = 0; i < 4; i++) b.Add("Screen grille", Box(1.8f, 0.04f, 0.04f), Black, new Vector3(0, 1.2f + i * 0.15f, 1.38f - i * 0.18f));
-        b.Add("Side slit L", Box(0.02f, 0.22f, 1.8f), Glass, new Vector3(-1.01f, 1.35f, -0.3f));
-        b.Add("Side slit R", Box(0.02f, 0.22f, 1.8f), Glass, new Vector3(1.01f, 1.35f, -0.3f));
+        b.AddPair("Side slit", Box(0.02f, 0.22f, 1.8f), Glass, new Vector3(1.01f, 1.35f, -0.3f));
         for (int i = 0; i < 6; i++)
-        {
-            b.Add("Hazard L", Box(0.03f, 0.2f, 0.22f), Hazard, new Vector3(-1.02f, 0.4f, 1.9f - i * 0.5f), Rotations.Euler(35f, 0f, 0f));
-            b.Add("Hazard R", Box(0.03f, 0.2f, 0.22f), Hazard, new Vector3(1.02f, 0.4f, 1.9f - i * 0.5f), Rotations.Euler(35f, 0f, 0f));
-        }
-        b.Add("Plate L", Box(0.08f, 0.7f, 3.6f), Gunmetal, new Vector3(-1.04f, 0.75f, -0.3f));
-        b.Add("Plate R", Box(0.08f, 0.7f, 3.6f), Gunmetal, new Vector3(1.04f, 0.75f, -0.3f));
+            b.AddPair("Hazard", Box(0.03f, 0.2f, 0.22f), Hazard, new Vector3(1.02f, 0.4f, 1.9f - i * 0.5f), Rotations.Euler(35f, 0f, 0f));
+        b.AddPair("Plate", Box(0.08f, 0.7f, 3.6f), Gunmetal, new Vector3(1.04f, 0.75f, -0.3f));
         b.Add("Ram", MeshFactory.Extrude(new Vector2[] { new(2.4f, -0.05f), new(2.4f, 1.0f), new(2.85f, 0.5f), new(2.85f, 0.05f) }, 2.1f), Gunmetal, Vector3.Zero);
         for (int i = 0; i < 4; i++) b.Add("Ram stripe", Box(0.22f, 0.02f, 0.35f), Hazard, new Vector3(-0.75f + i * 0.5f, 0.78f, 2.62f), Rotations.Euler(-48f, 0f, 0f));
         for (int i = 0; i < 3; i++) b.Add("Roof spike", Spike, Chrome, new Vector3(-0.6f + i * 0.6f, 1.95f, -1.9f));
@@ -555,8 +531,7 @@ public static class VehicleCatalogue
             new(0.6f, 0.85f), new(0.6f, 2.05f), new(1.75f, 2.05f), new(2.5f, 1.35f), new(2.95f, 0.85f),
         }, 2.2f), paint, Vector3.Zero);
         b.Add("Slit front", Box(1.7f, 0.16f, 0.04f), Glass, new Vector3(0, 1.65f, 2.16f), Rotations.Euler(-43f, 0f, 0f));
-        b.Add("Slit L", Box(0.02f, 0.16f, 0.8f), Glass, new Vector3(-1.11f, 1.7f, 1.2f));
-        b.Add("Slit R", Box(0.02f, 0.16f, 0.8f), Glass, new Vector3(1.11f, 1.7f, 1.2f));
+        b.AddPair("Slit", Box(0.02f, 0.16f, 0.8f), Glass, new Vector3(1.11f, 1.7f, 1.2f));
         b.Add("Cargo box", Box(2.2f, 1.25f, 3.3f), paint, new Vector3(0, 1.47f, -1.25f));
         b.Add("Camo 1", Box(2.24f, 0.45f, 0.9f), camo, new Vector3(0, 1.3f, -0.3f));
         b.Add("Camo 2", Box(2.24f, 0.35f, 1.1f), camo, new Vector3(0, 1.75f, -1.9f));
@@ -569,8 +544,7 @@ public static class VehicleCatalogue
         b.Add("Rear door", Box(1.7f, 1.0f, 0.04f), Gunmetal, new Vector3(0, 1.4f, -2.92f));
         b.Add("Spare tyre L", MeshFactory.Cylinder(0.5f, 0.34f, 12), Tyre, new Vector3(-1.28f, 1.4f, -1.6f), AlongX);
         b.Add("Turret", MeshFactory.Cylinder(0.55f, 0.35f, 10), Gunmetal, new Vector3(0, 2.27f, -0.7f));
-        b.Add("Beacon L", MeshFactory.Cylinder(0.1f, 0.12f, 10), Amber, new Vector3(-0.9f, 2.12f, 1.6f));
-        b.Add("Beacon R", MeshFactory.Cylinder(0.1f, 0.12f, 10), Amber, new Vector3(0.9f, 2.12f, 1.6f));
+        b.AddPair("Beacon", MeshFactory.Cylinder(0.1f, 0.12f, 10), Amber, new Vector3(0.9f, 2.12f, 1.6f));
         Lamps(b, 0.8f, 0.85f, 2.95f, -2.95f);
         return Armed(b, new Vector3(0, 2.55f, -0.45f), new Vector3(0.2f, 2.25f, -2.0f), Gunmetal, 3.4f, new Vector3(0, 1.4f, 2.1f), new Color(0.62f, 0.55f, 0.36f), twin: true);
     }
