@@ -138,6 +138,8 @@ public static class GamePlayScene
         keys.ExitPanel = hud.ExitPanel;
 
         Bind(engine, hud, ui);
+        // Last, so that it fills the pool after the player's car is spawned.
+        engine.CreateObject("MatchPools").AddComponent<MatchPools>().wreck = WreckTemplate.Template;
     }
 
     private static void CompleteDialog(ResultDialogWidgets w)
