@@ -56,6 +56,7 @@ internal static class MatchBench
         while (simulated < 300 || double.IsNaN(windowMean))
         {
             long before = GC.GetTotalAllocatedBytes(true);
+            int restartsBefore = restarts;
             for (int i = 0; i < 100; i++)
             {
                 double t0 = engine.Time.GameTime;
@@ -75,7 +76,7 @@ internal static class MatchBench
             bytes += windowBytes;
             frames += 100;
             int madeNow = engine.Get<ObjectPool>().Made, carsNow = Cars(engine);
-            if (madeNow == made && carsNow == cars)
+            if (madeNow == made && carsNow == cars && restarts == restartsBefore)
             {
                 quiet.Add(windowBytes / 100.0);
                 quietBytes += windowBytes;
@@ -89,7 +90,7 @@ internal static class MatchBench
         double median = frame[frame.Count / 2];
         Console.WriteLine($"match: settled ({SettleSeconds:0} s of wall time first): {simulated:0} s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {simulated / wall.Elapsed.TotalSeconds:0} x real time ({restarts} matches ended and were restarted)");
         Console.WriteLine($"match: median {median:0} us/frame, p99 {frame[(int)(frame.Count * 0.99)]:0} us; p99/median within a match {within[(int)(within.Count * 0.99)] / within[within.Count / 2]:0.00}, across restarts {frame[(int)(frame.Count * 0.99)] / median:0.00}");
-        Console.WriteLine($"match: bytes/frame (all threads) within a match, mean over frames {WindowStart}-{WindowStart + WindowFrames} of one: {windowMean:0.##}; whole run with its restarts: mean {bytes / (double)frames:0.##} over {frames} frames; in the {quiet.Count} windows of 100 frames without spawns or destructions: mean {(quietFrames > 0 ? quietBytes / (double)quietFrames : double.NaN):0.##}");
+        Console.WriteLine($"match: bytes/frame (all threads) within a match, mean over frames {WindowStart}-{WindowStart + WindowFrames} of one: {windowMean:0.##}; whole run with its restarts: mean {bytes / (double)frames:0.##} over {frames} frames; in the {quiet.Count} windows of 100 frames without spawns, destructions or restarts: mean {(quietFrames > 0 ? quietBytes / (double)quietFrames : double.NaN):0.##}");
         Console.WriteLine($"match: peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
     }
 
