@@ -13,13 +13,16 @@ namespace Wreckfield.Bench;
 /// Headless full match at level 10 (10 opponents, the train, pick-ups, weapons firing) with the
 /// autopilot driving the player's car, at 50 frames a second of game time. A match that ends is
 /// started again, so the figures cover five minutes of play after ten seconds of wall time to settle.
-/// Allocation is counted on all threads and averaged per frame; windows of 100 frames in which a car,
-/// wreck or shot was made or destroyed are told apart.
+/// Allocation is counted on all threads and averaged per frame, over the whole run (restarts rebuild
+/// the arena) and over 3,000 frames inside one match, from its 500th frame on, fights, wrecks and all.
 /// </summary>
 internal static class MatchBench
 {
     /// <summary>Wall time of warm-up before the settled figures, so the JIT has finished its tiers.</summary>
     private const double SettleSeconds = 10;
+
+    /// <summary>The in-match window: frames after a match's start, and how many.</summary>
+    private const int WindowStart = 500, WindowFrames = 3000;
 
     public static void Run()
     {
@@ -34,6 +37,9 @@ internal static class MatchBench
         Console.WriteLine($"match: a later one takes {load.Elapsed.TotalMilliseconds:0} ms");
         var settle = Stopwatch.StartNew();
         while (settle.Elapsed.TotalSeconds < SettleSeconds) Step(engine, host);
+        // The figures start with a fresh match, so its in-match window comes first.
+        engine.Scenes.Load(SceneNames.GamePlay);
+        Step(engine, host);
 
         var quiet = new List<double>();
         var within = new List<double>();
@@ -44,9 +50,14 @@ internal static class MatchBench
         double simulated = 0;
         long frames = 0, bytes = 0, quietBytes = 0, quietFrames = 0;
         int made = engine.Get<ObjectPool>().Made, cars = Cars(engine);
-        while (simulated < 300)
+        // The in-match window: matches are followed from a restart; the first that lasts long enough counts.
+        int sinceStart = 0;
+        long windowStartBytes = 0;
+        double windowMean = double.NaN;
+        while (simulated < 300 || double.IsNaN(windowMean))
         {
             long before = GC.GetTotalAllocatedBytes(true);
+            int restartsBefore = restarts;
             for (int i = 0; i < 100; i++)
             {
                 double t0 = engine.Time.GameTime;
@@ -57,12 +68,16 @@ internal static class MatchBench
                 frame.Add(sw.Elapsed.TotalMicroseconds);
                 if (!restarted) within.Add(sw.Elapsed.TotalMicroseconds);
                 simulated += Math.Max(0, engine.Time.GameTime - t0);
+                if (!double.IsNaN(windowMean)) continue;
+                if (restarted) sinceStart = 0;
+                else if (sinceStart >= 0 && ++sinceStart == WindowStart) windowStartBytes = GC.GetTotalAllocatedBytes(true);
+                else if (sinceStart == WindowStart + WindowFrames) windowMean = (GC.GetTotalAllocatedBytes(true) - windowStartBytes) / (double)WindowFrames;
             }
             long windowBytes = GC.GetTotalAllocatedBytes(true) - before;
             bytes += windowBytes;
             frames += 100;
             int madeNow = engine.Get<ObjectPool>().Made, carsNow = Cars(engine);
-            if (madeNow == made && carsNow == cars)
+            if (madeNow == made && carsNow == cars && restarts == restartsBefore)
             {
                 quiet.Add(windowBytes / 100.0);
                 quietBytes += windowBytes;
@@ -76,7 +91,7 @@ internal static class MatchBench
         double median = frame[frame.Count / 2];
         Console.WriteLine($"match: settled ({SettleSeconds:0} s of wall time first): {simulated:0} s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {simulated / wall.Elapsed.TotalSeconds:0} x real time ({restarts} matches ended and were restarted)");
         Console.WriteLine($"match: median {median:0} us/frame, p99 {frame[(int)(frame.Count * 0.99)]:0} us; p99/median within a match {within[(int)(within.Count * 0.99)] / within[within.Count / 2]:0.00}, across restarts {frame[(int)(frame.Count * 0.99)] / median:0.00}");
-        Console.WriteLine($"match: bytes/frame (all threads) mean {bytes / (double)frames:0.##} over {frames} frames; in the {quiet.Count} windows of 100 frames without spawns or destructions: mean {(quietFrames > 0 ? quietBytes / (double)quietFrames : double.NaN):0.##}");
+        Console.WriteLine($"match: bytes/frame (all threads) within a match, mean over frames {WindowStart}-{WindowStart + WindowFrames} of one: {windowMean:0.##}; whole run with its restarts: mean {bytes / (double)frames:0.##} over {frames} frames; in the {quiet.Count} windows of 100 frames without spawns, destructions or restarts: mean {(quietFrames > 0 ? quietBytes / (double)quietFrames : double.NaN):0.##}");
         Console.WriteLine($"match: peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
     }
 

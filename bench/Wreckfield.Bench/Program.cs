@@ -37,6 +37,7 @@ public static class Program
         if (which is "cold") { MatchBench.RunCold(); any = true; }
         if (which is "quad-window") { QuadBench.RunWindowed(); any = true; }
         if (which is "quad-shots") { RiderShots.Run(args); any = true; }
+        if (which is "restart-shots") { RestartShots.Run(args); any = true; }
         if (which is "roll") { RollProbe.Run(args); any = true; }
         if (which is "train") { TrainProbe.Run(args); any = true; }
         if (which is "train-seed") { TrainProbe.RunSeed(args); any = true; }
@@ -47,7 +48,7 @@ public static class Program
         if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, menu, showroom, cold, train, camera, stuck, newcomer, roll, render, match-window, quad-window, quad-shots, window, floor, all; train, camera, stuck, newcomer and roll are probes, not part of all; render, match-window, quad-window, quad-shots, window and floor need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, menu, showroom, cold, train, camera, stuck, newcomer, roll, render, match-window, quad-window, quad-shots, restart-shots, window, floor, all; train, camera, stuck, newcomer and roll are probes, not part of all; render, match-window, quad-window, quad-shots, restart-shots, window and floor need a display)");
             return 2;
         }
         return 0;

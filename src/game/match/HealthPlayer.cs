@@ -110,6 +110,6 @@ public sealed class HealthPlayer : Behaviour
         if (Instance == this) Instance = null;
         if (!isToDestroy) return;
         isToDestroy = false;
-        if (destroyedCar is not null) Engine.Instantiate(destroyedCar, Transform.Position, Transform.Rotation);
+        if (destroyedCar is not null) Engine.Get<ObjectPool>().Take(destroyedCar, Transform.Position, Transform.Rotation);
     }
 }

@@ -138,6 +138,9 @@ public static class GamePlayScene
         keys.ExitPanel = hud.ExitPanel;
 
         Bind(engine, hud, ui);
+        engine.CreateObject("StartCover").AddComponent<StartCover>().cover = hud.StartCover.Object.AddComponent<CanvasGroup>();
+        // Last, so that it fills the pool after the player's car is spawned.
+        engine.CreateObject("MatchPools").AddComponent<MatchPools>().wreck = WreckTemplate.Template;
     }
 
     private static void CompleteDialog(ResultDialogWidgets w)

@@ -73,6 +73,35 @@ public sealed class ObjectPool : IEngineSystem<ObjectPool>
         stack.Push(o);
     }
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> are parked, so the
+    /// first ones taken are not built in the middle of a fight. They are built inactive: no creation or enabling hook runs, and
+    /// nothing they hold enters the world, until a copy is taken. <paramref name="ready"/> runs on each
+    /// (to add what its users would otherwise add on first use).
+    /// </summary>
+    public void Prewarm(Template template, int count, Action<SceneObject>? ready = null)
+    {
+        PruneDestroyed(); // copies of an earlier scene do not count
+        if (!_parked.TryGetValue(template, out var stack)) _parked[template] = stack = new Stack<SceneObject>();
+        if (stack.Count >= count) return;
+        var shelf = _engine.CreateObject("Pool shelf");
+        shelf.SetActive(false);
+        int have = stack.Count;
+        var made = new SceneObject[count - have];
+        for (int i = 0; i < made.Length; i++)
+        {
+            var o = made[i] = _engine.Instantiate(template, shelf.Transform);
+            ready?.Invoke(o);
+            o.SetActive(false);
+            o.Transform.SetParent(null, keepWorldPose: false);
+            _origin[o] = template;
+            _isParked.Add(o);
+        }
+        // Taken in the order they were made, as copies made one by one would be.
+        for (int i = made.Length - 1; i >= 0; i--) stack.Push(made[i]);
+        _engine.DestroyNow(shelf);
+    }
+
     /// <summary>Whether this pool made <paramref name="o"/>.</summary>
     public bool Owns(SceneObject o) => _origin.ContainsKey(o);
 

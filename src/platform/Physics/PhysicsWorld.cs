@@ -154,7 +154,10 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
     {
         if (rb.Body is not null) return;
         rb.World = this;
-        var body = _world.CreateRigidBody();
+        var body = rb.ParkedBody ?? _world.CreateRigidBody();
+        // A kept body was put to sleep with its parking.
+        if (rb.ParkedBody is not null) body.SetActivationState(true);
+        rb.ParkedBody = null;
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
@@ -217,15 +220,30 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
         }
     }
 
-    internal void RemoveBody(Rigidbody rb)
+    /// <summary>
+    /// Takes a body out of the simulation: removed from the library's world, or with
+    /// <paramref name="park"/> kept there empty and static, for the same component to take up again.
+    /// </summary>
+    internal void RemoveBody(Rigidbody rb, bool park = false)
     {
+        if (!park && rb.ParkedBody is { } parked)
+        {
+            _world.Remove(parked);
+            rb.ParkedBody = null;
+        }
         var body = rb.Body;
         if (body is null) return;
         foreach (var c in rb.Colliders) UnregisterShapes(c);
         ForgetJointsOf(body);
         // Detached first, so the colliders' shapes can join another body later.
         EmptyBody(body);
-        _world.Remove(body);
+        if (park)
+        {
+            // Static: still, asleep and touching nothing until it is taken up again.
+            body.MotionType = MotionType.Static;
+            rb.ParkedBody = body;
+        }
+        else _world.Remove(body);
         rb.Body = null;
         _bodies.Remove(rb);
         foreach (var c in rb.Colliders)

@@ -19,6 +19,7 @@ public sealed class Rigidbody : Behaviour
     private bool _continuous = true;
 
     internal RigidBody? Body;
+    internal RigidBody? ParkedBody;     // the library body kept while disabled (KeepsBodyWhenDisabled)
     internal PhysicsWorld? World;
     internal readonly List<Collider> Colliders = new();
     internal Vector3 LocalCom;          // centre of mass in the object's frame (unscaled)
@@ -49,6 +50,13 @@ public sealed class Rigidbody : Behaviour
         get => _angularDrag;
         set { _angularDrag = Math.Max(0f, value); DampingStep = 0f; }
     }
+
+    /// <summary>
+    /// Keeps the library's body, empty and asleep, while this component is disabled, and takes it
+    /// up again when enabled: a pooled object (a wreck) then comes back without allocating. Only for
+    /// bodies without joints.
+    /// </summary>
+    public bool KeepsBodyWhenDisabled { get; set; }
 
     /// <summary>Angular speed limit in radians per second.</summary>
     public float MaxAngularVelocity { get; set; } = 50f;
@@ -321,7 +329,7 @@ public sealed class Rigidbody : Behaviour
             _velocity = Body.Velocity.ToV();
             _angularVelocity = Body.AngularVelocity.ToV();
         }
-        World?.RemoveBody(this);
+        World?.RemoveBody(this, park: KeepsBodyWhenDisabled);
     }
 
     protected override void OnDestroyed() => World?.RemoveBody(this);

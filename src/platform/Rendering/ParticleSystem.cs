@@ -280,6 +280,10 @@ public sealed class ParticleSystem : Behaviour
         return ps;
     }
 
+    /// <summary>Parks <paramref name="count"/> copies of a preset for <see cref="SpawnPooled"/>; see <see cref="ObjectPool.Prewarm"/>.</summary>
+    public static void PrewarmPooled(Engine engine, ParticlePreset preset, int count, Action<SceneObject>? ready = null) =>
+        engine.Get<ObjectPool>().Prewarm(PresetTemplates[(int)preset] ?? MakePresetTemplate(preset), count, ready);
+
     // Kept apart from the caller so its closure is only made once per preset.
     private static Template MakePresetTemplate(ParticlePreset preset) =>
         PresetTemplates[(int)preset] = new Template(preset.ToString(), e =>

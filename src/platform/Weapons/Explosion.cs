@@ -48,6 +48,10 @@ public static class Explosion
         return count;
     }
 
+    /// <summary>Parks <paramref name="count"/> fireballs with their sound source, so the first blasts of a fight cost nothing.</summary>
+    public static void Prewarm(Engine engine, int count) =>
+        ParticleSystem.PrewarmPooled(engine, engine.Get<ScreenEffects>().ExplosionPreset, count, static o => o.AddComponent<AudioSource>());
+
     /// <summary>The fireball at <paramref name="centre"/> (dim when flashes are off, see <see cref="ScreenEffects"/>) and, when given, the bang played from it.</summary>
     public static ParticleSystem Show(Engine engine, Vector3 centre, AudioClip? sound)
     {

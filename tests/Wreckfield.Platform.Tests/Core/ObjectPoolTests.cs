@@ -40,6 +40,33 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void Prewarmed_copies_wait_unwoken_until_taken_and_come_out_in_the_order_they_were_made()
+    {
+        var w = TestWorld.New();
+        var journal = new List<string>();
+        int built = 0;
+        var numbered = new Template("Numbered", e =>
+        {
+            var o = e.CreateObject($"n{built++}");
+            o.AddComponent<Recorder>().Journal = journal;
+            return o;
+        });
+        var pool = w.Engine.Get<ObjectPool>();
+        int readied = 0;
+        pool.Prewarm(numbered, 3, _ => readied++);
+        pool.Prewarm(numbered, 2); // enough parked already
+        w.Frames(2);
+        Assert.Equal((3, 3, 3), (pool.Made, pool.Parked, readied));
+        Assert.Empty(journal); // no hook runs on a parked copy, so it draws nothing and enters no world
+
+        var taken = Enumerable.Range(0, 3).Select(i => pool.Take(numbered, new Vector3(i, 0, 0), Quaternion.Identity)).ToList();
+        Assert.Equal(["n0", "n1", "n2"], taken.Select(o => o.Name));
+        Assert.All(taken, o => Assert.Null(o.Transform.Parent));
+        Assert.Equal(3, pool.Made); // taken, not made
+        Assert.Equal(["n0.create", "n0.enable", "n1.create", "n1.enable", "n2.create", "n2.enable"], journal);
+    }
+
+    [Fact]
     public void Objects_it_did_not_make_are_destroyed_and_copies_gone_with_their_scene_are_never_handed_out()
     {
         var w = TestWorld.New();

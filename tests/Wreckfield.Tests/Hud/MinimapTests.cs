@@ -126,6 +126,34 @@ public class MinimapTests
     }
 
     [Fact]
+    public void A_train_or_pick_up_showing_up_later_takes_a_marker_made_at_the_first_look()
+    {
+        var (w, map) = Map();
+        for (int i = 0; i < 4; i++) Tagged(w, Tags.Rival, new Vector3(i * 15f, 0f, -i * 10f));
+        var train = w.Engine.CreateObject("Train");
+        map.train = train.Transform;
+        train.SetActive(false); // out of sight at the start
+        var health = Tagged(w, Tags.Health, new Vector3(-20f, 0f, 10f));
+        health.SetActive(false);
+        var missile = Tagged(w, Tags.Missile, new Vector3(20f, 0f, 10f));
+        missile.SetActive(false);
+        w.Frames(HudWorld.Fps);
+        Assert.Equal(4, map.VisibleMarkers);
+        int made = map.Markers.Count;
+
+        train.SetActive(true);
+        w.Frames(1);
+        Assert.Equal(5, map.VisibleMarkers);
+        // Pick-ups are found at the next look.
+        health.SetActive(true);
+        missile.SetActive(true);
+        map.Rescan();
+        w.Frames(1);
+        Assert.Equal(7, map.VisibleMarkers);
+        Assert.Equal(made, map.Markers.Count); // none made in the fight
+    }
+
+    [Fact]
     public void With_shape_marks_no_two_kinds_of_mark_differ_by_colour_alone()
     {
         var (w, map) = Map();

@@ -113,6 +113,21 @@ public sealed class Minimap : Behaviour
             var v = e.Get<VehicleRegistry>().PlayerVehicle;
             _foundPlayer = v is { IsAlive: true } ? v.Transform : e.FindWithTag(GameTags.Player)?.Transform;
         }
+        // Markers for everything that may show before the next look, the pick-ups and the train
+        // that are out of sight now included, are made here rather than when each first shows.
+        MakeMarkers(_checkpoints.Count + Math.Max(_health.Count, 1) + Math.Max(_missiles.Count, 1) + _rivals.Count + 1 + extraTracked.Count);
+    }
+
+    private void MakeMarkers(int count)
+    {
+        if (_layer is null) return;
+        while (_pool.Count < count)
+        {
+            var made = MakeMarker(_layer, "Marker", DotSprite, HudStyle.MapExtra, markerSize);
+            _pool.Add(made);
+            _letters.Add(MapMark.AddLetter(made));
+            made.Object.SetActive(false);
+        }
     }
 
     /// <summary>Where a world point lands on the map: 0 to 1 each way from the lower left, pinned inside the edge.</summary>

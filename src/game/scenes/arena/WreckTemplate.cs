@@ -3,12 +3,14 @@ using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Effects;
+using Wreckfield.Match;
 
 namespace Wreckfield.Scenes.Arena;
 
 /// <summary>
 /// What a destroyed car leaves: a blackened, crumpled shell with two loose wheels lying askew,
 /// flames and thick smoke, on a heavy body that settles where it lands and goes after <see cref="LifeTime"/>.
+/// Wrecks are taken from the scene's pool and go back to it, body and all.
 /// </summary>
 public static class WreckTemplate
 {
@@ -37,7 +39,7 @@ public static class WreckTemplate
 
     public static Template Template { get; } = new("Wreck", Build);
 
-    /// <summary>Builds one wreck with its origin on the ground; it destroys itself <see cref="LifeTime"/> s later.</summary>
+    /// <summary>Builds one wreck with its origin on the ground; it goes <see cref="LifeTime"/> s after it appears.</summary>
     public static SceneObject Build(Engine e)
     {
         var root = e.CreateObject("Wreck");
@@ -59,6 +61,7 @@ public static class WreckTemplate
         rb.Drag = 0.5f;
         rb.AngularDrag = 2f;
         rb.CenterOfMass = new Vector3(0, 0.2f, 0);
+        rb.KeepsBodyWhenDisabled = true;
 
         var fire = CarEffects.Effect(e, root, "Fire", ParticlePreset.Fire, new Vector3(0, 0.8f, 0.4f));
         fire.EmissionRate = 60f;
@@ -72,7 +75,7 @@ public static class WreckTemplate
 
         var shadow = root.AddComponent<BlobShadow>();
         shadow.Size = new Vector2(2.4f, 4.6f);
-        e.Destroy(root, LifeTime);
+        root.AddComponent<WreckLifetime>().LifeTime = LifeTime;
         return root;
     }
 

@@ -67,6 +67,9 @@ public static class ArenaHud
         var failed = ResultDialog(panels, "LevelFailedDialog", "MISSION FAILED", HudStyle.Danger, success: false);
         var loading = LoadingPanel(panels);
         var cover = LoadingCover(panels, "LoadingScreen");
+        // Last, so that it lies over every panel.
+        var startCover = HudStyle.ScreenImage(panels, "StartCover", HudStyle.Cover);
+        startCover.Object.SetActive(false);
 
         return new ArenaHudWidgets
         {
@@ -103,6 +106,7 @@ public static class ArenaHud
             levelFailedDialog = failed,
             loading = loading.Object,
             LoadingScreen = cover,
+            StartCover = startCover,
         };
     }
 

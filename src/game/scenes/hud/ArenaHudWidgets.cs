@@ -99,4 +99,7 @@ public sealed class ArenaHudWidgets
 
     /// <summary>The HUD's full-screen loading cover for its fade-outs: alpha 0 and inactive at start.</summary>
     public required Image LoadingScreen { get; init; }
+
+    /// <summary>The opaque cover the arena opens under, over every panel; inactive until the match shows it.</summary>
+    public required Image StartCover { get; init; }
 }
