@@ -54,7 +54,7 @@ public class ArenaAllocationTests
     [Fact]
     public void A_wreck_goes_back_to_the_pool_after_its_lifetime_and_the_next_destroyed_car_takes_it_up_allocating_nothing()
     {
-        var run = new HeadlessRunner(new EngineOptions { Seed = 1 });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Content = GameContent.Install });
         var engine = run.Engine;
         var ground = engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);

@@ -129,13 +129,13 @@ public class MinimapTests
     public void A_train_or_pick_up_showing_up_later_takes_a_marker_made_at_the_first_look()
     {
         var (w, map) = Map();
-        for (int i = 0; i < 4; i++) Tagged(w, Tags.Rival, new Vector3(i * 15f, 0f, -i * 10f));
+        for (int i = 0; i < 4; i++) Tagged(w, GameTags.Rival, new Vector3(i * 15f, 0f, -i * 10f));
         var train = w.Engine.CreateObject("Train");
         map.train = train.Transform;
         train.SetActive(false); // out of sight at the start
-        var health = Tagged(w, Tags.Health, new Vector3(-20f, 0f, 10f));
+        var health = Tagged(w, GameTags.Health, new Vector3(-20f, 0f, 10f));
         health.SetActive(false);
-        var missile = Tagged(w, Tags.Missile, new Vector3(20f, 0f, 10f));
+        var missile = Tagged(w, GameTags.Missile, new Vector3(20f, 0f, 10f));
         missile.SetActive(false);
         w.Frames(HudWorld.Fps);
         Assert.Equal(4, map.VisibleMarkers);

@@ -1,3 +1,4 @@
+using Wreckfield.Content;
 using Wreckfield.Match;
 using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Core;
@@ -14,7 +15,7 @@ public class StartCoverTests
     private static HeadlessRunner Arena(int level)
     {
         VehicleSelection.activeObjectIdx = 0;
-        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = GameScenes.Create() });
+        var run = new HeadlessRunner(new EngineOptions { Seed = 3, Scenes = GameScenes.Create(), Content = GameContent.Install });
         run.Engine.Store.SetInt(StoreKeys.Level, level);
         run.Engine.Scenes.Load(SceneNames.GamePlay);
         return run;
