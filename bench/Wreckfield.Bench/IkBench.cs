@@ -1,8 +1,4 @@
-using System.Diagnostics;
-using System.Numerics;
 using Wreckfield.Platform.Animation;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Bench;
 

@@ -1,9 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-
 namespace Wreckfield.Tests.Effects;
 
 /// <summary>A headless engine at 100 frames a second (0.01 s each), counting what its sources play.</summary>

@@ -1,6 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Match.Hud;
 
