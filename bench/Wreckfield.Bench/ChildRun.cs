@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Wreckfield.Bench;
 
 /// <summary>

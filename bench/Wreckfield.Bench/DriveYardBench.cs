@@ -1,12 +1,5 @@
-using System.Diagnostics;
-using System.Numerics;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Bench;
 

@@ -1,8 +1,5 @@
-using System.Diagnostics;
-using System.Numerics;
 using Wreckfield.Platform.Animation;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Tests.Animation;
 
 namespace Wreckfield.Bench;
 
@@ -14,39 +11,6 @@ namespace Wreckfield.Bench;
 internal static class IkBench
 {
     private const int Frames = 20_000;
-
-    private sealed class Poser : Behaviour
-    {
-        public Animator? Animator;
-        private float _t;
-
-        protected override void OnPhysicsStep()
-        {
-            _t += Time.FrameTime;
-            Animator!.Play("FrontBack", -1, 0.5f + 0.5f * MathF.Sin(_t));
-        }
-
-        protected override void OnInverseKinematics(int layer)
-        {
-            var a = Animator!;
-            var root = Transform;
-            float s = 0.05f * MathF.Sin(3f * _t);
-            for (int g = 0; g < 4; g++)
-            {
-                var goal = (LimbGoal)g;
-                bool hand = goal is LimbGoal.LeftHand or LimbGoal.RightHand;
-                float x = goal is LimbGoal.LeftHand or LimbGoal.LeftFoot ? -1f : 1f;
-                a.SetIKPosition(goal, root.TransformPoint(hand ? new Vector3(0.3f * x, 1.2f + s, 0.35f) : new Vector3(0.2f * x, 0.35f, 0.3f + s)));
-                a.SetIKRotation(goal, root.Rotation);
-                a.SetIKPositionWeight(goal, 1f);
-                a.SetIKRotationWeight(goal, 1f);
-                a.SetIKHintPosition((LimbHint)g, root.TransformPoint(new Vector3(x, hand ? 1.3f : 0.8f, hand ? -0.3f : 1f)));
-                a.SetIKHintPositionWeight((LimbHint)g, 1f);
-            }
-            a.SetLookAtPosition(root.TransformPoint(new Vector3(10f * s, 1.7f, 10f)));
-            a.SetLookAtWeight(0.5f);
-        }
-    }
 
     private static BoneDescription Figure()
     {
@@ -76,11 +40,8 @@ internal static class IkBench
         var skeleton = Figure().Build(engine, rider.Transform);
         var animator = rider.AddComponent<Animator>();
         animator.Bind(skeleton);
-        animator.AddState("FrontBack", new PoseTrack("FrontBack")
-            .AddRotationKey("Spine", 0f, Rotations.AngleAxis(-30f, Vector3.UnitX))
-            .AddRotationKey("Spine", 0.5f, Quaternion.Identity)
-            .AddRotationKey("Spine", 1f, Rotations.AngleAxis(30f, Vector3.UnitX)));
-        rider.AddComponent<Poser>().Animator = animator;
+        PosingRider.AddTrack(animator);
+        rider.AddComponent<PosingRider>().Animator = animator;
 
         // The animation pass timed inside the frame: sampling, the IK hook, the solve.
         var timed = new TimedAnimation(engine.Get<AnimationSystem>());

@@ -1,15 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Bench;
 

@@ -1,11 +1,5 @@
-using System.Diagnostics;
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
 using Wreckfield.QuadBikes;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Bench;
 

@@ -1,12 +1,5 @@
-using System.Diagnostics;
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Tools;
 
 namespace Wreckfield.Bench;

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
 using Wreckfield.QuadBikes;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Bench;
 

@@ -1,11 +1,3 @@
-using System.Diagnostics;
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Physics;
-
 namespace Wreckfield.Bench;
 
 /// <summary>

@@ -1,10 +1,3 @@
-using System.Diagnostics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Scenes;
-
 namespace Wreckfield.Bench;
 
 /// <summary>

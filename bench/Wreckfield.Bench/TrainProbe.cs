@@ -1,15 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Arena;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Bench;
 

@@ -1,1 +1,11 @@
+global using System.Numerics;
 global using Wreckfield.Platform.Backends;
+global using Wreckfield.Platform.Cars;
+global using Wreckfield.Platform.Core;
+global using Wreckfield.Platform.Input;
+global using Wreckfield.Platform.Physics;
+global using Wreckfield.Platform.Rendering;
+global using Wreckfield.Platform.Tests.Core;
+global using Wreckfield.Platform.UI;
+global using Wreckfield.Platform.Weapons;
+global using Xunit;

@@ -1,5 +1,4 @@
 using Wreckfield.Scenes.Tools;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests;
 

@@ -1,5 +1,3 @@
-using Wreckfield.Platform.Store;
-
 namespace Wreckfield.Tests;
 
 /// <summary>The program as a player or a script starts it.</summary>

@@ -69,21 +69,11 @@ public static class AccessSettings
         return true;
     }
 
-    public static void SetHighContrast(Engine engine, bool on)
-    {
-        var o = engine.Get<AccessOptions>();
-        engine.Store.SetInt(StoreKeys.HighContrast, on ? 1 : 0);
-        o.HighContrast = on;
-        Changed(engine, o);
-    }
+    public static void SetHighContrast(Engine engine, bool on) =>
+        SetSwitch(engine, StoreKeys.HighContrast, on, static (o, on) => o.HighContrast = on);
 
-    public static void SetFlashes(Engine engine, bool on)
-    {
-        var o = engine.Get<AccessOptions>();
-        engine.Store.SetInt(StoreKeys.Flashes, on ? 1 : 0);
-        o.Flashes = on;
-        Changed(engine, o);
-    }
+    public static void SetFlashes(Engine engine, bool on) =>
+        SetSwitch(engine, StoreKeys.Flashes, on, static (o, on) => o.Flashes = on);
 
     public static void SetFireMode(Engine engine, FireMode mode)
     {
@@ -94,11 +84,15 @@ public static class AccessSettings
         Changed(engine, o);
     }
 
-    public static void SetShapeMarks(Engine engine, bool on)
+    public static void SetShapeMarks(Engine engine, bool on) =>
+        SetSwitch(engine, StoreKeys.ShapeMarks, on, static (o, on) => o.ShapeMarks = on);
+
+    /// <summary>Stores an on/off setting as 1 or 0, sets it on the options in force and applies them.</summary>
+    private static void SetSwitch(Engine engine, string key, bool on, Action<AccessOptions, bool> set)
     {
         var o = engine.Get<AccessOptions>();
-        engine.Store.SetInt(StoreKeys.ShapeMarks, on ? 1 : 0);
-        o.ShapeMarks = on;
+        engine.Store.SetInt(key, on ? 1 : 0);
+        set(o, on);
         Changed(engine, o);
     }
 

@@ -41,33 +41,16 @@ public static class WeaponBuilder
     /// <summary>One homing missile: a small capsule with a nose cone and a smoke trail, flying on its own sweeps (no body).</summary>
     public static Template MissileTemplate { get; } = new("Missile", BuildMissile);
 
-    public static Launcher MachineGun(Engine engine, Transform parent, Vector3 localMuzzle)
-    {
-        var launcher = MakeLauncher(engine, parent, localMuzzle, "MachineGun");
-        launcher.Ammo = launcher.AmmoMax = MachineGunAmmo;
-        launcher.FireRate = MachineGunRate;
-        launcher.ReloadTime = 2f;
-        launcher.ProjectileTemplate = BulletTemplate;
-        var sounds = engine.Get<WeaponSounds>();
-        launcher.FireSound = sounds.Gunfire;
-        launcher.ReloadedSound = sounds.Reload;
-        return launcher;
-    }
+    public static Launcher MachineGun(Engine engine, Transform parent, Vector3 localMuzzle) =>
+        MakeLauncher(engine, parent, localMuzzle, "MachineGun", MachineGunAmmo, MachineGunRate, 2f, BulletTemplate,
+            engine.Get<WeaponSounds>().Gunfire);
 
-    public static Launcher MissileLauncher(Engine engine, Transform parent, Vector3 localMuzzle)
-    {
-        var launcher = MakeLauncher(engine, parent, localMuzzle, "MissileLauncher");
-        launcher.Ammo = launcher.AmmoMax = MissileAmmo;
-        launcher.FireRate = MissileRate;
-        launcher.ReloadTime = 3f;
-        launcher.ProjectileTemplate = MissileTemplate;
-        var sounds = engine.Get<WeaponSounds>();
-        launcher.FireSound = sounds.MissileLaunch;
-        launcher.ReloadedSound = sounds.Reload;
-        return launcher;
-    }
+    public static Launcher MissileLauncher(Engine engine, Transform parent, Vector3 localMuzzle) =>
+        MakeLauncher(engine, parent, localMuzzle, "MissileLauncher", MissileAmmo, MissileRate, 3f, MissileTemplate,
+            engine.Get<WeaponSounds>().MissileLaunch);
 
-    private static Launcher MakeLauncher(Engine engine, Transform parent, Vector3 localMuzzle, string name)
+    private static Launcher MakeLauncher(Engine engine, Transform parent, Vector3 localMuzzle, string name,
+        int ammo, float fireRate, float reloadTime, Template projectile, AudioClip? fireSound)
     {
         var o = engine.CreateObject(name, parent);
         o.Transform.SetLocalPositionAndRotation(localMuzzle, Quaternion.Identity);
@@ -76,6 +59,12 @@ public static class WeaponBuilder
         var controller = parent.Object.GetComponent<WeaponController>() ?? parent.Object.AddComponent<WeaponController>();
         controller.Launchers.Add(launcher);
         TagList.CopyInto(controller.TargetTags, launcher.TargetTags);
+        launcher.Ammo = launcher.AmmoMax = ammo;
+        launcher.FireRate = fireRate;
+        launcher.ReloadTime = reloadTime;
+        launcher.ProjectileTemplate = projectile;
+        launcher.FireSound = fireSound;
+        launcher.ReloadedSound = engine.Get<WeaponSounds>().Reload;
         return launcher;
     }
 

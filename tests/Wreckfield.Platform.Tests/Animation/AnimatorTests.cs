@@ -1,6 +1,4 @@
-using System.Numerics;
 using Wreckfield.Platform.Animation;
-using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Platform.Tests.Animation;
 

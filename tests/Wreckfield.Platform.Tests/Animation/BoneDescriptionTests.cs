@@ -1,7 +1,4 @@
-using System.Numerics;
 using Wreckfield.Platform.Animation;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Tests.Core;
 
 namespace Wreckfield.Platform.Tests.Animation;
 

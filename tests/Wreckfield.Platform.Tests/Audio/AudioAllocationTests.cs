@@ -1,5 +1,4 @@
 using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Core;
 
 namespace Wreckfield.Platform.Tests.Audio;
 

@@ -1,6 +1,4 @@
 using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Tests.Core;
 
 namespace Wreckfield.Platform.Tests.Audio;
 

@@ -1,5 +1,3 @@
-using Wreckfield.Platform.Backends;
-
 namespace Wreckfield.Platform.Tests.Backends;
 
 public class FrameReadoutTests

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Rendering;
-
 namespace Wreckfield.Platform.Tests.Cars;
 
 /// <summary>Mirrored parts written once: the left twin is the right one's mirror image.</summary>

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Rendering;
-
 namespace Wreckfield.Platform.Tests.Cars;
 
 /// <summary>The chase camera behind a driven buggy: through turns, in the rear view, after a respawn and a crash.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Cars;
-
 namespace Wreckfield.Platform.Tests.Cars;
 
 /// <summary>What a computer driver does once its car's stuck watch says stuck.</summary>

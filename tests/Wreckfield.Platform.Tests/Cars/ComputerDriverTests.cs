@@ -1,8 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Tests.Physics;
 
 namespace Wreckfield.Platform.Tests.Cars;

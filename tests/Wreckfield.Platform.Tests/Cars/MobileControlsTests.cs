@@ -1,10 +1,4 @@
-using System.Numerics;
-using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Tests.UI;
-using Wreckfield.Platform.UI;
 
 namespace Wreckfield.Platform.Tests.Cars;
 

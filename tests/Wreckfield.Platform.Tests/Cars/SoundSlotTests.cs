@@ -1,8 +1,5 @@
-using System.Numerics;
 using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Tests.Audio;
-using Wreckfield.Platform.Weapons;
 
 namespace Wreckfield.Platform.Tests.Cars;
 

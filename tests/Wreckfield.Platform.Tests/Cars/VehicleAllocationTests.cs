@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Physics;
-
 namespace Wreckfield.Platform.Tests.Cars;
 
 [Collection(AllocationCollection.Name)]

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Cars;
 using Xunit.Abstractions;
 
 namespace Wreckfield.Platform.Tests.Cars;

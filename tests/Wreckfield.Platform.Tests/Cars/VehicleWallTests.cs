@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Tests.Physics;
 
 namespace Wreckfield.Platform.Tests.Cars;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-
 namespace Wreckfield.Platform.Tests.Core;
 
 /// <summary>A zero or non-finite pose value is refused with one warning and loses nothing.</summary>

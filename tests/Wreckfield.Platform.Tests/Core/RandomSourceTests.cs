@@ -1,5 +1,3 @@
-using Wreckfield.Platform.Core;
-
 namespace Wreckfield.Platform.Tests.Core;
 
 public sealed class RandomSourceTests

@@ -1,7 +1,3 @@
-using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Weapons;
-
 namespace Wreckfield.Platform.Tests.Core;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-
 namespace Wreckfield.Platform.Tests.Core;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-
 namespace Wreckfield.Platform.Tests.Core;
 
 public class TransformTests

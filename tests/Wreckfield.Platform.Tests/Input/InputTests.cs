@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Logging;
 
 namespace Wreckfield.Platform.Tests.Input;

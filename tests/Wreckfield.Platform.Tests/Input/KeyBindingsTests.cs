@@ -1,5 +1,3 @@
-using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Tests.Cars;
 
 namespace Wreckfield.Platform.Tests.Input;

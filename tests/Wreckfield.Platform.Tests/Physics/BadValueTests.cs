@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Physics;
-
 namespace Wreckfield.Platform.Tests.Physics;
 
 /// <summary>Non-finite velocities and forces are refused with one warning, so one bad value never poisons the world.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-
 namespace Wreckfield.Platform.Tests.Physics;
 
 public class BodyTests

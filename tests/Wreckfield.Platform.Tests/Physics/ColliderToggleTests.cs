@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-
 namespace Wreckfield.Platform.Tests.Physics;
 
 /// <summary>Switching a collider off and on: it comes back as it is now, and costs nothing once warmed up.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-
 namespace Wreckfield.Platform.Tests.Physics;
 
 /// <summary>Scenes for the joint tests: free bodies with no ground, stepped 0.02 s per frame.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Physics;
-
 namespace Wreckfield.Platform.Tests.Physics;
 
 public class MaterialTests

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Rendering;
-
 namespace Wreckfield.Platform.Tests.Physics;
 
 /// <summary>Rolling across a triangle mesh's inner edges, which must feel like one smooth surface.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-
 namespace Wreckfield.Platform.Tests.Physics;
 
 /// <summary>Bodies nested under other objects and bodies: poses, kinematic switches, joints and shapes.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Tests.Core;
-
 namespace Wreckfield.Platform.Tests.Physics;
 
 /// <summary>Small physics scenes: a ground, boxes, spheres, stepped at one 0.02 s step per frame.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Physics;
-
 namespace Wreckfield.Platform.Tests.Physics;
 
 /// <summary>Any change of a motor, spring, limit, force or velocity wakes the bodies it touches and restarts their sleep timers.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Rendering;
-using Wreckfield.Platform.Tests.Core;
-
 namespace Wreckfield.Platform.Tests.Rendering;
 
 public class CharacterRendererTests

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Rendering;
-
 namespace Wreckfield.Platform.Tests.Rendering;
 
 /// <summary>The view volume the window skips meshes by, and the renderer names that turn multisampling off.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Rendering;
-
 namespace Wreckfield.Platform.Tests.Rendering;
 
 /// <summary>Geometric checks on meshes that do not trust the mesh's own normals.</summary>

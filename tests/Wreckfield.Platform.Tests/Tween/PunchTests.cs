@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Tween;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wreckfield.Platform.Tween;
 
 namespace Wreckfield.Platform.Tests.Tween;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Tests.Core;
 using Wreckfield.Platform.Tween;
 
 namespace Wreckfield.Platform.Tests.Tween;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Rendering;
-using Wreckfield.Platform.UI;
-
 namespace Wreckfield.Platform.Tests.UI;
 
 /// <summary>The interface's own scale: HUD canvases grow as a whole, menus' text grows inside its boxes, HUD texts get a backing.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.UI;
 using static Wreckfield.Platform.Tests.UI.UiAssert;
 
 namespace Wreckfield.Platform.Tests.UI;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.UI;
-
 namespace Wreckfield.Platform.Tests.UI;
 
 public class SelectableTextTests

@@ -1,5 +1,3 @@
-using Wreckfield.Platform.UI;
-
 namespace Wreckfield.Platform.Tests.UI;
 
 public class SpriteTests

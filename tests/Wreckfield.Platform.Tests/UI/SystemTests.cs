@@ -1,8 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Tests.Core;
-using Wreckfield.Platform.UI;
-
 namespace Wreckfield.Platform.Tests.UI;
 
 public class SystemTests

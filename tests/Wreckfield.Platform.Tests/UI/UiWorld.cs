@@ -1,10 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Tests.Core;
-using Wreckfield.Platform.UI;
-
 namespace Wreckfield.Platform.Tests.UI;
 
 /// <summary>A headless engine with one canvas, pointer and key helpers that run the frames they need.</summary>

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Tween;
-using Wreckfield.Platform.UI;
 
 namespace Wreckfield.Platform.Tests.UI;
 

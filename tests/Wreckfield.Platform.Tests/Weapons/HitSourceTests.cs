@@ -1,9 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Tests.Core;
-using Wreckfield.Platform.Weapons;
-
 namespace Wreckfield.Platform.Tests.Weapons;
 
 /// <summary>Records, for every damage message, what the hit source said while it was handled.</summary>

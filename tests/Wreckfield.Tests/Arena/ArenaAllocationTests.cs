@@ -1,9 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Match;
-using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Match.Arena;

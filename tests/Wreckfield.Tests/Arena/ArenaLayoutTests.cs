@@ -1,8 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Match.Arena;
 

@@ -1,10 +1,4 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Arena;
 using Wreckfield.Match.Arena;
 using Wreckfield.Effects;

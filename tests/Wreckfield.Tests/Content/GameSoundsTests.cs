@@ -1,6 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Audio;
-
 namespace Wreckfield.Tests.Content;
 
 /// <summary>The synthesised clips: audible, never clipping, clean at the edges and loop points.</summary>

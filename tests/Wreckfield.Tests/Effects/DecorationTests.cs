@@ -1,8 +1,4 @@
-using System.Numerics;
-using Wreckfield.Content;
 using Wreckfield.Effects;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using MeshCombiner = Wreckfield.Effects.MeshCombiner;
 using Wreckfield.Match.Arena;

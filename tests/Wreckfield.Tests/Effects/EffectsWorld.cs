@@ -1,9 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-
 namespace Wreckfield.Tests.Effects;
 
 /// <summary>A headless engine at 100 frames a second (0.01 s each), counting what its sources play.</summary>
@@ -27,28 +21,13 @@ internal sealed class EffectsWorld
 }
 
 /// <summary>A device that makes no sound and counts the clips started on it.</summary>
-internal sealed class CountingAudioDevice : IAudioDevice
+internal sealed class CountingAudioDevice : QuietAudioDevice
 {
-    private int _voice;
-
     public int Plays { get; private set; }
-    public bool IsOpen => true;
-    public string? OpenFailure => null;
-    public float MasterVolume { get; set; } = 1f;
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop, bool streamed, double startSeconds = 0)
+    public override int Play(AudioClip clip, float volume, float pitch, bool loop, bool streamed, double startSeconds = 0)
     {
         Plays++;
-        return ++_voice;
+        return NextVoice();
     }
-
-    public int PlayOneShot(AudioClip clip, float volume, float pitch) => ++_voice;
-    public void Upload(AudioClip clip) { }
-    public void Stop(int voice) { }
-    public void Pause(int voice) { }
-    public void Resume(int voice) { }
-    public void SetVolume(int voice, float volume) { }
-    public void SetPitch(int voice, float pitch) { }
-    public void Update() { }
-    public void Dispose() { }
 }

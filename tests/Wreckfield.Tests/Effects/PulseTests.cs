@@ -1,6 +1,4 @@
-using System.Numerics;
 using Wreckfield.Effects;
-using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Tween;
 
 namespace Wreckfield.Tests.Effects;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Wreckfield.Effects;
-using Wreckfield.Platform.UI;
 
 namespace Wreckfield.Tests.Effects;
 

@@ -1,7 +1,4 @@
-using Wreckfield.Content;
 using Wreckfield.Effects;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.UI;
 
 namespace Wreckfield.Tests.Effects;
 

@@ -1,7 +1,4 @@
-using Wreckfield.Content;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.UI;
-using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Hud;
 
 namespace Wreckfield.Tests.Hud;

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Tests.Arena;
 using Wreckfield.Match.Hud;

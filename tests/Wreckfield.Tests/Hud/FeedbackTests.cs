@@ -1,13 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Store;
-using Wreckfield.Platform.UI;
-using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Tests.Match;
 using ArenaFixture = Wreckfield.Tests.Match.Arena;

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.UI;
-
 namespace Wreckfield.Tests.Hud;
 
 /// <summary>A headless engine at 50 frames a second with a 1920×1080 canvas (scale 1).</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Match.Hud;
 

@@ -1,6 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Match.Hud;
 
@@ -9,27 +6,15 @@ namespace Wreckfield.Tests.Hud;
 public class StartCountdownTests
 {
     /// <summary>Keeps the clips one-shots were started with.</summary>
-    private sealed class RecordingDevice : IAudioDevice
+    private sealed class RecordingDevice : QuietAudioDevice
     {
         public readonly List<AudioClip> Shots = new();
-        private int _voice;
-        public bool IsOpen => true;
-        public string? OpenFailure => null;
-        public float MasterVolume { get; set; } = 1f;
-        public void Upload(AudioClip clip) { }
-        public int Play(AudioClip clip, float volume, float pitch, bool loop, bool streamed, double startSeconds = 0) => ++_voice;
-        public int PlayOneShot(AudioClip clip, float volume, float pitch)
+
+        public override int PlayOneShot(AudioClip clip, float volume, float pitch)
         {
             Shots.Add(clip);
-            return ++_voice;
+            return NextVoice();
         }
-        public void Stop(int voice) { }
-        public void Pause(int voice) { }
-        public void Resume(int voice) { }
-        public void SetVolume(int voice, float volume) { }
-        public void SetPitch(int voice, float pitch) { }
-        public void Update() { }
-        public void Dispose() { }
     }
 
     private static (HudWorld, StartCountdown, Text, RecordingDevice) Countdown()

@@ -1,6 +1,4 @@
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.UI;
-using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Hud;
 using Wreckfield.Match.Hud;
 

@@ -1,9 +1,3 @@
-using Wreckfield.Match;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Store;
-using Wreckfield.Shell;
-
 namespace Wreckfield.Tests.Match;
 
 /// <summary>The arena's sound and music volumes from the stored settings.</summary>

@@ -1,11 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.UI;
-
 namespace Wreckfield.Tests.Match;
 
 /// <summary>The mission clock and the checkpoints.</summary>

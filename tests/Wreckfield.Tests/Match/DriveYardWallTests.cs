@@ -1,11 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Scenes;
-
 namespace Wreckfield.Tests.Match;
 
 /// <summary>No car leaves the drive yard over its walls, however it is thrown at them.</summary>

@@ -1,29 +1,12 @@
-using Wreckfield.Content;
-using System.Numerics;
-using Wreckfield.Match;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.UI;
-using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Match;
 
 /// <summary>Makes no sound and keeps every clip started on it, and which of them were cut off.</summary>
-internal sealed class SoundLog : IAudioDevice
+internal sealed class SoundLog : QuietAudioDevice
 {
     private readonly List<(AudioClip Clip, int Voice)> _played = new();
     private readonly HashSet<int> _stopped = new();
-    private int _voice;
-    public bool IsOpen => true;
-    public string? OpenFailure => null;
-    public float MasterVolume { get; set; } = 1f;
-    public void Upload(AudioClip clip) { }
 
     /// <summary>How many times <paramref name="clip"/> was started and not stopped since.</summary>
     public int Heard(AudioClip clip) => _played.Count(p => p.Clip == clip && !_stopped.Contains(p.Voice));
@@ -34,22 +17,16 @@ internal sealed class SoundLog : IAudioDevice
         _stopped.Clear();
     }
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop, bool streamed, double startSeconds = 0) => Start(clip);
-    public int PlayOneShot(AudioClip clip, float volume, float pitch) => Start(clip);
+    public override int Play(AudioClip clip, float volume, float pitch, bool loop, bool streamed, double startSeconds = 0) => Start(clip);
+    public override int PlayOneShot(AudioClip clip, float volume, float pitch) => Start(clip);
+    public override void Stop(int voice) => _stopped.Add(voice);
 
     private int Start(AudioClip clip)
     {
-        _played.Add((clip, ++_voice));
-        return _voice;
+        int voice = NextVoice();
+        _played.Add((clip, voice));
+        return voice;
     }
-
-    public void Stop(int voice) => _stopped.Add(voice);
-    public void Pause(int voice) { }
-    public void Resume(int voice) { }
-    public void SetVolume(int voice, float volume) { }
-    public void SetPitch(int voice, float pitch) { }
-    public void Update() { }
-    public void Dispose() { }
 }
 
 /// <summary>The player's weapon running dry in the real arena, the fire button, and the missile refill.</summary>

@@ -1,10 +1,4 @@
-using System.Numerics;
-using Wreckfield.Match;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.UI;
-using Wreckfield.Platform.Weapons;
-using Wreckfield.Shell;
 using Wreckfield.Tests.Shell;
 
 namespace Wreckfield.Tests.Match;

@@ -1,14 +1,5 @@
-using Wreckfield.Content;
 using Wreckfield.Effects;
-using Wreckfield.Match;
 using Wreckfield.Platform.App;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Match;
 

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.UI;
-
 namespace Wreckfield.Tests.Match;
 
 /// <summary>Health, damage bands and fires, healing, and what a destroyed car leaves.</summary>

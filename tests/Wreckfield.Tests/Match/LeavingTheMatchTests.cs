@@ -1,13 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
-
 namespace Wreckfield.Tests.Match;
 
 /// <summary>The pause panel's way out: Escape asks whether to leave, YES goes home, NO stays paused.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Core;
-
 namespace Wreckfield.Tests.Match;
 
 /// <summary>Cars that leave the arena come back onto a free start place, the player's and the opponents' alike.</summary>

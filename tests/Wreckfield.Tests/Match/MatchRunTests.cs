@@ -1,11 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
-
 namespace Wreckfield.Tests.Match;
 
 /// <summary>A whole match in the real arena, headless, with the autopilot driving the player's car.</summary>

@@ -1,12 +1,5 @@
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Hud;
-using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Match;

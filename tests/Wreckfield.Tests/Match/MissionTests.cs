@@ -1,8 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Core;
-using Wreckfield.Shell;
-
 namespace Wreckfield.Tests.Match;
 
 /// <summary>The match manager's spawning, completion test and result scheduling, and the match start.</summary>

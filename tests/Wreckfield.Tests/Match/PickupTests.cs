@@ -1,11 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Weapons;
-
 namespace Wreckfield.Tests.Match;
 
 /// <summary>Power-ups, weapon crates, the fire and switch buttons, and the empty-weapon hook.</summary>

@@ -1,13 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
-
 namespace Wreckfield.Tests.Match;
 
 /// <summary>

@@ -1,12 +1,4 @@
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Store;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Match;
 

@@ -1,16 +1,5 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Hud;
-using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Match;

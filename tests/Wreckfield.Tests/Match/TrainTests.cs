@@ -1,9 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
 using Wreckfield.Scenes.Arena;
 
 namespace Wreckfield.Tests.Match;

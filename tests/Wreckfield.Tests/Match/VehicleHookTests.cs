@@ -1,14 +1,4 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Match;
 

@@ -1,11 +1,5 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.QuadBikes;
-using Xunit;
 using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Tests.QuadBike;

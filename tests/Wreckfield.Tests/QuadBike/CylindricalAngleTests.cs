@@ -1,9 +1,4 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.QuadBikes;
-using Xunit;
 
 namespace Wreckfield.Tests.QuadBike;
 

@@ -1,9 +1,5 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
-using Wreckfield.Platform.UI;
 using Wreckfield.QuadBikes;
-using Xunit;
 
 namespace Wreckfield.Tests.QuadBike;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.QuadBikes;
 

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Physics;
 using Wreckfield.QuadBikes;
 
 namespace Wreckfield.Tests.QuadBike;

@@ -1,6 +1,5 @@
 using Wreckfield.QuadBikes;
 using Wreckfield.Tests.Arena;
-using Xunit;
 
 namespace Wreckfield.Tests.QuadBike;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
 using Wreckfield.QuadBikes;
-using Xunit;
 
 namespace Wreckfield.Tests.QuadBike;
 

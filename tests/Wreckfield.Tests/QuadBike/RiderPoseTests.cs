@@ -1,7 +1,4 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
 using Wreckfield.QuadBikes;
-using Xunit;
 
 namespace Wreckfield.Tests.QuadBike;
 

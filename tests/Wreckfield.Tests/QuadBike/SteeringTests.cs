@@ -1,5 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
 using Wreckfield.QuadBikes;
 
 namespace Wreckfield.Tests.QuadBike;

@@ -1,10 +1,4 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.UI;
 using Wreckfield.QuadBikes;
-using Wreckfield.Scenes;
-using Xunit;
 using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.QuadBike;

@@ -1,10 +1,5 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.QuadBikes;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Tests.QuadBike;
 

@@ -1,5 +1,3 @@
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
 using Wreckfield.QuadBikes;
 
 namespace Wreckfield.Tests.QuadBike;

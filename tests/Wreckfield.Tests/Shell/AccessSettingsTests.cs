@@ -1,17 +1,6 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Rendering;
-using Wreckfield.Platform.Store;
-using Wreckfield.Platform.UI;
-using Wreckfield.Platform.Weapons;
 using Wreckfield.Scenes.Hud;
-using Wreckfield.Shell;
 using Wreckfield.Match.Hud;
 
 namespace Wreckfield.Tests.Shell;

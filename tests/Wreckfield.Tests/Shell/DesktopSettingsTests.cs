@@ -1,14 +1,5 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
 using Wreckfield.Platform.App;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Store;
-using Wreckfield.Platform.Weapons;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Shell;
 

@@ -1,6 +1,4 @@
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Store;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Shell;
 

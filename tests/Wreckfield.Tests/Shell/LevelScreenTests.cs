@@ -1,17 +1,7 @@
-using System.Numerics;
-using Wreckfield.Content;
 using Wreckfield.Effects;
 using Wreckfield.Platform.App;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Store;
 using Wreckfield.Platform.Tween;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Shell;
-using Wreckfield.Shell;
 using Wreckfield.Tests.Effects;
 
 namespace Wreckfield.Tests.Shell;

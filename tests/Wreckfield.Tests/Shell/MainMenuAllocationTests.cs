@@ -1,8 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
 using Wreckfield.Tests.Arena;
 
 namespace Wreckfield.Tests.Shell;

@@ -1,15 +1,6 @@
-using Wreckfield.Content;
-using System.Numerics;
 using Wreckfield.Platform.Ads;
 using Wreckfield.Platform.App;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Tween;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Shell;
 

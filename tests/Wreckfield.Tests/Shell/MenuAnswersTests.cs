@@ -1,15 +1,6 @@
-using System.Numerics;
-using Wreckfield.Content;
 using Wreckfield.Effects;
 using Wreckfield.Platform.App;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Store;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Shell;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Shell;
 

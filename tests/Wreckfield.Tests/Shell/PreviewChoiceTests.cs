@@ -1,6 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
 using Wreckfield.Scenes.Tools;
 
 namespace Wreckfield.Tests.Shell;

@@ -1,12 +1,5 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Store;
-using Wreckfield.Platform.UI;
 using Wreckfield.Scenes.Shell;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Shell;
 

@@ -1,13 +1,4 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Hud;
-using Wreckfield.Shell;
 using Wreckfield.Tests.Match;
 using Wreckfield.Match.Hud;
 

@@ -1,7 +1,4 @@
 using Wreckfield.Platform.Ads;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Store;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Shell;
 

@@ -1,16 +1,5 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Audio;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.Store;
-using Wreckfield.Platform.UI;
-using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Vehicles;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Shell;
 

@@ -1,15 +1,5 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.UI;
-using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Vehicles;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Shell;
 

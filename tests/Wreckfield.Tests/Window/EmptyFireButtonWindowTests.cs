@@ -1,11 +1,4 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.UI;
-using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes;
 
 namespace Wreckfield.Tests.Window;
 

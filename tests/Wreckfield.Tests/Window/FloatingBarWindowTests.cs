@@ -1,14 +1,5 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
 using Wreckfield.Platform.Rendering;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Arena;
-using Wreckfield.Shell;
 using Wreckfield.Match.Arena;
 
 namespace Wreckfield.Tests.Window;

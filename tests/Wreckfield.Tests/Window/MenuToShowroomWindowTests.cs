@@ -1,11 +1,3 @@
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Platform.UI;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
-
 namespace Wreckfield.Tests.Window;
 
 /// <summary>

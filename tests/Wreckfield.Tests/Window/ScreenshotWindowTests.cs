@@ -1,10 +1,4 @@
 using System.Diagnostics;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Tools;
 
 namespace Wreckfield.Tests.Window;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Wreckfield.Scenes;
 using Wreckfield.Scenes.Tools;
 
 namespace Wreckfield.Tests.Window;

@@ -1,11 +1,4 @@
 using System.Globalization;
-using Wreckfield.Content;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Tests.Window;
 

@@ -134,15 +134,9 @@ public static class FeedbackHud
     {
         var size = new Vector2(760f, 150f);
         var (fade, content) = Notice(canvas, "KillBanner", Place.Top(0f, -(M + 100f + 24f), size.X, size.Y), 1.8f);
-        var plate = UiFactory.Image(content, "Plate", HudStyle.Rounded, new Color(0.35f, 0.03f, 0.02f, 0.78f));
-        plate.RectTransform.Stretch();
-        plate.RaycastTarget = false;
-        var title = HudStyle.Label(content, "Title", KillBanner.Title, 64f, Color.White, TextAlign.MiddleCenter,
-            Place.Top(0f, -10f, size.X - 40f, 76f));
-        title.Bold = true;
-        var count = HudStyle.Label(content, "Count", "", 44f, HudStyle.Title, TextAlign.MiddleCenter,
-            Place.Bottom(0f, 10f, size.X - 40f, 56f));
-        count.Bold = true;
+        Plate(content, new Color(0.35f, 0.03f, 0.02f, 0.78f));
+        var title = BoldLine(content, "Title", KillBanner.Title, 64f, Color.White, Place.Top(0f, -10f, size.X - 40f, 76f));
+        var count = BoldLine(content, "Count", "", 44f, HudStyle.Title, Place.Bottom(0f, 10f, size.X - 40f, 56f));
         var banner = fade.Object.AddComponent<KillBanner>();
         banner.fade = fade;
         banner.countText = count;
@@ -150,19 +144,28 @@ public static class FeedbackHud
         return (banner, title, count);
     }
 
+    /// <summary>A rounded plate filling a notice's content, behind its lines.</summary>
+    private static void Plate(RectTransform content, Color fill)
+    {
+        var plate = UiFactory.Image(content, "Plate", HudStyle.Rounded, fill);
+        plate.RectTransform.Stretch();
+        plate.RaycastTarget = false;
+    }
+
+    private static Text BoldLine(RectTransform content, string name, string text, float size, Color color, Place place)
+    {
+        var line = HudStyle.Label(content, name, text, size, color, TextAlign.MiddleCenter, place);
+        line.Bold = true;
+        return line;
+    }
+
     private static (PickupToast, Text, Text) Toast(Canvas canvas)
     {
         var size = new Vector2(640f, 128f);
         var (fade, content) = Notice(canvas, "PickupToast", Place.Centre(0f, -250f, size.X, size.Y), 1.6f);
-        var plate = UiFactory.Image(content, "Plate", HudStyle.Rounded, HudStyle.CardFill);
-        plate.RectTransform.Stretch();
-        plate.RaycastTarget = false;
-        var name = HudStyle.Label(content, "Name", "", 28f, HudStyle.Caption, TextAlign.MiddleCenter,
-            Place.Top(0f, -8f, size.X - 40f, 40f));
-        name.Bold = true;
-        var effect = HudStyle.Label(content, "Effect", "", 54f, HudStyle.Title, TextAlign.MiddleCenter,
-            Place.Bottom(0f, 10f, size.X - 40f, 68f));
-        effect.Bold = true;
+        Plate(content, HudStyle.CardFill);
+        var name = BoldLine(content, "Name", "", 28f, HudStyle.Caption, Place.Top(0f, -8f, size.X - 40f, 40f));
+        var effect = BoldLine(content, "Effect", "", 54f, HudStyle.Title, Place.Bottom(0f, 10f, size.X - 40f, 68f));
         var toast = fade.Object.AddComponent<PickupToast>();
         toast.fade = fade;
         toast.nameText = name;

@@ -200,14 +200,7 @@ public static class SettingsPanel
             b.OnClick.AddListener(() => desktop.SetWindowMode(mode));
         }
         HudStyle.Label(row, "SizeLabel", "SIZE", 30f, HudStyle.Caption, TextAlign.MiddleRight, Place.Left(820f, 0f, 120f, 60f)).Bold = true;
-        var size = UiFactory.Dropdown(row, "Resolution", DesktopSettings.Resolutions, new Vector2(360f, 64f));
-        Place.Left(968f, 0f, 360f, 64f).ApplyTo(size.RectTransform);
-        size.TargetGraphic!.Color = HudStyle.Secondary;
-        size.CaptionText!.FontSize = 30f;
-        size.CaptionText.Bold = true;
-        size.ItemHeight = 56f;
-        size.ItemFontSize = 28f;
-        size.MaxVisibleItems = 6;
+        var size = StyledDropdown(row, "Resolution", DesktopSettings.Resolutions, Place.Left(968f, 0f, 360f, 64f), 30f, 56f);
         size.OnValueChanged.AddListener(desktop.SetResolution);
         desktop.resolution = size;
 
@@ -294,16 +287,23 @@ public static class SettingsPanel
         var scales = DesktopSettings.RenderScales;
         var names = new string[scales.Count];
         for (int i = 0; i < scales.Count; i++) names[i] = scales[i] + "%";
-        var scale = UiFactory.Dropdown(row, "RenderScale", names, new Vector2(200f, 52f));
-        Place.Left(960f, 0f, 200f, 52f).ApplyTo(scale.RectTransform);
-        scale.TargetGraphic!.Color = HudStyle.Secondary;
-        scale.CaptionText!.FontSize = 28f;
-        scale.CaptionText.Bold = true;
-        scale.ItemHeight = 52f;
-        scale.ItemFontSize = 28f;
-        scale.MaxVisibleItems = 6;
+        var scale = StyledDropdown(row, "RenderScale", names, Place.Left(960f, 0f, 200f, 52f), 28f, 52f);
         scale.OnValueChanged.AddListener(desktop.SetRenderScale);
         desktop.renderScale = scale;
+    }
+
+    /// <summary>A drop-down in the panel's style: bold caption of <paramref name="captionSize"/>, six items showing.</summary>
+    private static Dropdown StyledDropdown(Component row, string name, IEnumerable<string> items, Place place, float captionSize, float itemHeight)
+    {
+        var d = UiFactory.Dropdown(row, name, items, place.Size);
+        place.ApplyTo(d.RectTransform);
+        d.TargetGraphic!.Color = HudStyle.Secondary;
+        d.CaptionText!.FontSize = captionSize;
+        d.CaptionText.Bold = true;
+        d.ItemHeight = itemHeight;
+        d.ItemFontSize = 28f;
+        d.MaxVisibleItems = 6;
+        return d;
     }
 
     // --- ACCESS: interface size, contrast, marks, flashes, fire ------------------------------

@@ -1,0 +1,10 @@
+global using System.Diagnostics;
+global using System.Numerics;
+global using Wreckfield.Content;
+global using Wreckfield.Match;
+global using Wreckfield.Platform.Backends;
+global using Wreckfield.Platform.Core;
+global using Wreckfield.Platform.Logging;
+global using Wreckfield.Platform.Physics;
+global using Wreckfield.Scenes;
+global using Wreckfield.Shell;

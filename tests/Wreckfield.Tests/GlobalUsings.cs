@@ -1,0 +1,15 @@
+global using System.Numerics;
+global using Wreckfield.Content;
+global using Wreckfield.Match;
+global using Wreckfield.Platform.Audio;
+global using Wreckfield.Platform.Backends;
+global using Wreckfield.Platform.Core;
+global using Wreckfield.Platform.Input;
+global using Wreckfield.Platform.Logging;
+global using Wreckfield.Platform.Physics;
+global using Wreckfield.Platform.Store;
+global using Wreckfield.Platform.UI;
+global using Wreckfield.Platform.Weapons;
+global using Wreckfield.Scenes;
+global using Wreckfield.Shell;
+global using Xunit;
