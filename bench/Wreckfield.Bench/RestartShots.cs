@@ -1,11 +1,3 @@
-using System.Diagnostics;
-using Wreckfield.Match;
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
-
 namespace Wreckfield.Bench;
 
 /// <summary>

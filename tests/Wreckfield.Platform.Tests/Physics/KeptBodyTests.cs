@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Physics;
-
 namespace Wreckfield.Platform.Tests.Physics;
 
 /// <summary>A body that keeps its library body while its object is off (a pooled wreck) behaves as a new one would.</summary>
