@@ -22,6 +22,7 @@ public static class Program
         if (which is "match-window") { MatchBench.RunWindowed(); any = true; }
         if (which is "window") { WindowBench.Run(args, floorOnly: false); any = true; }
         if (which is "floor") { WindowBench.Run(args, floorOnly: true); any = true; }
+        if (which is "window-shots") { WindowShots.Run(args); any = true; }
         if (which is "all" or "yard") { DriveYardBench.Run(); any = true; }
         if (which is "all" or "match") { MatchBench.Run(); any = true; }
         if (which is "all" or "quad") { QuadBench.Run(); any = true; }
@@ -41,7 +42,7 @@ public static class Program
         if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, menu, showroom, cold, train, camera, stuck, newcomer, roll, render, match-window, quad-window, quad-shots, restart-shots, window, floor, all; train, camera, stuck, newcomer and roll are probes, not part of all; render, match-window, quad-window, quad-shots, restart-shots, window and floor need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, menu, showroom, cold, train, camera, stuck, newcomer, roll, render, match-window, quad-window, quad-shots, restart-shots, window, floor, window-shots, all; train, camera, stuck, newcomer and roll are probes, not part of all; render, match-window, quad-window, quad-shots, restart-shots, window, floor and window-shots need a display)");
             return 2;
         }
         return 0;

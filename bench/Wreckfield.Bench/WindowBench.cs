@@ -5,10 +5,17 @@ namespace Wreckfield.Bench;
 /// settings: a bare clear-and-present window first, then the arena, the main menu, the showroom
 /// and the test drive, then the bare window again, all in one run so the arena can be set against
 /// the floor the display itself allows. `floor [WxH]` measures only the bare window;
-/// `window [WxH]` all of them. BENCH_MSAA=1 turns multisampling on.
+/// `window [WxH]` all of them. BENCH_MSAA=1 turns multisampling on. Besides frames a second it
+/// prints the processor time a frame takes, on the game's thread and on all threads (a software
+/// rasteriser's own threads included), which a busy machine disturbs far less than the frame rate.
 /// </summary>
 internal static class WindowBench
 {
+    private readonly record struct Figures(double Fps, double MainMs, double AllMs)
+    {
+        public override string ToString() => $"{Fps:0} fps ({MainMs:0.0} / {AllMs:0.0} cpu ms)";
+    }
+
     private const int Warmup = 120, Samples = 450;
     private const string Floor = "Floor";
 
@@ -29,16 +36,16 @@ internal static class WindowBench
         using (window)
         {
             string size = $"{engine.App.ScreenWidth}x{engine.App.ScreenHeight}";
-            double floor = Measure(engine, window, Floor);
-            Console.WriteLine($"window {size} floor (bare clear and present): {floor:0} fps");
+            var floor = Measure(engine, window, Floor);
+            Console.WriteLine($"window {size} floor (bare clear and present): {floor}");
             if (floorOnly) return;
-            double arena = Measure(engine, window, SceneNames.GamePlay);
-            double menu = Measure(engine, window, SceneNames.MainMenu);
-            double showroom = Measure(engine, window, SceneNames.VehicleSelection);
-            double drive = Measure(engine, window, TestDriveScene.Name);
-            double floorAgain = Measure(engine, window, Floor);
-            double floorMean = (floor + floorAgain) / 2;
-            Console.WriteLine($"window {size}: arena {arena:0} fps, menu {menu:0} fps, showroom {showroom:0} fps, test drive {drive:0} fps; floor {floor:0} then {floorAgain:0} fps; arena / floor {arena / floorMean:0.00}");
+            var arena = Measure(engine, window, SceneNames.GamePlay);
+            var menu = Measure(engine, window, SceneNames.MainMenu);
+            var showroom = Measure(engine, window, SceneNames.VehicleSelection);
+            var drive = Measure(engine, window, TestDriveScene.Name);
+            var floorAgain = Measure(engine, window, Floor);
+            double floorMean = (floor.Fps + floorAgain.Fps) / 2;
+            Console.WriteLine($"window {size}: arena {arena}, menu {menu}, showroom {showroom}, test drive {drive}; floor {floor} then {floorAgain}; arena / floor {arena.Fps / floorMean:0.00}; cpu ms are a frame's on the game thread / on all threads; load average {LoadAverage()}");
         }
     }
 
@@ -48,14 +55,18 @@ internal static class WindowBench
         return (1280, 720);
     }
 
-    /// <summary>Loads the scene, lets it settle, and returns frames a second from the median frame.</summary>
-    private static double Measure(Engine engine, RaylibBackend window, string scene)
+    /// <summary>Loads the scene, lets it settle, and returns frames a second from the median frame, with the mean processor time of a frame.</summary>
+    private static Figures Measure(Engine engine, RaylibBackend window, string scene)
     {
         engine.Time.TimeScale = 1f;
         engine.Scenes.Load(scene);
         for (int i = 0; i < Warmup; i++) Step(engine, window, scene);
         var samples = new List<double>(Samples);
         var sw = new Stopwatch();
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var allBefore = process.TotalProcessorTime;
+        var mainBefore = ThreadCpu.Current();
         for (int i = 0; i < Samples; i++)
         {
             sw.Restart();
@@ -63,8 +74,18 @@ internal static class WindowBench
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMilliseconds);
         }
+        double main = (ThreadCpu.Current() - mainBefore).TotalMilliseconds / Samples;
+        process.Refresh();
+        double all = (process.TotalProcessorTime - allBefore).TotalMilliseconds / Samples;
         samples.Sort();
-        return 1000 / samples[Samples / 2];
+        return new Figures(1000 / samples[Samples / 2], main, all);
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     /// <summary>One frame; a match frozen by its result dialog is started again.</summary>

@@ -9,19 +9,19 @@ namespace Wreckfield.Platform.Backends;
 /// <summary>One compiled variant of the lit shader with its material and uniform locations.</summary>
 internal sealed class LitProgram
 {
-    private readonly int _sunDir, _sunColor, _sky, _ground, _fogColor, _fogRange, _view;
-    private readonly int _emission, _specular, _unlit, _reflectTint, _reflective;
+    private readonly int _toSun, _sunColor, _sky, _ground, _fogColor, _fogRange, _view;
+    private readonly int _emission, _specular, _reflectTint, _reflective;
     private Material? _last;
     private int _lastVersion = -1;
 
-    public LitProgram(string vertex, bool instanced)
+    public LitProgram(string vertex, bool instanced, LitShader.Variant variant)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertex, LitShader.Fragment);
+        Shader = Raylib.LoadShaderFromMemory(vertex, LitShader.FragmentFor(variant));
         if (instanced)
         {
             unsafe { Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform"); }
         }
-        _sunDir = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _toSun = Raylib.GetShaderLocation(Shader, "toSun");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _sky = Raylib.GetShaderLocation(Shader, "skyAmbient");
         _ground = Raylib.GetShaderLocation(Shader, "groundAmbient");
@@ -30,7 +30,6 @@ internal sealed class LitProgram
         _view = Raylib.GetShaderLocation(Shader, "viewPosition");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _specular = Raylib.GetShaderLocation(Shader, "specular");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _reflectTint = Raylib.GetShaderLocation(Shader, "reflectTint");
         _reflective = Raylib.GetShaderLocation(Shader, "reflective");
         Material = Raylib.LoadMaterialDefault();
@@ -43,12 +42,12 @@ internal sealed class LitProgram
     /// <summary>The scene's light and the camera, once per camera.</summary>
     public void SetScene(SceneLighting light, Vector3 eye)
     {
-        Vec3(_sunDir, light.SunDirection);
+        Vec3(_toSun, -light.SunDirection);
         Vec3(_sunColor, Rgb(light.SunColor) * light.SunIntensity);
         Vec3(_sky, Rgb(light.SkyAmbient));
         Vec3(_ground, Rgb(light.GroundAmbient));
         Vec3(_fogColor, Rgb(light.FogColor));
-        var fog = light.FogEnabled ? new Vector2(light.FogStart, light.FogEnd) : new Vector2(1e6f, 1e6f + 1f);
+        var fog = light.FogEnabled ? new Vector2(light.FogStart, 1f / MathF.Max(light.FogEnd - light.FogStart, 0.001f)) : new Vector2(1e6f, 1f);
         Raylib.SetShaderValue(Shader, _fogRange, fog, ShaderUniformDataType.Vec2);
         Vec3(_view, eye);
         Vec3(_reflectTint, Rgb(light.SkyAmbient));
@@ -64,7 +63,6 @@ internal sealed class LitProgram
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibWorldRenderer.ToRaylib(m.Color);
         Vec3(_emission, Rgb(m.Emission) * m.Emission.A);
         Raylib.SetShaderValue(Shader, _specular, m.Specular, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _reflective, m.Reflective, ShaderUniformDataType.Float);
     }
 

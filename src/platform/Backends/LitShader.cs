@@ -1,7 +1,7 @@
 namespace Wreckfield.Platform.Backends;
 
 /// <summary>
-/// The one lit shader: a sun, a sky-to-ground ambient, emission, a touch of specular and
+/// The lit shader: a sun, a sky-to-ground ambient, emission, a touch of specular and
 /// distance fog, on flat-shaded meshes with optional vertex colours.
 /// </summary>
 internal static class LitShader
@@ -48,41 +48,61 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>Which fragment program a material draws with; each leaves out the work its materials do not need.</summary>
+    public enum Variant { Lit, Reflective, Unlit }
+
+    /// <summary>The fragment program of one variant, compiled from <see cref="Fragment"/>.</summary>
+    public static string FragmentFor(Variant v) => Fragment.Replace("#version 330\n", v switch
+    {
+        Variant.Reflective => "#version 330\n#define LIT\n#define REFLECTIVE\n",
+        Variant.Lit => "#version 330\n#define LIT\n",
+        _ => "#version 330\n",
+    });
+
+    /// <summary>
+    /// Lit: a sun, a sky-to-ground ambient, a highlight and emission; reflective also mixes in the
+    /// surroundings' tint; unlit is the base colour and emission alone. All three are fogged by distance.
+    /// The highlight's power of 32 is five squarings, far cheaper than pow on a software rasteriser.
+    /// </summary>
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;   // from the sun toward the scene
+        uniform vec3 toSun;          // unit, from the scene toward the sun
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;       // start, end
+        uniform vec2 fogRange;       // start, 1 / (end - start)
         uniform vec3 viewPosition;
         uniform vec3 emission;
         uniform float specular;
-        uniform float unlit;
         uniform vec3 reflectTint;
         uniform float reflective;
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
+            vec3 toView = viewPosition - fragPosition;
+            float dist = length(toView);
+        #ifdef LIT
             vec3 n = normalize(fragNormal);
-            vec3 toSun = -normalize(sunDirection);
             float diffuse = max(dot(n, toSun), 0.0);
-            float hemi = n.y * 0.5 + 0.5;
-            vec3 ambient = mix(groundAmbient, skyAmbient, hemi);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            vec3 halfway = normalize(toSun + toEye);
-            float highlight = specular * pow(max(dot(n, halfway), 0.0), 32.0) * step(0.0, diffuse);
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
-            lit = mix(lit, lit * 0.6 + reflectTint * 0.5, reflective * (1.0 - abs(dot(n, toEye)) * 0.5));
-            vec3 color = mix(lit, base.rgb, unlit) + emission;
-            float dist = length(viewPosition - fragPosition);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 toEye = toView / dist;
+            float h = max(dot(n, normalize(toSun + toEye)), 0.0);
+            h *= h; h *= h; h *= h; h *= h; h *= h;
+            vec3 color = base.rgb * (ambient + sunColor * diffuse) + sunColor * (specular * h);
+        #ifdef REFLECTIVE
+            color = mix(color, color * 0.6 + reflectTint * 0.5, reflective * (1.0 - abs(dot(n, toEye)) * 0.5));
+        #endif
+            color += emission;
+        #else
+            vec3 color = base.rgb + emission;
+        #endif
+            float fog = clamp((dist - fogRange.x) * fogRange.y, 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
         """;

@@ -22,26 +22,45 @@ internal sealed unsafe partial class RaylibWorldRenderer
         public Rendering.Mesh Mesh = null!;
         public Material Material = null!;
 
-        public void Add(in Matrix4x4 world)
+        /// <summary>How far from the eye the nearest copy's bounding sphere reaches, to order batches near to far.</summary>
+        public float Reach;
+
+        public void Add(in Matrix4x4 world, float reach)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
             Transforms[Count++] = Matrix4x4.Transpose(world);
+            Reach = Count == 1 ? reach : MathF.Min(Reach, reach);
         }
     }
 
-    private LitProgram _single = null!, _instanced = null!;
+    /// <summary>The pieces a wide mesh was cut into, and the version of it they were cut from.</summary>
+    private sealed class Cut
+    {
+        public int Version = -1;
+        public Rendering.Mesh[]? Pieces;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Rendering.Mesh, Cut> _pieces = new();
+
+    // One program per shader variant, for single meshes and for instanced copies.
+    private readonly LitProgram[] _single = new LitProgram[3], _instanced = new LitProgram[3];
     private Texture2D _softDisc;
     private readonly Dictionary<(Rendering.Mesh, Material), Batch> _batches = new();
     private readonly List<Batch> _used = new();
+    private int _batchesLoad;
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly List<ShadowDisc> _shadows = new();
     private readonly List<Physics.RaycastHit> _groundHits = new();
     private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<Batch> NearestFirst = static (a, b) => a.Reach.CompareTo(b.Reach);
 
     private void LoadResources()
     {
-        _single = new LitProgram(LitShader.Vertex, instanced: false);
-        _instanced = new LitProgram(LitShader.VertexInstanced, instanced: true);
+        for (int v = 0; v < _single.Length; v++)
+        {
+            _single[v] = new LitProgram(LitShader.Vertex, instanced: false, (LitShader.Variant)v);
+            _instanced[v] = new LitProgram(LitShader.VertexInstanced, instanced: true, (LitShader.Variant)v);
+        }
         var disc = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _softDisc = Raylib.LoadTextureFromImage(disc);
         Raylib.UnloadImage(disc);
@@ -52,18 +71,30 @@ internal sealed unsafe partial class RaylibWorldRenderer
     {
         RaylibMeshes.UnloadAll();
         Raylib.UnloadTexture(_softDisc);
-        _single.Unload();
-        _instanced.Unload();
+        for (int v = 0; v < _single.Length; v++)
+        {
+            _single[v].Unload();
+            _instanced[v].Unload();
+        }
     }
 
     private void DrawScene(Camera cam, float aspect)
     {
+        // A new scene brings new meshes: batches of the old ones would only keep them alive.
+        if (_engine.Scenes.LoadCount != _batchesLoad)
+        {
+            _batchesLoad = _engine.Scenes.LoadCount;
+            _batches.Clear();
+        }
         var frustum = Frustum.Of(cam, aspect);
         var scene = _engine.Get<RenderScene>();
         var light = scene.Lighting;
         Vector3 eye = cam.Transform.Position;
-        _single.SetScene(light, eye);
-        _instanced.SetScene(light, eye);
+        for (int v = 0; v < _single.Length; v++)
+        {
+            _single[v].SetScene(light, eye);
+            _instanced[v].SetScene(light, eye);
+        }
 
         // Opaque renderers, grouped by mesh and material; transparent ones wait.
         var renderers = scene.MeshRenderers;
@@ -80,7 +111,13 @@ internal sealed unsafe partial class RaylibWorldRenderer
                 _transparent.Add((Vector3.DistanceSquared(eye, r.Transform.Position), r));
                 continue;
             }
-            BatchFor(r.Mesh, m).Add(world);
+            if (PiecesOf(r.Mesh) is { } pieces)
+            {
+                foreach (var piece in pieces)
+                    if (frustum.Touches(piece.Bounds, world)) BatchFor(piece, m).Add(world, Reach(piece.Bounds, world, eye));
+                continue;
+            }
+            BatchFor(r.Mesh, m).Add(world, Reach(r.Mesh.Bounds, world, eye));
         }
         var characters = scene.CharacterRenderers;
         for (int i = 0; i < characters.Count; i++)
@@ -89,8 +126,11 @@ internal sealed unsafe partial class RaylibWorldRenderer
             if (!c.IsActiveAndEnabled) continue;
             var parts = c.Parts;
             for (int k = 0; k < parts.Count; k++)
-                if (parts[k].IsDrawn) BatchFor(parts[k].Mesh, parts[k].Material).Add(parts[k].WorldMatrix);
+                if (parts[k].IsDrawn) BatchFor(parts[k].Mesh, parts[k].Material).Add(parts[k].WorldMatrix, Reach(parts[k].Mesh.Bounds, parts[k].WorldMatrix, eye));
         }
+        // Near to far, so the depth test spares a software rasteriser shading what is hidden
+        // anyway: small near things first, the ground and other wide meshes last.
+        _used.Sort(NearestFirst);
         foreach (var b in _used) DrawBatch(b);
         _used.Clear();
 
@@ -104,6 +144,30 @@ internal sealed unsafe partial class RaylibWorldRenderer
             Rlgl.EnableDepthMask();
         }
         DrawEffects(cam);
+    }
+
+    /// <summary>A wide mesh's pieces (cut once per version of it), or null when it is drawn whole.</summary>
+    private Rendering.Mesh[]? PiecesOf(Rendering.Mesh mesh)
+    {
+        if (!_pieces.TryGetValue(mesh, out var cut))
+        {
+            if (!MeshChunks.Worth(mesh)) return null;
+            cut = new Cut();
+            _pieces.Add(mesh, cut);
+        }
+        if (cut.Version != mesh.Version || cut.Pieces is null)
+        {
+            cut.Pieces = MeshChunks.Worth(mesh) ? MeshChunks.Split(mesh) : null;
+            cut.Version = mesh.Version;
+        }
+        return cut.Pieces;
+    }
+
+    /// <summary>The far side of a placed mesh's bounding sphere, seen from <paramref name="eye"/>.</summary>
+    private static float Reach(in Bounds local, in Matrix4x4 world, Vector3 eye)
+    {
+        var (center, radius) = Frustum.SphereAround(local, world);
+        return Vector3.Distance(eye, center) + radius;
     }
 
     private Batch BatchFor(Rendering.Mesh mesh, Material material)
@@ -122,10 +186,11 @@ internal sealed unsafe partial class RaylibWorldRenderer
         if (b.Count >= InstancingThreshold)
         {
             ref var gpu = ref RaylibMeshes.Get(b.Mesh);
-            _instanced.SetMaterial(b.Material);
-            if (b.Material.Reflective > 0f) _instanced.SetReflectionTint(_engine.Get<RenderScene>().ReflectionTintAt(b.Transforms[0].Translation4()));
+            var program = _instanced[(int)VariantOf(b.Material)];
+            program.SetMaterial(b.Material);
+            if (b.Material.Reflective > 0f) program.SetReflectionTint(_engine.Get<RenderScene>().ReflectionTintAt(b.Transforms[0].Translation4()));
             if (b.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-            fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(gpu, _instanced.Material, t, b.Count);
+            fixed (Matrix4x4* t = b.Transforms) Raylib.DrawMeshInstanced(gpu, program.Material, t, b.Count);
             if (b.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
             _stats.DrawCalls++;
         }
@@ -140,13 +205,17 @@ internal sealed unsafe partial class RaylibWorldRenderer
     private void DrawOne(Rendering.Mesh mesh, Material m, in Matrix4x4 transform)
     {
         ref var gpu = ref RaylibMeshes.Get(mesh);
-        _single.SetMaterial(m);
-        if (m.Reflective > 0f) _single.SetReflectionTint(_engine.Get<RenderScene>().ReflectionTintAt(transform.Translation4()));
+        var program = _single[(int)VariantOf(m)];
+        program.SetMaterial(m);
+        if (m.Reflective > 0f) program.SetReflectionTint(_engine.Get<RenderScene>().ReflectionTintAt(transform.Translation4()));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu, _single.Material, transform);
+        Raylib.DrawMesh(gpu, program.Material, transform);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         _stats.DrawCalls++;
     }
+
+    private static LitShader.Variant VariantOf(Material m) =>
+        m.Unlit ? LitShader.Variant.Unlit : m.Reflective > 0f ? LitShader.Variant.Reflective : LitShader.Variant.Lit;
 
     /// <summary>Soft dark discs on the ground under whatever casts a blob shadow.</summary>
     private void DrawShadows(RenderScene scene)

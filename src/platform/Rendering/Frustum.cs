@@ -54,13 +54,20 @@ public readonly struct Frustum
     public bool Touches(in Bounds local, in Matrix4x4 world)
     {
         if (local.IsEmpty) return false;
+        var (center, radius) = SphereAround(local, world);
+        return Touches(center, radius);
+    }
+
+    /// <summary>A sphere around a mesh with these local bounds placed by <paramref name="world"/>.</summary>
+    public static (Vector3 Center, float Radius) SphereAround(in Bounds local, in Matrix4x4 world)
+    {
         var center = Vector3.Transform(local.Center, world);
         // The longest axis of the placement scales the bounding sphere.
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         float sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         float scale = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return Touches(center, local.Extents.Length() * scale);
+        return (center, local.Extents.Length() * scale);
     }
 
     private static float Side(in Plane p, Vector3 point) => Vector3.Dot(p.Normal, point) + p.D;
