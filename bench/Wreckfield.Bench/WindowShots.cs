@@ -1,9 +1,4 @@
-using Wreckfield.Platform.Backends;
-using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Logging;
-using Wreckfield.Scenes;
-using Wreckfield.Shell;
 
 namespace Wreckfield.Bench;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wreckfield.Platform.Rendering;
-
 namespace Wreckfield.Platform.Tests.Rendering;
 
 public class MeshChunksTests
