@@ -32,6 +32,7 @@ public static class Program
         if (which is "quad-window") { QuadBench.RunWindowed(); any = true; }
         if (which is "quad-shots") { RiderShots.Run(args); any = true; }
         if (which is "restart-shots") { RestartShots.Run(args); any = true; }
+        if (which is "restart-memory") { RestartMemory.Run(args); any = true; }
         if (which is "roll") { RollProbe.Run(args); any = true; }
         if (which is "train") { TrainProbe.Run(args); any = true; }
         if (which is "train-seed") { TrainProbe.RunSeed(args); any = true; }
@@ -42,7 +43,7 @@ public static class Program
         if (which is "newcomer-seed") { NewcomerProbe.RunSeed(args); any = true; }
         if (!any)
         {
-            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, menu, showroom, cold, train, camera, stuck, newcomer, roll, render, match-window, quad-window, quad-shots, restart-shots, window, floor, window-shots, all; train, camera, stuck, newcomer and roll are probes, not part of all; render, match-window, quad-window, quad-shots, restart-shots, window, floor and window-shots need a display)");
+            Console.Error.WriteLine($"bench: unknown benchmark '{which}' (frame, timed, physics, rig, ik, yard, match, quad, menu, showroom, cold, train, camera, stuck, newcomer, roll, render, match-window, quad-window, quad-shots, restart-shots, restart-memory, window, floor, window-shots, all; train, camera, stuck, newcomer and roll are probes, not part of all; render, match-window, quad-window, quad-shots, restart-shots, restart-memory, window, floor and window-shots need a display)");
             return 2;
         }
         return 0;

@@ -60,6 +60,20 @@ internal static unsafe class RaylibMeshes
         return mesh;
     }
 
+    /// <summary>Uploads held now.</summary>
+    public static int Count => Uploaded.Count;
+
+    /// <summary>Vertices of every upload held now (expanded, three to a triangle).</summary>
+    public static long VertexTotal
+    {
+        get
+        {
+            long n = 0;
+            foreach (var g in Uploaded) n += g.Mesh.VertexCount;
+            return n;
+        }
+    }
+
     public static void UnloadAll()
     {
         foreach (var g in Uploaded) Raylib.UnloadMesh(g.Mesh);
