@@ -3,7 +3,12 @@ using WMesh = Wreckfield.Platform.Rendering.Mesh;
 
 namespace Wreckfield.Platform.Backends;
 
-/// <summary>Our meshes on the GPU: uploaded on first draw and again only when their version changes.</summary>
+/// <summary>
+/// Our meshes on the GPU: uploaded on first draw and again only when their version changes.
+/// An upload holds its mesh only weakly and is released once it serves no live mesh, or when a
+/// scene load has come and gone without the mesh being drawn since (a mesh that shows again later
+/// is simply uploaded again).
+/// </summary>
 internal static unsafe class RaylibMeshes
 {
     private sealed class Gpu
@@ -11,10 +16,55 @@ internal static unsafe class RaylibMeshes
         public Raylib_cs.Mesh Mesh;
         public int Version;
         public int Generation;
+        public long LastDrawn;
+        public WeakReference<WMesh> Owner = null!;
     }
+
+    /// <summary>Frames after a scene load before uploads not drawn since it are released: time for meshes the new scene shares to show.</summary>
+    internal const int SettleFrames = 30;
+
+    /// <summary>How often uploads whose mesh has been collected are looked for within a scene.</summary>
+    private const int DeadSweepFrames = 300;
 
     private static readonly List<Gpu> Uploaded = new();
     private static int _generation = 1; // a new window means new GPU objects
+    private static long _frame;
+    private static long _loadFrame;
+    private static int _loads;
+    private static int _settling;
+
+    /// <summary>Once a frame, before drawing, with the number of scene loads so far.</summary>
+    public static void BeginFrame(int sceneLoads)
+    {
+        _frame++;
+        if (sceneLoads != _loads)
+        {
+            _loads = sceneLoads;
+            _loadFrame = _frame;
+            _settling = SettleFrames;
+        }
+        else if (_settling > 0 && --_settling == 0) Release(drawnBefore: _loadFrame);
+        else if (_frame % DeadSweepFrames == 0) Release(drawnBefore: long.MinValue);
+    }
+
+    /// <summary>Unloads the uploads whose mesh is gone or was last drawn before frame <paramref name="drawnBefore"/>.</summary>
+    private static void Release(long drawnBefore)
+    {
+        int kept = 0;
+        for (int i = 0; i < Uploaded.Count; i++)
+        {
+            var g = Uploaded[i];
+            bool alive = g.Owner.TryGetTarget(out var mesh);
+            if (alive && g.LastDrawn >= drawnBefore)
+            {
+                Uploaded[kept++] = g;
+                continue;
+            }
+            Raylib.UnloadMesh(g.Mesh);
+            if (alive && ReferenceEquals(mesh!.GpuHandle, g)) mesh.GpuHandle = null;
+        }
+        Uploaded.RemoveRange(kept, Uploaded.Count - kept);
+    }
 
     /// <summary>The uploaded mesh (triangles expanded, so any size fits raylib's 16-bit limits).</summary>
     public static ref Raylib_cs.Mesh Get(WMesh mesh)
@@ -25,13 +75,14 @@ internal static unsafe class RaylibMeshes
             if (gpu is not null && gpu.Generation == _generation) Raylib.UnloadMesh(gpu.Mesh);
             else
             {
-                gpu = new Gpu { Generation = _generation };
+                gpu = new Gpu { Generation = _generation, Owner = new WeakReference<WMesh>(mesh) };
                 Uploaded.Add(gpu);
             }
             gpu.Mesh = Upload(mesh);
             gpu.Version = mesh.Version;
             mesh.GpuHandle = gpu;
         }
+        gpu.LastDrawn = _frame;
         return ref gpu.Mesh;
     }
 

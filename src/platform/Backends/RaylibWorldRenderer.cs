@@ -34,6 +34,7 @@ internal sealed partial class RaylibWorldRenderer
     /// <summary>Every enabled camera into the frame being drawn, <paramref name="sw"/>×<paramref name="sh"/> pixels.</summary>
     public void Draw(int sw, int sh)
     {
+        RaylibMeshes.BeginFrame(_engine.Scenes.LoadCount);
         _cameras.Clear();
         _engine.FindObjectsOfType(_cameras);
         for (int i = _cameras.Count - 1; i >= 0; i--)
