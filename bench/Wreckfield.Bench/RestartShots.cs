@@ -11,7 +11,7 @@ internal static class RestartShots
     {
         string folder = args.Length > 1 ? args[1] : "restart-shots";
         Directory.CreateDirectory(folder);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() });
+        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create(), Content = GameContent.Install });
         engine.Get<GameRun>().Autopilot = true;
         engine.Store.SetInt(StoreKeys.Level, 9);
         var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 60, Width = 1280, Height = 720, Antialias = Program.Antialias() }, out string error);
