@@ -12,11 +12,15 @@ namespace Wreckfield.Bench;
 
 /// <summary>
 /// Headless drive yard: the player's car on autopilot, 10 computer cars and about 20 projectiles
-/// in flight. Physics-step time (casts included), allocation per step, and simulated seconds per
-/// wall-clock second over five minutes of game time.
+/// in flight. Physics-step time (casts included), allocation per step (all threads, the mean over
+/// 3,000 steps), and simulated seconds per wall-clock second over five minutes of game time, after
+/// ten seconds of wall time to settle.
 /// </summary>
 internal static class DriveYardBench
 {
+    /// <summary>Wall time of warm-up before the settled figures, so the JIT has finished its tiers.</summary>
+    private const double SettleSeconds = 10;
+
     public static void Run()
     {
         var run = Program.NewRunner(50); // one physics step per frame
@@ -25,6 +29,8 @@ internal static class DriveYardBench
         engine.Scenes.List.Add(DriveYardScene.Name, Build);
         engine.Scenes.Load(DriveYardScene.Name);
         run.Frames(6000); // until the shot pool has grown to what the fight needs
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed.TotalSeconds < SettleSeconds) run.Frame();
 
         int cars = engine.FindObjectsOfType<Vehicle>().Count;
         var samples = new List<double>(3000);
@@ -57,7 +63,7 @@ internal static class DriveYardBench
         double start = engine.Time.GameTime;
         while (engine.Time.GameTime - start < 300) run.Frame();
         wall.Stop();
-        Console.WriteLine($"drive yard: 300 s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {300 / wall.Elapsed.TotalSeconds:0} x real time");
+        Console.WriteLine($"drive yard: settled ({SettleSeconds:0} s of wall time first): 300 s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {300 / wall.Elapsed.TotalSeconds:0} x real time");
     }
 
     /// <summary>A post that keeps missiles in the air, aimed at the cars in turn.</summary>
