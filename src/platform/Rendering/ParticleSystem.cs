@@ -400,7 +400,7 @@ public sealed class ParticleSystem : Behaviour
         }
         Vector3 gravity = (Engine.Physics is PhysicsWorld w ? w.Gravity : FallbackGravity) * GravityModifier + Acceleration;
         if (SimulationSpace == ParticleSpace.Local) gravity = Transform.InverseTransformDirection(gravity);
-        float keep = Drag > 0f ? MathF.Exp(-Drag * dt) : 1f;
+        float keep = Drag > 0f ? Keep(Drag, dt) : 1f;
         if (_pendingCount == PendingStepCapacity) ApplyPendingSteps();
         _pending[_pendingCount++] = new PendingStep(dt, gravity, keep);
 
@@ -424,6 +424,20 @@ public sealed class ParticleSystem : Behaviour
             i++;
         }
         _count = count;
+    }
+
+    // The last drag factor worked out: frames of one length under one drag reuse it.
+    private float _keepDrag = float.NaN, _keepDt = float.NaN, _keep;
+
+    private float Keep(float drag, float dt)
+    {
+        if (drag != _keepDrag || dt != _keepDt)
+        {
+            _keepDrag = drag;
+            _keepDt = dt;
+            _keep = MathF.Exp(-drag * dt);
+        }
+        return _keep;
     }
 
     /// <summary>Moves every particle through the steps written down since it was last moved (or emitted).</summary>
