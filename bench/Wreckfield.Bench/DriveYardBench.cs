@@ -5,11 +5,15 @@ namespace Wreckfield.Bench;
 
 /// <summary>
 /// Headless drive yard: the player's car on autopilot, 10 computer cars and about 20 projectiles
-/// in flight. Physics-step time (casts included), allocation per step, and simulated seconds per
-/// wall-clock second over five minutes of game time.
+/// in flight. Physics-step time (casts included), allocation per step (all threads, the mean over
+/// 3,000 steps), and simulated seconds per wall-clock second over five minutes of game time, after
+/// ten seconds of wall time to settle.
 /// </summary>
 internal static class DriveYardBench
 {
+    /// <summary>Wall time of warm-up before the settled figures, so the JIT has finished its tiers.</summary>
+    private const double SettleSeconds = 10;
+
     public static void Run()
     {
         var run = Program.NewRunner(50); // one physics step per frame
@@ -18,39 +22,51 @@ internal static class DriveYardBench
         engine.Scenes.List.Add(DriveYardScene.Name, Build);
         engine.Scenes.Load(DriveYardScene.Name);
         run.Frames(6000); // until the shot pool has grown to what the fight needs
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed.TotalSeconds < SettleSeconds) run.Frame();
 
         int cars = engine.FindObjectsOfType<Vehicle>().Count;
         var samples = new List<double>(3000);
         var sw = new Stopwatch();
-        int projectiles = 0;
-        long before = GC.GetTotalAllocatedBytes(true);
+        int projectiles = 0, quietWindows = 0;
+        long bytes = 0, quietBytes = 0;
         int gen0 = GC.CollectionCount(0);
         int made0 = engine.Get<ObjectPool>().Made;
-        for (int i = 0; i < 3000; i++)
+        for (int window = 0; window < 30; window++)
         {
-            sw.Restart();
-            run.Frame();
-            sw.Stop();
-            samples.Add(sw.Elapsed.TotalMicroseconds);
-            if (i % 100 == 0)
+            int made = engine.Get<ObjectPool>().Made;
+            long before = GC.GetTotalAllocatedBytes(true);
+            for (int i = 0; i < 100; i++)
             {
-                // The count's own lists are left out of the frame's allocation.
-                long counting = GC.GetTotalAllocatedBytes(true);
-                projectiles += engine.FindObjectsOfType<Projectile>().Count + engine.FindObjectsOfType<RayShot>().Count;
-                before += GC.GetTotalAllocatedBytes(true) - counting;
+                sw.Restart();
+                run.Frame();
+                sw.Stop();
+                samples.Add(sw.Elapsed.TotalMicroseconds);
             }
+            long windowBytes = GC.GetTotalAllocatedBytes(true) - before;
+            bytes += windowBytes;
+            // Windows in which the shot pool grew are told apart: a new shot is a new object.
+            if (engine.Get<ObjectPool>().Made == made)
+            {
+                quietWindows++;
+                quietBytes += windowBytes;
+            }
+            // Counted outside the windows: the count's own lists allocate.
+            projectiles += engine.FindObjectsOfType<Projectile>().Count + engine.FindObjectsOfType<RayShot>().Count;
         }
-        long bytes = GC.GetTotalAllocatedBytes(true) - before;
         int grown = engine.Get<ObjectPool>().Made - made0;
         samples.Sort();
         Console.WriteLine($"drive yard: {cars} cars, about {projectiles / 30} projectiles in flight");
-        Console.WriteLine($"drive yard: median {samples[1500]:0} us/step, p99 {samples[2970]:0} us, {bytes / 3000.0:0.#} bytes allocated/step, {GC.CollectionCount(0) - gen0} gen-0 collections; the shot pool grew by {grown} to {engine.Get<ObjectPool>().Made} objects");
+        Console.WriteLine($"drive yard: median {samples[1500]:0} us/step, p99 {samples[2970]:0} us, {GC.CollectionCount(0) - gen0} gen-0 collections; the shot pool grew by {grown} to {engine.Get<ObjectPool>().Made} objects");
+        Console.WriteLine($"drive yard: bytes/step (all threads) mean {bytes / 3000.0:0.##} over 3000 steps; in the {quietWindows} windows of 100 steps in which the shot pool did not grow: mean {(quietWindows > 0 ? quietBytes / (quietWindows * 100.0) : double.NaN):0.##}");
 
         var wall = Stopwatch.StartNew();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         double start = engine.Time.GameTime;
         while (engine.Time.GameTime - start < 300) run.Frame();
         wall.Stop();
-        Console.WriteLine($"drive yard: 300 s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {300 / wall.Elapsed.TotalSeconds:0} x real time");
+        double cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+        Console.WriteLine($"drive yard: settled ({SettleSeconds:0} s of wall time first): 300 s of game time in {wall.Elapsed.TotalSeconds:0.00} s = {300 / wall.Elapsed.TotalSeconds:0} x real time ({cpuSeconds:0.00} s of processor time, all threads: {300 / cpuSeconds:0} x)");
     }
 
     /// <summary>A post that keeps missiles in the air, aimed at the cars in turn.</summary>

@@ -29,6 +29,8 @@ public sealed class StuckCarReturn : Behaviour
     private Vehicle? lifted;
     private Vector3 liftedFrom;
     private double liftDue;
+    // The "unstuck: " line for each car's name, made the first time it is put back.
+    private readonly Dictionary<string, string> unstuckLines = new();
 
     protected override void BeforeFirstFrame() => finder = new SpawnPlaceFinder(Engine, spawnPlaces);
 
@@ -62,7 +64,9 @@ public sealed class StuckCarReturn : Behaviour
     {
         if (!SpawnPlaceFinder.PutOnNearestFree(finder!, car.Object)) return;
         car.Stuck.Reset();
-        Engine.Log.Info("unstuck: " + car.Object.Name);
+        string name = car.Object.Name;
+        if (!unstuckLines.TryGetValue(name, out var line)) unstuckLines[name] = line = "unstuck: " + name;
+        Engine.Log.Info(line);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -120,6 +120,7 @@ public sealed partial class Engine
     {
         if (!_needsCompaction) return;
         _objects.RemoveAll(DeadObject);
+        CompactTagged();
         _components.RemoveAll(DeadComponent);
         _frameHooks.RemoveAll(DeadBehaviour);
         _physicsHooks.RemoveAll(DeadBehaviour);

@@ -4,6 +4,35 @@ namespace Wreckfield.Platform.Core;
 
 public sealed partial class Engine
 {
+    // Objects carrying each tag but Untagged, in creation order (by Serial), so a tag search
+    // walks only those; destroyed ones are dropped when the object list is compacted.
+    private readonly Dictionary<string, List<SceneObject>> _tagged = new(StringComparer.Ordinal);
+    private long _objectsMade;
+
+    private long NextObjectSerial() => ++_objectsMade;
+
+    internal void Retag(SceneObject o, string oldTag)
+    {
+        if (oldTag != Tags.Untagged && _tagged.TryGetValue(oldTag, out var from)) from.Remove(o);
+        string tag = o.Tag;
+        if (tag == Tags.Untagged) return;
+        if (!_tagged.TryGetValue(tag, out var to)) _tagged[tag] = to = new List<SceneObject>();
+        int at = to.Count;
+        while (at > 0 && to[at - 1].Serial > o.Serial) at--;
+        to.Insert(at, o);
+    }
+
+    private void CompactTagged()
+    {
+        foreach (var list in _tagged.Values) list.RemoveAll(DeadObject);
+    }
+
+    /// <summary>The objects that may carry <paramref name="tag"/>: its own list, or every object for Untagged.</summary>
+    private List<SceneObject> Carriers(string tag) =>
+        tag == Tags.Untagged ? _objects : _tagged.TryGetValue(tag, out var list) ? list : NoObjects;
+
+    private static readonly List<SceneObject> NoObjects = new();
+
     // --- scene-wide searches ------------------------------------------------------------
 
     /// <summary>The first component of type T on an active object (or on any, when asked), in creation order.</summary>
@@ -37,9 +66,10 @@ public sealed partial class Engine
     /// <summary>The first active object carrying the tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        for (int i = 0; i < _objects.Count; i++)
+        var carriers = Carriers(tag);
+        for (int i = 0; i < carriers.Count; i++)
         {
-            var o = _objects[i];
+            var o = carriers[i];
             if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) return o;
         }
         return null;
@@ -47,9 +77,10 @@ public sealed partial class Engine
 
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
-        for (int i = 0; i < _objects.Count; i++)
+        var carriers = Carriers(tag);
+        for (int i = 0; i < carriers.Count; i++)
         {
-            var o = _objects[i];
+            var o = carriers[i];
             if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) results.Add(o);
         }
     }

@@ -88,7 +88,7 @@ public sealed partial class Engine
     /// <summary>Creates an empty active object at the origin, at the root or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
-        var o = new SceneObject(this, name);
+        var o = new SceneObject(this, name) { Serial = NextObjectSerial() };
         _roots.Add(o);
         _objects.Add(o);
         if (parent is not null) o.Transform.SetParent(parent, keepWorldPose: false);

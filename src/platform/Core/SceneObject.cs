@@ -20,6 +20,9 @@ public sealed class SceneObject
     }
 
     public Engine Engine { get; }
+
+    /// <summary>Its place in creation order: later objects have higher numbers.</summary>
+    internal long Serial { get; init; }
     public Transform Transform { get; }
     public string Name { get; set; }
 
@@ -31,7 +34,10 @@ public sealed class SceneObject
         {
             if (!Engine.Tags.IsRegistered(value))
                 throw new ArgumentException($"Tag '{value}' is not registered.", nameof(value));
+            if (value == _tag) return;
+            string old = _tag;
             _tag = value;
+            Engine.Retag(this, old);
         }
     }
 

@@ -27,6 +27,30 @@ public sealed class ParticleSystem : Behaviour
     private float[] _sortKeys = new float[DefaultMaxParticles];
     private int[] _sortOrder = new int[DefaultMaxParticles];
     private int _count;
+
+    // Moving particles only serves the picture, so it waits until they are read: each frame's
+    // step is written down, and each particle knows the first step it has not had. Particles
+    // that die before anyone looks are never moved; a full list is applied at once.
+    private const int PendingStepCapacity = 256;
+    private readonly PendingStep[] _pending = new PendingStep[PendingStepCapacity];
+    private int _pendingCount;
+    private int[] _firstPending = new int[DefaultMaxParticles];
+    // Ages and lifetimes side by side, apart from the rest of each particle, so ageing a frame reads
+    // little memory; a particle's own Age is brought up to date when the particles are read.
+    private Life[] _lives = new Life[DefaultMaxParticles];
+
+    private struct Life
+    {
+        public float Age, Lifetime;
+    }
+
+    private readonly struct PendingStep(float dt, Vector3 gravity, float keep)
+    {
+        public readonly float Dt = dt;
+        public readonly Vector3 Gravity = gravity;
+        public readonly float Keep = keep;
+    }
+
     private ParticleRandom _random;
     private uint _seed;
     private bool _seeded;
@@ -109,6 +133,8 @@ public sealed class ParticleSystem : Behaviour
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "At least one particle.");
             if (value == _particles.Length) return;
             Array.Resize(ref _particles, value);
+            Array.Resize(ref _firstPending, value);
+            Array.Resize(ref _lives, value);
             _sortKeys = new float[value];
             _sortOrder = new int[value];
             _count = Math.Min(_count, value);
@@ -134,12 +160,13 @@ public sealed class ParticleSystem : Behaviour
     {
         get
         {
+            if (_pendingCount > 0) ApplyPendingSteps();
             if (_lookStale) RefreshLook();
             return new(_particles, 0, _count);
         }
     }
 
-    // Colour and size over lifetime are worked out when the particles are read (by the renderer),
+    // Age, colour and size over lifetime are worked out when the particles are read (by the renderer),
     // not every frame: a run that draws nothing (headless) never pays for them.
     private bool _lookStale;
 
@@ -151,6 +178,7 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < _count; i++)
         {
             ref Particle p = ref _particles[i];
+            p.Age = _lives[i].Age;
             float t = p.Age / p.Lifetime;
             p.Color = p.StartColor * colors.Evaluate(t);
             p.Size = p.StartSize * sizes.Evaluate(t);
@@ -303,6 +331,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Particle indices ordered far to near from the camera, for alpha blending. Valid until the next call.</summary>
     public ReadOnlySpan<int> SortBackToFront(Vector3 cameraWorldPosition)
     {
+        if (_pendingCount > 0) ApplyPendingSteps();
         bool local = SimulationSpace == ParticleSpace.Local;
         Matrix4x4 m = local ? Transform.LocalToWorld : Matrix4x4.Identity;
         for (int i = 0; i < _count; i++)
@@ -367,27 +396,71 @@ public sealed class ParticleSystem : Behaviour
 
     private void Age(float dt)
     {
+        _lookStale = true;
+        if (_count == 0)
+        {
+            _pendingCount = 0;
+            return;
+        }
         Vector3 gravity = (Engine.Physics is PhysicsWorld w ? w.Gravity : FallbackGravity) * GravityModifier + Acceleration;
         if (SimulationSpace == ParticleSpace.Local) gravity = Transform.InverseTransformDirection(gravity);
-        float keep = Drag > 0f ? MathF.Exp(-Drag * dt) : 1f;
-        _lookStale = true;
+        float keep = Drag > 0f ? Keep(Drag, dt) : 1f;
+        if (_pendingCount == PendingStepCapacity) ApplyPendingSteps();
+        _pending[_pendingCount++] = new PendingStep(dt, gravity, keep);
 
+        var lives = _lives;
+        int count = Math.Min(_count, lives.Length);
         int i = 0;
-        while (i < _count)
+        while (i < count)
         {
-            ref Particle p = ref _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            ref Life life = ref lives[i];
+            float age = life.Age + dt;
+            if (age >= life.Lifetime)
             {
                 // Order does not matter to drawing; alpha blending sorts separately.
-                _particles[i] = _particles[--_count];
+                int last = --count;
+                _particles[i] = _particles[last];
+                life = lives[last];
+                _firstPending[i] = _firstPending[last];
                 continue;
             }
-            p.Velocity = (p.Velocity + gravity * dt) * keep;
-            p.Position += p.Velocity * dt;
-            p.Rotation += p.AngularVelocity * dt;
+            life.Age = age;
             i++;
         }
+        _count = count;
+    }
+
+    // The last drag factor worked out: frames of one length under one drag reuse it.
+    private float _keepDrag = float.NaN, _keepDt = float.NaN, _keep;
+
+    private float Keep(float drag, float dt)
+    {
+        if (drag != _keepDrag || dt != _keepDt)
+        {
+            _keepDrag = drag;
+            _keepDt = dt;
+            _keep = MathF.Exp(-drag * dt);
+        }
+        return _keep;
+    }
+
+    /// <summary>Moves every particle through the steps written down since it was last moved (or emitted).</summary>
+    private void ApplyPendingSteps()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref Particle p = ref _particles[i];
+            for (int s = _firstPending[i]; s < _pendingCount; s++)
+            {
+                ref readonly PendingStep step = ref _pending[s];
+                float dt = step.Dt;
+                p.Velocity = (p.Velocity + step.Gravity * dt) * step.Keep;
+                p.Position += p.Velocity * dt;
+                p.Rotation += p.AngularVelocity * dt;
+            }
+            _firstPending[i] = 0;
+        }
+        _pendingCount = 0;
     }
 
     private void Advance(float dt, Vector3 before, Vector3 now)
@@ -462,6 +535,7 @@ public sealed class ParticleSystem : Behaviour
         }
 
         float speed = StartSpeed.Sample(ref _random);
+        _firstPending[_count] = _pendingCount; // moved from the next step on
         ref Particle p = ref _particles[_count++];
         if (SimulationSpace == ParticleSpace.World)
         {
@@ -475,12 +549,12 @@ public sealed class ParticleSystem : Behaviour
         }
         p.Lifetime = MathF.Max(1e-4f, Lifetime.Sample(ref _random));
         p.Age = 0f;
+        _lives[_count - 1] = new Life { Age = 0f, Lifetime = p.Lifetime };
         p.StartColor = StartColor.Sample(ref _random);
         p.StartSize = MathF.Max(0f, StartSize.Sample(ref _random));
         p.Rotation = StartRotation.Sample(ref _random) * Rotations.Deg2Rad;
         p.AngularVelocity = AngularVelocity.Sample(ref _random) * Rotations.Deg2Rad;
-        p.Color = p.StartColor * ColorOverLifetime.Evaluate(0f);
-        p.Size = p.StartSize * SizeOverLifetime.Evaluate(0f);
+        _lookStale = true; // its colour and size at age 0 are worked out when read
         return true;
     }
 

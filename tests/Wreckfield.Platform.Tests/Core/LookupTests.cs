@@ -56,6 +56,43 @@ public class LookupTests
     }
 
     [Fact]
+    public void Tag_searches_keep_creation_order_through_retagging_untagging_and_destruction()
+    {
+        var w = TestWorld.New(content: TestTags.Install);
+        var e = w.Engine;
+        var o = Enumerable.Range(0, 5).Select(i => e.CreateObject($"o{i}")).ToArray();
+        string Names(string tag) => string.Join(",", e.FindAllWithTag(tag).Select(x => x.Name));
+
+        // Tagged late and out of order, they are still found as they were made.
+        o[3].Tag = TestTags.Rival;
+        o[0].Tag = TestTags.Rival;
+        o[1].Tag = TestTags.Player;
+        o[1].Tag = TestTags.Rival;
+        Assert.Equal("o0,o1,o3", Names(TestTags.Rival));
+        Assert.Equal("", Names(TestTags.Player));
+        Assert.Equal("o2,o4", Names(Tags.Untagged));
+
+        o[0].Tag = Tags.Untagged;
+        var late = e.CreateObject("late");
+        late.Tag = TestTags.Rival;
+        o[0].Tag = TestTags.Rival;
+        Assert.Equal("o0,o1,o3,late", Names(TestTags.Rival));
+        Assert.Equal("o0", e.FindWithTag(TestTags.Rival)!.Name);
+
+        e.Destroy(o[0]);
+        Assert.Equal("o0,o1,o3,late", Names(TestTags.Rival)); // destroyed at the frame's end
+        w.Frames(1);
+        Assert.Equal("o1,o3,late", Names(TestTags.Rival));
+        e.DestroyNow(o[3]);
+        Assert.Equal("o1,late", Names(TestTags.Rival));
+        o[1].Tag = TestTags.Rival;
+        o[1].Tag = TestTags.Player;
+        Assert.Equal("late", Names(TestTags.Rival));
+        Assert.Equal("o1", Names(TestTags.Player));
+        Assert.Null(e.FindWithTag(TestTags.Health));
+    }
+
+    [Fact]
     public void Instantiation_places_the_copy_under_a_parent_and_delayed_destruction_waits()
     {
         var w = TestWorld.New();

@@ -220,6 +220,41 @@ public class ParticleSystemTests
         Assert.Equal(10, xs.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(ParticleSpace.World, 0f)]
+    [InlineData(ParticleSpace.Local, 1.5f)]
+    public void Particles_read_now_and_then_are_where_those_read_every_frame_are(ParticleSpace space, float drag)
+    {
+        // Moving waits until the particles are read; read late or every frame, they must agree to the bit.
+        Engine.Get<PhysicsWorld>().Gravity = new Vector3(0.5f, -9f, 0.25f);
+        ParticleSystem Seeded(string name) => Make(p =>
+        {
+            p.Seed = 11;
+            p.SimulationSpace = space;
+            p.GravityModifier = 0.7f;
+            p.Acceleration = new Vector3(1f, 0f, -0.5f);
+            p.Drag = drag;
+            p.EmissionRate = 40f;
+            p.Shape = ParticleShape.Sphere;
+            p.StartSpeed = new FloatRange(1f, 4f);
+            p.AngularVelocity = new FloatRange(-90f, 90f);
+            p.Lifetime = new FloatRange(0.5f, 7f);
+        }, name);
+        var eager = Seeded("eager");
+        var late = Seeded("late");
+        // Over 600 frames, longer than the steps written down between reads; the emitters move and turn.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            var pose = (new Vector3(frame * 0.05f, 1f, 0f), Rotations.Euler(0f, frame * 0.7f, 0f));
+            eager.Transform.SetPositionAndRotation(pose.Item1, pose.Item2);
+            late.Transform.SetPositionAndRotation(pose.Item1, pose.Item2);
+            _world.Frames(1);
+            _ = eager.Particles;
+            if (frame == 123 || frame == 599) Assert.True(eager.Particles.SequenceEqual(late.Particles), $"apart at frame {frame}");
+        }
+        Assert.InRange(late.Count, 100, 256);
+    }
+
     [Fact]
     public void Seeds_repeat_exactly()
     {

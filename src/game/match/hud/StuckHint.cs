@@ -10,7 +10,8 @@ namespace Wreckfield.Match.Hud;
 /// <summary>
 /// "Stuck? Press R" above the middle of the screen (clear of the car) while the player's car is stuck (it has tried
 /// to move and got nowhere for a few seconds), naming the bound respawn keys and the gamepad
-/// button; it goes away as soon as the car gets moving. The text is rebuilt only when the keys change.
+/// button; it goes away as soon as the car gets moving. The text is rebuilt only when the keys change,
+/// at once (shown or not), so showing the hint builds nothing.
 /// </summary>
 public sealed class StuckHint : Behaviour
 {
@@ -52,7 +53,7 @@ public sealed class StuckHint : Behaviour
         if (card is null) return;
         var registry = Engine.Get<VehicleRegistry>();
         bool show = registry.PlayerVehicle is { IsAlive: true } car && registry.CanControl && car.Stuck.IsStuck;
-        if (show && text is not null && Engine.Input.Bindings.Version != _bindingsVersion)
+        if (text is not null && Engine.Input.Bindings.Version != _bindingsVersion)
         {
             _bindingsVersion = Engine.Input.Bindings.Version;
             text.Value = TextFor(Engine.Input.Bindings);
