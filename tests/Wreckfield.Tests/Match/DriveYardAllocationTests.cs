@@ -1,14 +1,5 @@
-using System.Numerics;
-using Wreckfield.Content;
-using Wreckfield.Match;
 using Wreckfield.Match.Hud;
-using Wreckfield.Platform.Backends;
 using Wreckfield.Platform.Cars;
-using Wreckfield.Platform.Core;
-using Wreckfield.Platform.Input;
-using Wreckfield.Platform.Physics;
-using Wreckfield.Platform.Weapons;
-using Wreckfield.Scenes;
 using Wreckfield.Tests.Arena;
 
 namespace Wreckfield.Tests.Match;
