@@ -21,7 +21,8 @@ public sealed class MatchPools : Behaviour
         if (wreck is not null) pool.Prewarm(wreck, (GameManager.instance?.CurrentMission?.Enemy ?? 0) + 1);
         pool.Prewarm(WeaponBuilder.BulletTemplate, bullets);
         pool.Prewarm(WeaponBuilder.MissileTemplate, missiles);
-        ParticleSystem.PrewarmPooled(Engine, ParticlePreset.Sparks, sparks);
+        // A gun's shot marks its sparks with what it hit; the mark is put on beforehand.
+        ParticleSystem.PrewarmPooled(Engine, ParticlePreset.Sparks, sparks, static o => o.AddComponent<ShotImpact>());
         Explosion.Prewarm(Engine, explosions);
     }
 }

@@ -141,7 +141,8 @@ public sealed class Launcher : Behaviour
     /// <summary>A target face nearer than this beyond the muzzle counts as touching it.</summary>
     public const float PointBlank = 0.25f;
 
-    private List<RaycastHit>? _sightHits;
+    // Made with the launcher, so its first shot in a fight allocates nothing.
+    private readonly List<RaycastHit> _sightHits = new(16);
 
     /// <summary>
     /// Where the next shot starts and which way it points. Without a <see cref="Sight"/>: the
@@ -168,7 +169,7 @@ public sealed class Launcher : Behaviour
     private bool SightHit(Transform shooter, Vector3 eye, Vector3 forward, out Vector3 point)
     {
         point = default;
-        var hits = _sightHits ??= new List<RaycastHit>(8);
+        var hits = _sightHits;
         hits.Clear();
         Engine.Get<PhysicsWorld>().RayCastAll(eye, forward, hits, SightRange);
         bool found = false;

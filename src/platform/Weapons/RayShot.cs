@@ -17,7 +17,8 @@ namespace Wreckfield.Platform.Weapons;
 /// </summary>
 public sealed class RayShot : Behaviour
 {
-    private List<RaycastHit>? _hits;
+    // Made with the shot, so a pooled copy's first firing allocates nothing.
+    private readonly List<RaycastHit> _hits = new(16);
     private double _goesAt = double.PositiveInfinity;
 
     public float Damage { get; set; } = 4f;
@@ -81,7 +82,7 @@ public sealed class RayShot : Behaviour
         AimPoint = origin + dir * Range;
         HitObject = null;
 
-        var hits = _hits ??= new List<RaycastHit>(8);
+        var hits = _hits;
         hits.Clear();
         Engine.Get<PhysicsWorld>().RayCastAll(origin, dir, hits, Range);
         for (int i = 0; i < hits.Count; i++) // nearest first

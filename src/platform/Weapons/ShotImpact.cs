@@ -6,7 +6,7 @@ namespace Wreckfield.Platform.Weapons;
 public sealed class ShotImpact : Behaviour
 {
     /// <summary>A copy of the shot's target tags, owned by the effect.</summary>
-    public List<string> TargetTags { get; } = new();
+    public List<string> TargetTags { get; } = new(4);
 
     /// <summary>The object the shot hit, or null when it hit nothing.</summary>
     public SceneObject? HitObject { get; set; }

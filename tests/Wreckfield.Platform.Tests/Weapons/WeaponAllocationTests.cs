@@ -44,6 +44,33 @@ public class WeaponAllocationTests
     }
 
     [Fact]
+    public void A_new_guns_first_shot_with_a_pooled_bullet_and_pooled_sparks_allocates_nothing()
+    {
+        var w = new WeaponWorld();
+        var car = w.Target("car", TestTags.Player, Vector3.Zero, new Vector3(2, 1, 4), body: true, mass: 1000f);
+        var rival = w.Target("rival", TestTags.Rival, new Vector3(0, 0, 20));
+        var pool = w.Engine.Get<ObjectPool>();
+        // Each window a new gun fires a bullet and sparks made for it and never used: a match's first fights.
+        long quietest = long.MaxValue;
+        for (int window = 1; window <= 5 && quietest > 0; window++)
+        {
+            var gun = WeaponBuilder.MachineGun(w.Engine, car.Transform, new Vector3(0, 0.2f, 1.5f));
+            w.Frames(100); // the last window's shot and sparks are back in the pool
+            pool.Prewarm(WeaponBuilder.BulletTemplate, window);
+            ParticleSystem.PrewarmPooled(w.Engine, ParticlePreset.Sparks, window, static o => o.AddComponent<ShotImpact>());
+            int made = pool.Made;
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool fired = gun.Shoot();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(fired);
+            Assert.Equal(made, pool.Made);
+            Assert.Equal(window, rival.Hits.Count);
+        }
+        Assert.Equal(0, quietest);
+    }
+
+    [Fact]
     public void Idle_reloading_and_empty_launchers_and_flying_missiles_allocate_nothing()
     {
         var w = new WeaponWorld();
