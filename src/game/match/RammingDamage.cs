@@ -26,20 +26,23 @@ public sealed class RammingDamage : Behaviour
     private readonly SceneObject?[] _recent = new SceneObject?[4];
     private readonly double[] _recentAt = new double[4];
 
+    // Subscribed once and switched by a flag: taking a handler off a car's events allocates, and
+    // a car is disabled each time it is destroyed.
+    private bool _listening;
+
     protected override void OnEnabled()
     {
-        _vehicle = GetComponent<Vehicle>();
-        if (_vehicle is null) return;
-        _vehicle.Collided += OnCollided;
-        _vehicle.Rammed += OnRammed;
+        if (_vehicle is null)
+        {
+            _vehicle = GetComponent<Vehicle>();
+            if (_vehicle is null) return;
+            _vehicle.Collided += OnCollided;
+            _vehicle.Rammed += OnRammed;
+        }
+        _listening = true;
     }
 
-    protected override void OnDisabled()
-    {
-        if (_vehicle is null) return;
-        _vehicle.Collided -= OnCollided;
-        _vehicle.Rammed -= OnRammed;
-    }
+    protected override void OnDisabled() => _listening = false;
 
     // A driver on the player's own car (the autopilot) does not make it a computer car.
     private bool IsComputerCar => GetComponent<ComputerDriver>() is not null && !Object.CompareTag(GameTags.Player);
@@ -47,7 +50,7 @@ public sealed class RammingDamage : Behaviour
     /// <summary>A computer car hitting the player's car faster than 4 m/s.</summary>
     private void OnCollided(Vehicle self, Collision c)
     {
-        if (!IsComputerCar) return;
+        if (!_listening || !IsComputerCar) return;
         var other = c.GameObject;
         float speed = self.Body.VelocityBeforeStep.Length();
         if (other.CompareTag(GameTags.Player) && speed > RivalRamSpeed && IsNewImpact(other)) Damage.Send(other, speed, Transform.Position, Transform);
@@ -56,7 +59,7 @@ public sealed class RammingDamage : Behaviour
     /// <summary>The player's car hitting a computer car, where the car's own collision damage applies.</summary>
     private void OnRammed(Vehicle self, Collision c)
     {
-        if (IsComputerCar || c.ContactCount < 1) return;
+        if (!_listening || IsComputerCar || c.ContactCount < 1) return;
         var other = c.GameObject;
         float speed = self.Body.VelocityBeforeStep.Length();
         if (other.CompareTag(GameTags.Rival) && speed > self.MinimumCollisionForce && IsNewImpact(other)) Damage.Send(other, speed, Transform.Position, Transform);

@@ -13,7 +13,8 @@ namespace Wreckfield.Platform.Weapons;
 /// </summary>
 public class HomingMissile : Projectile
 {
-    private readonly List<SceneObject> _candidates = new();
+    // Room for a full arena's cars, so a pooled missile's first look allocates nothing.
+    private readonly List<SceneObject> _candidates = new(16);
     private double _nextSearch;
 
     /// <summary>Seconds between looks for a target while none is locked.</summary>

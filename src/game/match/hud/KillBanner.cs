@@ -26,6 +26,10 @@ public sealed class KillBanner : Behaviour
 
     private int _seen = -1;
 
+    // "0 / 5" to "5 / 5", made before the match starts so a kill builds no text; for the total they were made for.
+    private string[]? _countTexts;
+    private int _countTextsTotal;
+
     /// <summary>Banners shown so far this match.</summary>
     public int Shown { get; private set; }
 
@@ -34,6 +38,17 @@ public sealed class KillBanner : Behaviour
         total > 0
             ? destroyed.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture)
             : destroyed.ToString(CultureInfo.InvariantCulture);
+
+    protected override void BeforeFirstFrame() => MakeCountTexts();
+
+    private void MakeCountTexts()
+    {
+        if (total <= 0 && GameManager.instance?.CurrentMission is { } mission) total = mission.Enemy;
+        if (total <= 0 || (_countTexts is not null && _countTextsTotal == total)) return;
+        _countTexts = new string[total + 1];
+        for (int i = 0; i <= total; i++) _countTexts[i] = CountText(i, total);
+        _countTextsTotal = total;
+    }
 
     protected override void OnFrame()
     {
@@ -52,7 +67,10 @@ public sealed class KillBanner : Behaviour
     private void Announce(int destroyed)
     {
         if (total <= 0 && GameManager.instance?.CurrentMission is { } mission) total = mission.Enemy;
-        if (countText is not null) countText.Value = CountText(destroyed, total);
+        if (countText is not null)
+            countText.Value = _countTexts is { } made && _countTextsTotal == total && (uint)destroyed < (uint)made.Length
+                ? made[destroyed]
+                : CountText(destroyed, total);
         fade?.Show();
         Shown++;
         if (counter is not null) Tweens.PunchScale(counter, new Vector3(0.6f, 0.6f, 0f), 0.5f);
