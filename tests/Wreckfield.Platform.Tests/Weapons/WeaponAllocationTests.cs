@@ -109,4 +109,41 @@ public class WeaponAllocationTests
         Assert.False(chasing.IsSpent || wandering.IsSpent);
         Assert.Equal(0, empty.Ammo);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(16)] // an arena's worth of cars
+    public void A_new_missiles_first_look_for_a_target_allocates_nothing(int rivals)
+    {
+        var w = new WeaponWorld();
+        for (int i = 0; i < rivals; i++)
+        {
+            var rival = w.Engine.CreateObject("rival");
+            rival.Tag = TestTags.Rival;
+            rival.Transform.Position = new Vector3(i - rivals / 2, 0, 30 + i);
+        }
+        // A lock the missile holds until it goes: then it looks at once.
+        var lockOn = w.Engine.CreateObject("lock");
+        lockOn.Tag = TestTags.Player;
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 5 && quietest > 0; window++)
+        {
+            lockOn.Transform.Position = new Vector3(0, 0, 20);
+            lockOn.SetActive(true);
+            var m = w.Flying<HomingMissile>(Vector3.Zero, Vector3.UnitZ, body: false);
+            m.TargetTags = new List<string> { TestTags.Rival };
+            m.Speed = 0.1f;
+            m.Target = lockOn.Transform;
+            w.Frames(2);
+            Assert.Same(lockOn.Transform, m.Target);
+            lockOn.SetActive(false);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Frames(1);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(new Vector3(-(rivals / 2), 0, 30), m.Target!.Position); // the nearest
+            w.Engine.Destroy(m.Object);
+        }
+        Assert.Equal(0, quietest);
+    }
 }

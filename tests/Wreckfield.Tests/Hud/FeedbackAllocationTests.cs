@@ -45,4 +45,28 @@ public class FeedbackAllocationTests
         Assert.Equal(0, quietest);
         CustomGameManager.Instance.ClearCounters();
     }
+
+    [Fact]
+    public void Each_kill_shows_its_count_on_the_banner_without_building_a_text()
+    {
+        CustomGameManager.Instance.ClearCounters();
+        var run = new HeadlessRunner(new EngineOptions { Seed = 1, Content = GameContent.Install });
+        var banner = FeedbackHud.Build(ArenaHud.Build(run.Engine)).KillBanner;
+        banner.total = 5;
+        banner.counter = null; // the counter's punch makes its tween handle; the count text alone is measured here
+        run.Frames(2);
+
+        long quietest = long.MaxValue;
+        for (int kill = 1; kill <= 5; kill++)
+        {
+            CustomGameManager.Instance.destroyedCars++;
+            long before = GC.GetTotalAllocatedBytes(true);
+            run.Frame();
+            quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(true) - before);
+            Assert.Equal(kill + " / 5", banner.countText!.Value);
+            Assert.Equal(kill, banner.Shown);
+        }
+        Assert.Equal(0, quietest);
+        CustomGameManager.Instance.ClearCounters();
+    }
 }
