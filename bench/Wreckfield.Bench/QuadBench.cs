@@ -144,13 +144,9 @@ internal static class QuadBench
     /// <summary>The test drive in a 1280x720 window (under a virtual display), ridden as above: frame times and fps.</summary>
     public static void RunWindowed()
     {
-        var engine = new Engine(new EngineOptions { Log = Wreckfield.Platform.Logging.Log.Silent(), Seed = 1, Scenes = GameScenes.Create(), Content = GameContent.Install });
-        var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Width = 1280, Height = 720 }, out string error);
-        if (window is null)
-        {
-            Console.Error.WriteLine("bench: " + error);
-            return;
-        }
+        var engine = BenchWindow.GameEngine(seed: 1);
+        var window = BenchWindow.Open(engine, BenchWindow.Hd(antialias: false));
+        if (window is null) return;
         using (window)
         {
             engine.Scenes.Load(TestDriveScene.Name);

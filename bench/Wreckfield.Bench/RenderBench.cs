@@ -26,12 +26,8 @@ internal static class RenderBench
             Console.WriteLine($"render: the frame without drawing takes {t.Elapsed.TotalMilliseconds / Samples:0.00} ms");
         }
         var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 1, Content = GameContent.Install });
-        var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Antialias = Program.Antialias(), Width = int.Parse(Environment.GetEnvironmentVariable("BENCH_W") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("BENCH_H") ?? "720") }, out string error);
-        if (window is null)
-        {
-            Console.Error.WriteLine("bench: " + error);
-            return;
-        }
+        var window = BenchWindow.Open(engine, BenchWindow.Hd() with { Width = int.Parse(Environment.GetEnvironmentVariable("BENCH_W") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("BENCH_H") ?? "720") });
+        if (window is null) return;
         using (window)
         {
             engine.Scenes.List.Add("Bench", Build);

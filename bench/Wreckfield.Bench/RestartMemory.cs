@@ -12,15 +12,9 @@ internal static class RestartMemory
     public static void Run(string[] args)
     {
         int restarts = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 20;
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create(), Content = GameContent.Install });
-        engine.Get<GameRun>().Autopilot = true;
-        engine.Store.SetInt(StoreKeys.Level, 9);
-        var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 0, Width = 1280, Height = 720, Antialias = Program.Antialias() }, out string error);
-        if (window is null)
-        {
-            Console.Error.WriteLine("bench: " + error);
-            return;
-        }
+        var engine = BenchWindow.Level10Engine();
+        var window = BenchWindow.Open(engine, BenchWindow.Hd());
+        if (window is null) return;
         using (window)
         {
             engine.Scenes.Load(SceneNames.GamePlay);

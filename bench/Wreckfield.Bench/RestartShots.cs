@@ -11,15 +11,9 @@ internal static class RestartShots
     {
         string folder = args.Length > 1 ? args[1] : "restart-shots";
         Directory.CreateDirectory(folder);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create(), Content = GameContent.Install });
-        engine.Get<GameRun>().Autopilot = true;
-        engine.Store.SetInt(StoreKeys.Level, 9);
-        var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 60, Width = 1280, Height = 720, Antialias = Program.Antialias() }, out string error);
-        if (window is null)
-        {
-            Console.Error.WriteLine("bench: " + error);
-            return;
-        }
+        var engine = BenchWindow.Level10Engine();
+        var window = BenchWindow.Open(engine, BenchWindow.Hd(targetFps: 60));
+        if (window is null) return;
         using (window)
         {
             engine.Scenes.Load(SceneNames.GamePlay);

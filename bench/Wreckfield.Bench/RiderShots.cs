@@ -12,13 +12,9 @@ internal static class RiderShots
     {
         string folder = args.Length > 1 ? args[1] : "shots";
         Directory.CreateDirectory(folder);
-        var engine = new Engine(new EngineOptions { Log = Wreckfield.Platform.Logging.Log.Silent(), Seed = 1, Scenes = GameScenes.Create(), Content = GameContent.Install });
-        var window = RaylibBackend.TryOpen(engine, new WindowOptions { VSync = false, TargetFps = 50, Width = 1280, Height = 720 }, out string error);
-        if (window is null)
-        {
-            Console.Error.WriteLine("bench: " + error);
-            return;
-        }
+        var engine = BenchWindow.GameEngine(seed: 1);
+        var window = BenchWindow.Open(engine, BenchWindow.Hd(targetFps: 50, antialias: false));
+        if (window is null) return;
         using (window)
         {
             engine.Scenes.Load(TestDriveScene.Name);

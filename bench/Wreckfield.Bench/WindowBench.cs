@@ -22,17 +22,10 @@ internal static class WindowBench
     public static void Run(string[] args, bool floorOnly)
     {
         var (w, h) = Size(args);
-        var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create(), Content = GameContent.Install });
+        var engine = BenchWindow.Level10Engine();
         engine.Scenes.List.Add(Floor, static _ => { });
-        engine.Get<GameRun>().Autopilot = true;
-        engine.Store.SetInt(StoreKeys.Level, 9);
-        var options = new WindowOptions { VSync = false, TargetFps = 0, Width = w, Height = h, Antialias = Program.Antialias() };
-        var window = RaylibBackend.TryOpen(engine, options, out string error);
-        if (window is null)
-        {
-            Console.Error.WriteLine("bench: " + error);
-            return;
-        }
+        var window = BenchWindow.Open(engine, BenchWindow.Hd() with { Width = w, Height = h });
+        if (window is null) return;
         using (window)
         {
             string size = $"{engine.App.ScreenWidth}x{engine.App.ScreenHeight}";

@@ -42,16 +42,9 @@ internal static class WindowShots
         Directory.CreateDirectory(folder);
         foreach (string scene in new[] { SceneNames.GamePlay, SceneNames.MainMenu, SceneNames.VehicleSelection, TestDriveScene.Name })
         {
-            var engine = new Engine(new EngineOptions { Log = Log.Silent(), Seed = 11, Scenes = GameScenes.Create() });
-            engine.Get<GameRun>().Autopilot = true;
-            engine.Store.SetInt(StoreKeys.Level, 9);
-            var options = new WindowOptions { VSync = false, TargetFps = 0, Width = 1280, Height = 720, Antialias = Program.Antialias() };
-            var window = RaylibBackend.TryOpen(engine, options, out string error);
-            if (window is null)
-            {
-                Console.Error.WriteLine("bench: " + error);
-                return;
-            }
+            var engine = BenchWindow.Level10Engine();
+            var window = BenchWindow.Open(engine, BenchWindow.Hd());
+            if (window is null) return;
             using (window)
             {
                 var host = new FixedStep(window);
