@@ -15,6 +15,9 @@ internal static class MatchBench
     /// <summary>The in-match window: frames after a match's start, and how many.</summary>
     private const int WindowStart = 500, WindowFrames = 3000;
 
+    /// <summary>Frames the sample lists hold without growing: over twenty minutes of game time.</summary>
+    private const int SampleRoom = 1 << 16;
+
     public static void Run()
     {
         var (engine, host) = NewMatch();
@@ -32,9 +35,10 @@ internal static class MatchBench
         engine.Scenes.Load(SceneNames.GamePlay);
         Step(engine, host);
 
-        var quiet = new List<double>();
-        var within = new List<double>();
-        var frame = new List<double>();
+        // Room for every sample up front: a list growing inside the in-match window would count as the game's.
+        var quiet = new List<double>(SampleRoom / 100);
+        var within = new List<double>(SampleRoom);
+        var frame = new List<double>(SampleRoom);
         int restarts = 0;
         var sw = new Stopwatch();
         var wall = Stopwatch.StartNew();
@@ -43,7 +47,8 @@ internal static class MatchBench
         int made = engine.Get<ObjectPool>().Made, cars = Cars(engine);
         // The in-match window: matches are followed from a restart; the first that lasts long enough counts.
         int sinceStart = 0;
-        long windowStartBytes = 0;
+        long windowStartBytes = 0, windowStartThreadBytes = 0;
+        double windowThreadMean = double.NaN;
         double windowMean = double.NaN;
         while (simulated < 300 || double.IsNaN(windowMean))
         {
@@ -61,8 +66,12 @@ internal static class MatchBench
                 simulated += Math.Max(0, engine.Time.GameTime - t0);
                 if (!double.IsNaN(windowMean)) continue;
                 if (restarted) sinceStart = 0;
-                else if (sinceStart >= 0 && ++sinceStart == WindowStart) windowStartBytes = GC.GetTotalAllocatedBytes(true);
-                else if (sinceStart == WindowStart + WindowFrames) windowMean = (GC.GetTotalAllocatedBytes(true) - windowStartBytes) / (double)WindowFrames;
+                else if (sinceStart >= 0 && ++sinceStart == WindowStart) (windowStartBytes, windowStartThreadBytes) = (GC.GetTotalAllocatedBytes(true), GC.GetAllocatedBytesForCurrentThread());
+                else if (sinceStart == WindowStart + WindowFrames)
+                {
+                    windowMean = (GC.GetTotalAllocatedBytes(true) - windowStartBytes) / (double)WindowFrames;
+                    windowThreadMean = (GC.GetAllocatedBytesForCurrentThread() - windowStartThreadBytes) / (double)WindowFrames;
+                }
             }
             long windowBytes = GC.GetTotalAllocatedBytes(true) - before;
             bytes += windowBytes;
@@ -82,7 +91,7 @@ internal static class MatchBench
         double median = frame[frame.Count / 2];
         Console.WriteLine($"match: settled ({SettleSeconds:0} s of wall time first): {simulated:0} s of game time in {wall.Elapsed.TotalSeconds:0.0} s = {simulated / wall.Elapsed.TotalSeconds:0} x real time ({restarts} matches ended and were restarted)");
         Console.WriteLine($"match: median {median:0} us/frame, p99 {frame[(int)(frame.Count * 0.99)]:0} us; p99/median within a match {within[(int)(within.Count * 0.99)] / within[within.Count / 2]:0.00}, across restarts {frame[(int)(frame.Count * 0.99)] / median:0.00}");
-        Console.WriteLine($"match: bytes/frame (all threads) within a match, mean over frames {WindowStart}-{WindowStart + WindowFrames} of one: {windowMean:0.##}; whole run with its restarts: mean {bytes / (double)frames:0.##} over {frames} frames; in the {quiet.Count} windows of 100 frames without spawns, destructions or restarts: mean {(quietFrames > 0 ? quietBytes / (double)quietFrames : double.NaN):0.##}");
+        Console.WriteLine($"match: bytes/frame (all threads) within a match, mean over frames {WindowStart}-{WindowStart + WindowFrames} of one: {windowMean:0.##} (the game thread's share: {windowThreadMean:0.##}); whole run with its restarts: mean {bytes / (double)frames:0.##} over {frames} frames; in the {quiet.Count} windows of 100 frames without spawns, destructions or restarts: mean {(quietFrames > 0 ? quietBytes / (double)quietFrames : double.NaN):0.##}");
         Console.WriteLine($"match: peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
     }
 
