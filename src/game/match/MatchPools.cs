@@ -1,4 +1,5 @@
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Physics;
 using Wreckfield.Platform.Rendering;
 using Wreckfield.Platform.Weapons;
 
@@ -18,7 +19,8 @@ public sealed class MatchPools : Behaviour
     protected override void BeforeFirstFrame()
     {
         var pool = Engine.Get<ObjectPool>();
-        if (wreck is not null) pool.Prewarm(wreck, (GameManager.instance?.CurrentMission?.Enemy ?? 0) + 1);
+        // A wreck's body and shapes are made now too, not when it first appears.
+        if (wreck is not null) pool.Prewarm(wreck, (GameManager.instance?.CurrentMission?.Enemy ?? 0) + 1, static o => o.GetComponent<Rigidbody>()?.PrepareBody());
         pool.Prewarm(WeaponBuilder.BulletTemplate, bullets);
         pool.Prewarm(WeaponBuilder.MissileTemplate, missiles);
         // A gun's shot marks its sparks with what it hit; the mark is put on beforehand.

@@ -68,6 +68,9 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in the library's world: ours, static colliders', and the empty ones kept for reuse.</summary>
+    internal int LibraryBodyCount => _world.RigidBodies.Count;
+
     /// <summary>Shows collider bounds and contacts in the window (toggled with F2).</summary>
     public bool DebugView { get; set; }
 
@@ -191,6 +194,68 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
         body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         _bodies.Add(rb);
         _bodyOrderVersion = -1;
+    }
+
+    // Bodies and colliders given library bodies ahead of use, until their scene goes.
+    private readonly List<Rigidbody> _prepared = new();
+    private readonly List<Collider> _preparedColliders = new();
+
+    /// <summary>
+    /// Makes, ahead of its first use, what enabling an inactive pooled body would make mid-fight: its
+    /// library body, parked as a disabled body that keeps it, and for each collider it claims, the
+    /// shapes and the static body the collider stands on while the body comes up.
+    /// </summary>
+    internal void Prepare(Rigidbody rb)
+    {
+        if (rb.Body is not null || rb.ParkedBody is not null) return;
+        ForgetUnusedPrepared();
+        rb.World = this;
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        rb.ParkedBody = body;
+        _prepared.Add(rb);
+        _scratchColliders.Clear();
+        rb.Object.GetComponentsInChildren(_scratchColliders, includeInactive: true);
+        foreach (var c in _scratchColliders)
+        {
+            if (!c.CanMove || NearestRigidbody(c) != rb) continue;
+            c.World = this;
+            BuildParts(c, c.Transform.LossyScale);
+            if (c.SpareStatic is not null) continue;
+            c.SpareStatic = _world.CreateRigidBody();
+            c.SpareStatic.MotionType = MotionType.Static;
+            _preparedColliders.Add(c);
+        }
+        _scratchColliders.Clear();
+    }
+
+    // A prepared copy that goes with its scene unused never runs its destruction hooks, so its
+    // library bodies are taken out here, before the next ones are made. A used one let them go itself.
+    private void ForgetUnusedPrepared()
+    {
+        for (int i = _prepared.Count - 1; i >= 0; i--)
+        {
+            var rb = _prepared[i];
+            if (!rb.IsDestroyed) continue;
+            if (rb.ParkedBody is { } parked) _world.Remove(parked);
+            rb.ParkedBody = null;
+            _prepared.RemoveAt(i);
+        }
+        for (int i = _preparedColliders.Count - 1; i >= 0; i--)
+        {
+            var c = _preparedColliders[i];
+            if (!c.IsDestroyed) continue;
+            if (c.SpareStatic is { } spare) _world.Remove(spare);
+            c.SpareStatic = null;
+            _preparedColliders.RemoveAt(i);
+        }
+    }
+
+    private static Rigidbody? NearestRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.Object.GetComponent<Rigidbody>() is { } rb) return rb;
+        return null;
     }
 
     // Bodies are stepped parents first: a parent's write-back moves its children's transforms

@@ -58,6 +58,15 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     public bool KeepsBodyWhenDisabled { get; set; }
 
+    /// <summary>
+    /// For a pooled copy built inactive with <see cref="KeepsBodyWhenDisabled"/>: makes the library's
+    /// body and its colliders' shapes now, so that the copy's first use allocates nothing.
+    /// </summary>
+    public void PrepareBody()
+    {
+        if (KeepsBodyWhenDisabled) Engine.Get<PhysicsWorld>().Prepare(this);
+    }
+
     /// <summary>Angular speed limit in radians per second.</summary>
     public float MaxAngularVelocity { get; set; } = 50f;
 
