@@ -28,6 +28,14 @@ public sealed class CrashChecker : Behaviour, ICollisionHandler
     private Rigidbody? _body;
     private bool _authoredKinematic;
 
+    // The timing of the cycle, advanced once a frame by one sequence that lives as long as the
+    // sensor is active: the restore due 3 s after the fall, the wait for the vehicle to stand,
+    // and the re-arming due 3 s after the restore. Fields rather than a sequence per step, so a
+    // fall costs no allocation.
+    private Sequence? _timing;
+    private bool _ressetPending, _waitingUpright, _activatePending;
+    private double _ressetAt, _activateAt;
+
     /// <summary>The state of the fall-and-recover cycle, and the game time it was entered.</summary>
     public CrashState State { get; private set; }
     public double StateSince { get; private set; }
@@ -61,7 +69,13 @@ public sealed class CrashChecker : Behaviour, ICollisionHandler
     // back on, it starts again, or the vehicle would stay riderless and out of control.
     protected override void OnEnabled()
     {
-        if (!isActive && driver?.vehicleController is not null) StartSequence(Resset());
+        if (_timing is null || _timing.IsFinished)
+        {
+            // Stopped with the object's deactivation: whatever was due went with it.
+            _ressetPending = _waitingUpright = _activatePending = false;
+            _timing = StartSequence(Timing());
+        }
+        if (!isActive && driver?.vehicleController is not null) Resset();
     }
 
     public void OnCollisionEntered(Collision collision)
@@ -78,26 +92,33 @@ public sealed class CrashChecker : Behaviour, ICollisionHandler
         controller.StopControl();
         controller.Enabled = false;
         Enter(CrashState.Fallen);
-        StartSequence(nameof(WaitAndResset));
+        _ressetPending = true;
+        _ressetAt = Engine.Time.GameTime + RessetDelay;
         if (checker is not null) checker.Enabled = false;
         if (_body is not null) _body.IsKinematic = true;
         driver.ActivatePhysics();
     }
 
-    /// <summary>The restore: once the vehicle stands, the rider is back on and the sensor re-arms 3 s later.</summary>
-    public IEnumerator<Wait> Resset()
+    /// <summary>
+    /// The restore: once the vehicle stands, the rider is back on and the sensor re-arms 3 s later.
+    /// With the vehicle down it waits, looking again each frame.
+    /// </summary>
+    public void Resset()
     {
-        if (isActive) yield break;
-        bool waited = false;
-        if (UpDot() < Upright && State == CrashState.Fallen) Enter(CrashState.WaitingUpright);
-        while (UpDot() < Upright)
+        if (isActive) return;
+        if (UpDot() < Upright)
         {
-            waited = true;
-            yield return Wait.NextFrame;
+            if (State == CrashState.Fallen) Enter(CrashState.WaitingUpright);
+            _waitingUpright = true;
+            return;
         }
-        // Put back by the vehicle reset while this one waited: nothing left to restore.
-        if (waited && State == CrashState.Recovering) yield break;
-        StartSequence(nameof(WaitAndActivate));
+        Restore();
+    }
+
+    private void Restore()
+    {
+        _activatePending = true;
+        _activateAt = Engine.Time.GameTime + ActivateDelay;
         var controller = driver?.vehicleController;
         if (controller is not null)
         {
@@ -110,21 +131,35 @@ public sealed class CrashChecker : Behaviour, ICollisionHandler
         Enter(CrashState.Recovering);
     }
 
-    private IEnumerator<Wait> WaitAndActivate()
+    /// <summary>Once a frame, after the frame hooks: whatever of the cycle has come due.</summary>
+    private IEnumerator<Wait> Timing()
     {
-        yield return Wait.Seconds(ActivateDelay);
-        isActive = true;
-        Enter(CrashState.Armed);
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            if (_waitingUpright && UpDot() >= Upright)
+            {
+                _waitingUpright = false;
+                // Put back by the vehicle reset while this one waited: nothing left to restore.
+                if (State != CrashState.Recovering) Restore();
+            }
+            if (_ressetPending && Due(_ressetAt))
+            {
+                _ressetPending = false;
+                // Already back on through the vehicle reset: a second restore would stop the drive
+                // under a rider who is riding again.
+                if (!isActive && State != CrashState.Recovering) Resset();
+            }
+            if (_activatePending && Due(_activateAt))
+            {
+                _activatePending = false;
+                isActive = true;
+                Enter(CrashState.Armed);
+            }
+        }
     }
 
-    private IEnumerator<Wait> WaitAndResset()
-    {
-        yield return Wait.Seconds(RessetDelay);
-        // Already back on through the vehicle reset: a second restore would stop the drive
-        // under a rider who is riding again.
-        if (isActive || State == CrashState.Recovering) yield break;
-        yield return Wait.For(StartSequence(Resset()));
-    }
+    private bool Due(double at) => Engine.Time.GameTime + GameClock.DueSlack >= at;
 
     /// <summary>Alpha 1 (<c>true</c>) or 0 on the colour of every renderer under the vehicle.</summary>
     public void MakeTransparent(bool value)

@@ -54,18 +54,18 @@ public sealed class VehicleResset : Behaviour
             NextCheckAt = Engine.Time.GameTime + CheckInterval;
             yield return Wait.Seconds(CheckInterval);
             float up = UpDot();
-            if (up < Flipped) yield return Wait.For(StartSequence(nameof(Check)));
+            if (up < Flipped)
+            {
+                IsConfirming = true;
+                ConfirmUntil = Engine.Time.GameTime + ConfirmDelay;
+                yield return Wait.Seconds(ConfirmDelay);
+                IsConfirming = false;
+                if (UpDot() < Flipped) Resset();
+                // The tests go on from the frame after the confirmation.
+                yield return Wait.NextFrame;
+            }
             else if (up > Upright) Record();
         }
-    }
-
-    private IEnumerator<Wait> Check()
-    {
-        IsConfirming = true;
-        ConfirmUntil = Engine.Time.GameTime + ConfirmDelay;
-        yield return Wait.Seconds(ConfirmDelay);
-        IsConfirming = false;
-        if (UpDot() < Flipped) Resset();
     }
 
     private void Resset()
@@ -88,7 +88,7 @@ public sealed class VehicleResset : Behaviour
         for (int i = 0; i < crashCheckers.Length; i++)
         {
             var c = crashCheckers[i];
-            if (c.IsAlive && c.Object.ActiveInHierarchy) StartSequence(c.Resset());
+            if (c.IsAlive && c.Object.ActiveInHierarchy) c.Resset();
         }
     }
 

@@ -1,0 +1,83 @@
+using Wreckfield.QuadBikes;
+using Wreckfield.Tests.Arena;
+
+namespace Wreckfield.Tests.QuadBike;
+
+/// <summary>The rider's falls, returns and the quad's resets, timed without allocating.</summary>
+[Collection(ArenaAllocationCollection.Name)]
+public sealed class CrashAllocationTests
+{
+    private static readonly Quaternion UpsideDown = Rotations.AngleAxis(180f, Vector3.UnitZ);
+
+    /// <summary>A quad held in the air (kinematic chassis), so only the timing and the switches count.</summary>
+    private static RiderWorld Held()
+    {
+        var r = new RiderWorld(ground: false, at: new Vector3(3f, 1f, 2f));
+        r.Body.IsKinematic = true;
+        r.Frames(1);
+        return r;
+    }
+
+    /// <summary>
+    /// The fewest bytes any of a few runs of <paramref name="cycle"/> allocated, after one to warm up.
+    /// Counted on this thread, where the engine and its physics step: a cycle takes the best part
+    /// of a second, long enough to catch the test host's own threads at their few hundred bytes.
+    /// </summary>
+    private static long Quietest(Action cycle)
+    {
+        cycle();
+        long quietest = long.MaxValue;
+        for (int i = 0; i < 5 && quietest > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            cycle();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return quietest;
+    }
+
+    [Fact]
+    public void A_fall_the_return_to_the_saddle_and_the_re_arming_allocate_nothing()
+    {
+        var r = Held();
+        var knock = new Collision();
+        bool cycled = true; // each run thrown, back on and armed again (asserted outside the measure)
+        long bytes = Quietest(() =>
+        {
+            r.Sensor.OnCollisionEntered(knock);
+            cycled &= r.Sensor.State == CrashState.Fallen;
+            r.Seconds(3.1f);
+            cycled &= r.Sensor.State == CrashState.Recovering;
+            r.Seconds(3.1f);
+            cycled &= r.Sensor.State == CrashState.Armed;
+        });
+        Assert.True(cycled);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_fall_off_a_flipped_quad_its_reset_and_the_riders_return_allocate_nothing()
+    {
+        var r = Held();
+        r.Seconds(3.5f);
+        var knock = new Collision();
+        bool cycled = true;
+        long bytes = Quietest(() =>
+        {
+            // Flipped just after a test, so the rider waits for the next one to stand the quad up.
+            while (r.Reset.NextCheckAt - r.Engine.Time.GameTime < 2.9) r.Frames(1);
+            r.Quad.Transform.Rotation = UpsideDown;
+            r.Sensor.OnCollisionEntered(knock);
+            bool waited = false, confirmed = false;
+            for (int i = 0; i < 450; i++)
+            {
+                r.Frames(1);
+                waited |= r.Sensor.State == CrashState.WaitingUpright;
+                confirmed |= r.Reset.IsConfirming;
+            }
+            cycled &= waited && confirmed && r.Sensor.State == CrashState.Armed && Vector3.Dot(r.Quad.Transform.Up, Vector3.UnitY) > 0.99f;
+        });
+        Assert.True(cycled);
+        Assert.Equal(0, bytes);
+    }
+}
