@@ -118,6 +118,8 @@ internal static class QuadBench
         Console.WriteLine($"{name}: mean {(total - offTime) / Math.Max(1, Frames - offFrames):0} us/step on the saddle, {offTime / Math.Max(1, offFrames):0} us/step on the ground as a rag-doll ({offFrames} steps)");
         Console.WriteLine($"{name}: largest wheel visual to body offset {worst * 1000f:0.0} mm (a frame's largest: median {offsets[Frames / 2] * 1000f:0.0} mm, p99 {offsets[(int)(Frames * 0.99)] * 1000f:0.0} mm)");
         Console.WriteLine($"{name}: rider: {crashes} falls to the rag-doll and {resets} returns to the saddle; animation and IK median {anim[anim.Count / 2]:0.0} us/frame, p99 {anim[(int)(anim.Count * 0.99)]:0.0} us (one frame is one physics step); {engine.Log.ErrorCount} errors logged so far");
+        // The same ride gives the same digest: a change meant to leave the simulation alone shows here.
+        if (engine.Physics is Wreckfield.Platform.Physics.PhysicsWorld physics) Console.WriteLine($"{name}: physics digest {physics.Digest():x16}");
     }
 
     /// <summary>The engine's animation pass with a stopwatch round it: sampling, the components' IK hooks and the solve.</summary>

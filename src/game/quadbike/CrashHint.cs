@@ -17,10 +17,11 @@ public sealed class CrashHint : Behaviour
 
     public Text? label;
 
-    private static readonly string[] Fallen = Counted("Thrown off! Back on in {0}");
-    private static readonly string[] Resetting = Counted("The quad goes back on its wheels in {0}");
-    private static readonly string[] Waiting = Counted("Waiting for the quad to stand up ({0})");
-    private static readonly string[] Settings = Labels();
+    // Made with the hint: left to the first fall, building them would allocate mid-ride.
+    private readonly string[] _fallen = Counted("Thrown off! Back on in {0}");
+    private readonly string[] _resetting = Counted("The quad goes back on its wheels in {0}");
+    private readonly string[] _waiting = Counted("Waiting for the quad to stand up ({0})");
+    private readonly string[] _settings = Labels();
 
     private CrashChecker? _sensor;
     private VehicleResset? _reset;
@@ -55,22 +56,22 @@ public sealed class CrashHint : Behaviour
 
     private string Line(double now)
     {
-        if (now < _settingUntil) return Settings[_setting];
+        if (now < _settingUntil) return _settings[_setting];
         if (_sensor is null || !_sensor.IsAlive || !_sensor.Object.ActiveInHierarchy)
         {
             _sensor = Engine.FindObjectOfType<CrashChecker>();
             _reset = _sensor?.Transform.Root.Object.GetComponent<VehicleResset>();
         }
-        if (_reset is not null && _reset.IsConfirming) return Resetting[Count(_reset.ConfirmUntil - now)];
+        if (_reset is not null && _reset.IsConfirming) return _resetting[Count(_reset.ConfirmUntil - now)];
         if (_sensor is null) return "";
         switch (_sensor.State)
         {
             case CrashState.Fallen:
-                return Fallen[Count(_sensor.StateSince + CrashChecker.RessetDelay - now)];
+                return _fallen[Count(_sensor.StateSince + CrashChecker.RessetDelay - now)];
             case CrashState.WaitingUpright:
                 // The next test of the reset, then its confirmation.
                 double due = _reset is null ? 0 : _reset.NextCheckAt + VehicleResset.ConfirmDelay - now;
-                return Waiting[Count(due)];
+                return _waiting[Count(due)];
             default:
                 return "";
         }

@@ -58,6 +58,7 @@ public abstract class Driver : Behaviour
             }
             driverPhysics.OnAwake();
             driverPhysics.SetActive(false);
+            driverPhysics.PrepareLimbs();
         }
 
         driverIK = vehicle.Transform.Find("DriverIK")?.Object;

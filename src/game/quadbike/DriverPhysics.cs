@@ -55,6 +55,12 @@ public sealed class DriverPhysics : Behaviour
             throw new InvalidOperationException($"The rag-doll '{driverPhysics.Name}' has {ragdollTransforms.Length} transforms and its rider '{driver.Name}' {driverTransforms.Length}: the rag-doll must mirror the rider's bones.");
     }
 
+    /// <summary>Makes the switched-off limbs' collision shapes now, so that the first fall allocates nothing.</summary>
+    public void PrepareLimbs()
+    {
+        for (int i = 0; i < colliders.Length; i++) colliders[i].PrepareShapes();
+    }
+
     /// <summary><c>true</c>: the rag-doll takes over from the animated pose; <c>false</c>: the animated rider is back.</summary>
     public void SetActive(bool value)
     {

@@ -113,6 +113,13 @@ public abstract class Collider : Behaviour
         if (World is not null && Live) World.RebuildCollider(this);
     }
 
+    /// <summary>
+    /// For a collider that starts switched off and is switched on in play (a rag-doll's limb, a
+    /// pick-up): makes its library shapes, and the static body it would stand on, now, so that
+    /// its first switch-on allocates nothing. Nothing joins the simulation until it is switched on.
+    /// </summary>
+    public void PrepareShapes() => Engine.Get<PhysicsWorld>().PrepareShapes(this);
+
     protected override void OnEnabled() => Engine.Get<PhysicsWorld>().AddCollider(this);
 
     protected override void OnDisabled() => World?.RemoveCollider(this);

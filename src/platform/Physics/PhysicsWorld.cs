@@ -229,6 +229,34 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
         _scratchColliders.Clear();
     }
 
+    /// <summary>
+    /// Makes a switched-off collider's shapes ahead of its first switch-on, with the room its body
+    /// or its static body takes for them, without adding anything to the simulation.
+    /// </summary>
+    internal void PrepareShapes(Collider c)
+    {
+        if (c.Shapes.Count > 0) return;
+        ForgetUnusedPrepared();
+        c.World = this;
+        Vector3 scale = c.Transform.LossyScale;
+        if (c.PartsStale || scale != c.PartsScale) BuildParts(c, scale);
+        c.Shapes.EnsureCapacity(c.Built.Count);
+        // Known to the contact lookup from now: a shape on no body is never in a contact.
+        foreach (var s in c.Built) _shapeOwners[s.ShapeId] = c;
+        var rb = c.CanMove ? NearestRigidbody(c) : null;
+        if (rb is not null)
+        {
+            if (!rb.Colliders.Contains(c)) rb.Colliders.EnsureCapacity(rb.Colliders.Count + 1);
+        }
+        else if (c.SpareStatic is null)
+        {
+            c.SpareStatic = _world.CreateRigidBody();
+            c.SpareStatic.MotionType = MotionType.Static;
+            _statics.EnsureCapacity(_statics.Count + 1);
+        }
+        if (!_preparedColliders.Contains(c)) _preparedColliders.Add(c);
+    }
+
     // A prepared copy that goes with its scene unused never runs its destruction hooks, so its
     // library bodies are taken out here, before the next ones are made. A used one let them go itself.
     private void ForgetUnusedPrepared()
@@ -247,6 +275,7 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
             if (!c.IsDestroyed) continue;
             if (c.SpareStatic is { } spare) _world.Remove(spare);
             c.SpareStatic = null;
+            ForgetBuiltShapes(c);
             _preparedColliders.RemoveAt(i);
         }
     }
@@ -362,6 +391,7 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
         RemoveCollider(c);
         if (c.SpareStatic is not null) _world.Remove(c.SpareStatic);
         c.SpareStatic = null;
+        ForgetBuiltShapes(c);
     }
 
     internal void RebuildCollider(Collider c)
@@ -542,7 +572,7 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
     /// Puts a collider's library shapes at <paramref name="offset"/> and <paramref name="turn"/> in
     /// its body's frame, ready to add: the ones built before unless its settings or scale changed since.
     /// </summary>
-    private static void MakeShapes(Collider c, Vector3 offset, Quaternion turn)
+    private void MakeShapes(Collider c, Vector3 offset, Quaternion turn)
     {
         Vector3 scale = c.Transform.LossyScale;
         if (c.PartsStale || scale != c.PartsScale) BuildParts(c, scale);
@@ -563,8 +593,9 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
         }
     }
 
-    private static void BuildParts(Collider c, Vector3 scale)
+    private void BuildParts(Collider c, Vector3 scale)
     {
+        ForgetBuiltShapes(c);
         c.Parts.Clear();
         c.Built.Clear();
         c.BuildShapes(scale, c.Parts);
@@ -590,6 +621,12 @@ public sealed partial class PhysicsWorld : IEngineSystem<PhysicsWorld>, IPhysics
     private void UnregisterShapes(Collider c)
     {
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+    }
+
+    // The shapes made for a collider are going for good (rebuilt, or the collider destroyed).
+    private void ForgetBuiltShapes(Collider c)
+    {
+        foreach (var s in c.Built) _shapeOwners.Remove(s.ShapeId);
     }
 
 

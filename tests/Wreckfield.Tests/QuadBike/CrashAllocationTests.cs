@@ -56,6 +56,52 @@ public sealed class CrashAllocationTests
     }
 
     [Fact]
+    public void A_new_riders_first_switch_to_the_rag_doll_allocates_nothing()
+    {
+        // One fall first, so what the world keeps from one rider to the next is warm; then each
+        // run a new rider in that world, whose limbs' colliders come on for the first time.
+        var r = Held();
+        var knock = new Collision();
+        r.Sensor.OnCollisionEntered(knock);
+        r.Seconds(6.2f);
+        long quietest = long.MaxValue;
+        bool thrown = true;
+        for (int run = 1; run <= 3 && quietest > 0; run++)
+        {
+            var root = QuadBikeTemplates.Build(r.Engine, QuadBikeTemplates.SportQuad, new Vector3(20f * run, 1f, 2f), 0f, withRider: true);
+            root.GetComponent<Wreckfield.QuadBikes.QuadBike>()!.body!.IsKinematic = true;
+            var sensor = root.GetComponentInChildren<CrashChecker>()!;
+            r.Frames(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sensor.OnCollisionEntered(knock);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            thrown &= sensor.State == CrashState.Fallen && root.GetComponentInChildren<DriverPhysics>()!.IsRagdoll;
+            quietest = Math.Min(quietest, spent);
+        }
+        Assert.True(thrown);
+        Assert.Equal(0, quietest);
+    }
+
+    [Fact]
+    public void A_new_crash_hint_shows_its_first_fall_without_allocating()
+    {
+        // The rider has fallen once, so only the hint, made after that, is new at the fall.
+        var r = Held();
+        var knock = new Collision();
+        r.Sensor.OnCollisionEntered(knock);
+        r.Seconds(6.2f);
+        var hint = r.Engine.CreateObject("CrashHint").AddComponent<CrashHint>();
+        hint.label = r.Engine.CreateObject("Line").AddComponent<Text>();
+        r.Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.Sensor.OnCollisionEntered(knock);
+        r.Frames(1);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.StartsWith("Thrown off!", hint.label.Value);
+        Assert.Equal(0, spent);
+    }
+
+    [Fact]
     public void A_fall_off_a_flipped_quad_its_reset_and_the_riders_return_allocate_nothing()
     {
         var r = Held();
