@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckfield.Platform.Core;
+using Wreckfield.Platform.Physics;
 
 namespace Wreckfield.Match;
 
@@ -17,7 +18,20 @@ public sealed class PowerUpsHandler : Behaviour
 
     public Transform[] spawnPoints = Array.Empty<Transform>();
 
-    protected override void BeforeFirstFrame() => Invoke(nameof(ActivatePowerUp), Engine.Random.Range(0, FirstDelayBelow));
+    private readonly List<Collider> _scratch = new();
+
+    protected override void BeforeFirstFrame()
+    {
+        // The power-ups wait hidden until placed: their triggers are made now, not at the first placing.
+        for (int i = 0; i < powerUps.Length; i++)
+        {
+            _scratch.Clear();
+            powerUps[i].GetComponentsInChildren(_scratch, includeInactive: true);
+            for (int c = 0; c < _scratch.Count; c++) _scratch[c].PrepareShapes();
+        }
+        _scratch.Clear();
+        Invoke(nameof(ActivatePowerUp), Engine.Random.Range(0, FirstDelayBelow));
+    }
 
     public void ActivatePowerUp()
     {
