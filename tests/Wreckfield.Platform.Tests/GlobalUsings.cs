@@ -9,3 +9,4 @@ global using Wreckfield.Platform.Tests.Core;
 global using Wreckfield.Platform.UI;
 global using Wreckfield.Platform.Weapons;
 global using Xunit;
+global using Wreckfield.Testing;

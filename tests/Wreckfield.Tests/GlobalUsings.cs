@@ -13,3 +13,4 @@ global using Wreckfield.Platform.Weapons;
 global using Wreckfield.Scenes;
 global using Wreckfield.Shell;
 global using Xunit;
+global using Wreckfield.Testing;

@@ -128,14 +128,6 @@ public class KeptBodyAllocationChecks
         }
         Cycle(0);
         Cycle(1);
-        // A steady cost shows in every window; one-off runtime work (tiering) in one only.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 4 && quietest > 0; window++)
-        {
-            long before = GC.GetTotalAllocatedBytes(true);
-            Cycle(window);
-            quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(true) - before);
-        }
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, Allocations.Quietest(4, Cycle, allThreads: true));
     }
 }

@@ -165,15 +165,10 @@ public class QueryTests
 
         // Cameras sweep every frame: nothing is allocated.
         f.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 20f, staticOnly: true);
-        // A steady cost shows in every window, one-off runtime work (tiering) in one only.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
+        Assert.Equal(0, Allocations.Quietest(3, () =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++) f.Physics.SphereCast(new Vector3(i * 0.1f, 0, 0), 0.5f, Vector3.UnitZ, out _, 20f, staticOnly: true);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+        }));
     }
 }
 

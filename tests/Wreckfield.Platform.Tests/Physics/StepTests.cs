@@ -57,15 +57,7 @@ public class AllocationChecks
         f.Steps(300);
         foreach (var o in f.Engine.FindObjectsOfType<ContactJournal>()) o.Events.Clear();
 
-        // A step that allocated would show in every window; a stray runner thread shows in a few.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 8 && quietest > 0; window++)
-        {
-            long before = GC.GetTotalAllocatedBytes(true);
-            f.Steps(50);
-            quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(true) - before);
-        }
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, Allocations.Quietest(8, () => f.Steps(50), allThreads: true));
         Assert.True(caster.Hits > 0);
     }
 

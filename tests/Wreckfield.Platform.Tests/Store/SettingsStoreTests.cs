@@ -489,14 +489,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetText("Mode", "MUD");
 
         long sum = ReadMany(store, 100);
-        // The quietest of three windows, so one-off runtime work (a method's tier-up) cannot fail it.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sum += ReadMany(store, 1000);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long quietest = Allocations.Quietest(3, () => sum += ReadMany(store, 1000));
 
         Assert.Equal(0, quietest);
         Assert.NotEqual(0, sum);

@@ -30,19 +30,14 @@ public class ArenaAllocationTests
         places.WarnAll(true);
         run.Frames(300); // the weather fills up to its steady count
 
-        // A frame that allocated would show in every window; a stray runner thread shows in a few.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 6 && quietest > 0; window++)
+        Assert.Equal(0, Allocations.Quietest(6, () =>
         {
-            long before = GC.GetTotalAllocatedBytes(true);
             for (int i = 0; i < 50; i++)
             {
                 cam.Transform.Position = new Vector3(i, 3, -20);
                 run.Frame();
             }
-            quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(true) - before);
-        }
-        Assert.Equal(0, quietest);
+        }, allThreads: true));
     }
 
     [Fact]

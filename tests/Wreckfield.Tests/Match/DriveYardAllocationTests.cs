@@ -26,22 +26,15 @@ public class DriveYardAllocationTests
     }
 
     /// <summary>Bytes allocated (all threads) by the quietest of a few windows of <paramref name="frames"/> frames.</summary>
-    private static long Quietest(HeadlessRunner run, int frames, Action<int> beforeFrame)
-    {
-        // A frame that allocated would show in every window; a stray runner thread shows in a few.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 4 && quietest > 0; window++)
+    private static long Quietest(HeadlessRunner run, int frames, Action<int> beforeFrame) =>
+        Allocations.Quietest(4, () =>
         {
-            long before = GC.GetTotalAllocatedBytes(true);
             for (int i = 0; i < frames; i++)
             {
                 beforeFrame(i);
                 run.Frame();
             }
-            quietest = Math.Min(quietest, GC.GetTotalAllocatedBytes(true) - before);
-        }
-        return quietest;
-    }
+        }, allThreads: true);
 
     [Fact]
     public void The_hud_shows_ammunition_reloading_and_health_counting_down_without_building_strings()

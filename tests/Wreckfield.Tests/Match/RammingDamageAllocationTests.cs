@@ -33,18 +33,14 @@ public class RammingDamageAllocationTests
         run.Frames(60); // settle on the suspension
 
         // Each destroyed car switches it off and each car taken again switches it on.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 4 && quietest > 0; window++)
+        Assert.Equal(0, Allocations.Quietest(4, () =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 10; i++)
             {
                 ram.Enabled = false;
                 ram.Enabled = true;
             }
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+        }));
 
         ram.Enabled = onAtImpact;
         var body = player.GetComponent<Rigidbody>()!;

@@ -7,17 +7,6 @@ namespace Wreckfield.Tests.QuadBike;
 [Collection(ArenaAllocationCollection.Name)]
 public sealed class CrashAllocationTests
 {
-    private static readonly Quaternion UpsideDown = Rotations.AngleAxis(180f, Vector3.UnitZ);
-
-    /// <summary>A quad held in the air (kinematic chassis), so only the timing and the switches count.</summary>
-    private static RiderWorld Held()
-    {
-        var r = new RiderWorld(ground: false, at: new Vector3(3f, 1f, 2f));
-        r.Body.IsKinematic = true;
-        r.Frames(1);
-        return r;
-    }
-
     /// <summary>
     /// The fewest bytes any of a few runs of <paramref name="cycle"/> allocated, after one to warm up.
     /// Counted on this thread, where the engine and its physics step: a cycle takes the best part
@@ -26,20 +15,13 @@ public sealed class CrashAllocationTests
     private static long Quietest(Action cycle)
     {
         cycle();
-        long quietest = long.MaxValue;
-        for (int i = 0; i < 5 && quietest > 0; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            cycle();
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return quietest;
+        return Allocations.Quietest(5, cycle);
     }
 
     [Fact]
     public void A_fall_the_return_to_the_saddle_and_the_re_arming_allocate_nothing()
     {
-        var r = Held();
+        var r = RiderWorld.Held();
         var knock = new Collision();
         bool cycled = true; // each run thrown, back on and armed again (asserted outside the measure)
         long bytes = Quietest(() =>
@@ -60,7 +42,7 @@ public sealed class CrashAllocationTests
     {
         // One fall first, so what the world keeps from one rider to the next is warm; then each
         // run a new rider in that world, whose limbs' colliders come on for the first time.
-        var r = Held();
+        var r = RiderWorld.Held();
         var knock = new Collision();
         r.Sensor.OnCollisionEntered(knock);
         r.Seconds(6.2f);
@@ -86,7 +68,7 @@ public sealed class CrashAllocationTests
     public void A_new_crash_hint_shows_its_first_fall_without_allocating()
     {
         // The rider has fallen once, so only the hint, made after that, is new at the fall.
-        var r = Held();
+        var r = RiderWorld.Held();
         var knock = new Collision();
         r.Sensor.OnCollisionEntered(knock);
         r.Seconds(6.2f);
@@ -104,7 +86,7 @@ public sealed class CrashAllocationTests
     [Fact]
     public void A_fall_off_a_flipped_quad_its_reset_and_the_riders_return_allocate_nothing()
     {
-        var r = Held();
+        var r = RiderWorld.Held();
         r.Seconds(3.5f);
         var knock = new Collision();
         bool cycled = true;
@@ -112,7 +94,7 @@ public sealed class CrashAllocationTests
         {
             // Flipped just after a test, so the rider waits for the next one to stand the quad up.
             while (r.Reset.NextCheckAt - r.Engine.Time.GameTime < 2.9) r.Frames(1);
-            r.Quad.Transform.Rotation = UpsideDown;
+            r.Quad.Transform.Rotation = RiderWorld.UpsideDown;
             r.Sensor.OnCollisionEntered(knock);
             bool waited = false, confirmed = false;
             for (int i = 0; i < 450; i++)

@@ -5,17 +5,6 @@ namespace Wreckfield.Tests.QuadBike;
 [Collection(QuadWorld.SharedInput)]
 public sealed class CrashTests
 {
-    private static readonly Quaternion UpsideDown = Rotations.AngleAxis(180f, Vector3.UnitZ);
-
-    /// <summary>A quad held in the air where it is put (kinematic chassis), its rider armed.</summary>
-    private static RiderWorld Held()
-    {
-        var r = new RiderWorld(ground: false, at: new Vector3(3f, 1f, 2f));
-        r.Body.IsKinematic = true;
-        r.Frames(1);
-        return r;
-    }
-
     private static void Hit(RiderWorld r) => r.Sensor.OnCollisionEntered(new Collision());
 
     private static bool Rides(RiderWorld r) => !r.Physics.IsRagdoll && r.Controller.Enabled && r.Sensor.checker!.Enabled;
@@ -23,7 +12,7 @@ public sealed class CrashTests
     [Fact]
     public void A_contact_throws_the_rider_who_is_back_3_s_later_and_armed_3_s_after_that()
     {
-        var r = Held();
+        var r = RiderWorld.Held();
         Hit(r);
         Assert.Equal(CrashState.Fallen, r.Sensor.State);
         Assert.False(r.Sensor.isActive);
@@ -48,7 +37,7 @@ public sealed class CrashTests
     [Fact]
     public void Contacts_while_disarmed_are_ignored()
     {
-        var r = Held();
+        var r = RiderWorld.Held();
         Hit(r);
         r.Seconds(2f);
         Hit(r); // during the fall: the restore stays 3 s after the first contact
@@ -63,9 +52,9 @@ public sealed class CrashTests
     [Fact]
     public void A_rider_down_on_a_flipped_quad_waits_until_the_reset_stands_it_up()
     {
-        var r = Held();
+        var r = RiderWorld.Held();
         r.Seconds(3.5f);                          // first upright pose recorded at 3 s
-        r.Quad.Transform.Rotation = UpsideDown;
+        r.Quad.Transform.Rotation = RiderWorld.UpsideDown;
         Hit(r);
         r.Seconds(3.2f);
         Assert.Equal(CrashState.WaitingUpright, r.Sensor.State);
@@ -78,9 +67,9 @@ public sealed class CrashTests
     [Fact]
     public void The_sensors_own_restore_leaves_a_rider_already_put_back_by_the_reset_alone()
     {
-        var r = Held();
+        var r = RiderWorld.Held();
         r.Seconds(5.5f);
-        r.Quad.Transform.Rotation = UpsideDown;
+        r.Quad.Transform.Rotation = RiderWorld.UpsideDown;
         Hit(r);                                   // its own restore is due at 8.5 s
         r.Seconds(2.6f);                          // reset at 8 s puts the rider back
         Assert.Equal(CrashState.Recovering, r.Sensor.State);
@@ -94,7 +83,7 @@ public sealed class CrashTests
     [Fact]
     public void A_sensor_switched_back_on_while_down_restores_its_rider()
     {
-        var r = Held();
+        var r = RiderWorld.Held();
         Hit(r);
         r.Seconds(1f);
         r.Quad.Object.SetActive(false);           // another vehicle chosen
@@ -110,11 +99,11 @@ public sealed class CrashTests
     [Fact]
     public void A_flip_without_a_contact_is_reset_with_the_rider_still_riding_and_its_rag_doll_off()
     {
-        var r = Held();
+        var r = RiderWorld.Held();
         r.Seconds(3.5f);
         var recorded = r.Reset.checkPosition;
         var rotation = r.Reset.checkRotation;
-        r.Quad.Transform.Rotation = UpsideDown;
+        r.Quad.Transform.Rotation = RiderWorld.UpsideDown;
         r.Seconds(4.4f);                          // 7.9 s: the 6 s test found it flipped; confirmation runs
         Assert.True(r.Reset.IsConfirming);
         Assert.True(Vector3.Dot(r.Quad.Transform.Up, Vector3.UnitY) < 0f);
@@ -130,10 +119,10 @@ public sealed class CrashTests
     [Fact]
     public void A_flip_in_the_first_3_s_is_reset_to_where_it_was_enabled()
     {
-        var r = Held();
+        var r = RiderWorld.Held();
         var start = r.Quad.Transform.Position;
         r.Seconds(0.5f);
-        r.Quad.Transform.Rotation = UpsideDown;
+        r.Quad.Transform.Rotation = RiderWorld.UpsideDown;
         r.Seconds(4.6f);                          // test at 3 s, reset at 5 s
         Assert.Equal(start + new Vector3(0f, 2f, 0f), r.Quad.Transform.Position);
         Assert.True(Vector3.Dot(r.Quad.Transform.Up, Vector3.UnitY) > 0.99f);
@@ -144,7 +133,7 @@ public sealed class CrashTests
     [InlineData(60f)]  // 0.5
     public void A_tilt_between_0_2_and_0_5_is_neither_reset_nor_recorded(float roll)
     {
-        var r = Held();
+        var r = RiderWorld.Held();
         r.Seconds(3.5f);
         var recorded = r.Reset.checkRotation;
         r.Quad.Transform.Position += new Vector3(1f, 0f, 0f);
@@ -208,7 +197,7 @@ public sealed class CrashTests
     [Fact]
     public void A_quad_lying_upside_down_is_back_on_its_wheels_within_5_s()
     {
-        var r = new RiderWorld(at: new Vector3(0f, 1.9f, 0f), pose: UpsideDown);
+        var r = new RiderWorld(at: new Vector3(0f, 1.9f, 0f), pose: RiderWorld.UpsideDown);
         r.Seconds(5.1f);
         Assert.True(Vector3.Dot(r.Quad.Transform.Up, Vector3.UnitY) > 0.9f);
     }
@@ -221,7 +210,7 @@ public sealed class CrashTests
         var world = new QuadWorld();
         world.Engine.Store.SetInt(FallOff.Key, level);
         // Upside down, the rider's head is its lowest point, 1 m above the ground.
-        var r = new RiderWorld(at: new Vector3(0f, 2.6f, 0f), pose: UpsideDown);
+        var r = new RiderWorld(at: new Vector3(0f, 2.6f, 0f), pose: RiderWorld.UpsideDown);
         r.Engine.Store.SetInt(FallOff.Key, level);
         bool fell = false;
         for (int i = 0; i < 100; i++)

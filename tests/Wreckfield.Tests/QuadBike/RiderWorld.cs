@@ -20,6 +20,18 @@ internal sealed class RiderWorld
         Controller = root.GetComponent<VehicleUserController>()!;
     }
 
+    /// <summary>A turn that puts the quad on its back.</summary>
+    public static readonly Quaternion UpsideDown = Rotations.AngleAxis(180f, Vector3.UnitZ);
+
+    /// <summary>A quad held in the air where it is put (kinematic chassis), its rider armed.</summary>
+    public static RiderWorld Held()
+    {
+        var r = new RiderWorld(ground: false, at: new Vector3(3f, 1f, 2f));
+        r.Body.IsKinematic = true;
+        r.Frames(1);
+        return r;
+    }
+
     public QuadWorld World { get; }
     public Engine Engine => World.Engine;
     public Wreckfield.QuadBikes.QuadBike Quad { get; }
