@@ -1,6 +1,7 @@
 using Wreckfield.Platform.Cars;
 using Wreckfield.Platform.Core;
 using Wreckfield.Platform.Weapons;
+using Wreckfield.Match;
 
 namespace Wreckfield.Content;
 
@@ -10,8 +11,8 @@ namespace Wreckfield.Content;
 /// </summary>
 public static class GameContent
 {
-    /// <summary>The one operation through which every damage in the arena arrives (<c>HealthPlayer.ApplyDamagPlayer</c>).</summary>
-    public const string DamageMessage = "ApplyDamagPlayer";
+    /// <summary>The one operation through which every damage in the arena arrives.</summary>
+    public const string DamageMessage = nameof(HealthPlayer.ApplyDamagPlayer);
 
     public static void Install(Engine engine)
     {
